@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// A component with a lifecycle: wake, enable/disable, before-first-frame, per frame, fixed step,
+/// late per frame, destroy; physics notifications; timed sequences and delayed invocations.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    private bool _enabledCalled;
+
+    internal bool Started { get; set; }
+
+    /// <summary>Whether the behaviour gets its calls. Changing it raises enable / disable when the object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (!this.IsEmpty() && Woken && SceneObject.ActiveInHierarchy)
+            {
+                SetEnabledState(value);
+            }
+        }
+    }
+
+    /// <summary>True when the behaviour is enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Woken && !destroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>Before the first per-frame call (and before the first fixed step).</summary>
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>A contact between this object's body and another body began in the last fixed step.</summary>
+    protected internal virtual void OnContactBegin(Contact contact)
+    {
+    }
+
+    /// <summary>This object's body kept touching another body through the last fixed step.</summary>
+    protected internal virtual void OnContactStay(Contact contact)
+    {
+    }
+
+    /// <summary>This object's body entered a trigger collider (or a body entered this object's trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Starts a timed sequence owned by this behaviour; it runs at once up to its first wait.</summary>
+    public Sequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllSequences() => Runtime.Sequences.StopAll(this);
+
+    /// <summary>Invokes the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delaySeconds"/> of game time.</summary>
+    public void InvokeLater(string methodName, float delaySeconds)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null)
+        {
+            Log.Warning($"InvokeLater: {GetType().Name} has no method {methodName}");
+            return;
+        }
+
+        Runtime.Sequences.Schedule(this, methodName, method, delaySeconds);
+    }
+
+    /// <summary>Cancels the pending delayed invocations of <paramref name="methodName"/>, or all of them when null.</summary>
+    public void CancelInvoke(string? methodName = null) => Runtime.Sequences.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.Sequences.IsInvoking(this, methodName);
+
+    internal override void ActiveChanged(bool active)
+    {
+        if (!active)
+        {
+            // Deactivating an object stops what it had running.
+            Runtime.Sequences.StopAll(this);
+            Runtime.Sequences.Cancel(this, null);
+        }
+
+        if (_enabled)
+        {
+            SetEnabledState(active);
+        }
+    }
+
+    internal void SetEnabledState(bool on)
+    {
+        if (on == _enabledCalled)
+        {
+            return;
+        }
+
+        _enabledCalled = on;
+        if (on)
+        {
+            OnEnabled();
+        }
+        else
+        {
+            OnDisabled();
+        }
+    }
+}

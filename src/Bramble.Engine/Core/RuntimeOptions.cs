@@ -1,0 +1,38 @@
+namespace Bramble.Engine;
+
+/// <summary>Where a runtime keeps its files.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Environment variable that points the persistent data folder elsewhere.</summary>
+    public const string DataFolderVariable = "BRAMBLE_DATA_DIR";
+
+    /// <summary>The persistent data folder (settings, pictures, the device id, the log).</summary>
+    public string DataPath { get; init; } = DefaultDataPath();
+
+    /// <summary>The resource folder (shipped assets).</summary>
+    public string ResourcesPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The settings store's file; by default "settings.json" in the data folder.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Whether the log also goes to "bramble.log" in the data folder.</summary>
+    public bool LogToFile { get; init; }
+
+    /// <summary>The user's data folder for the game, or the folder named by <see cref="DataFolderVariable"/>.</summary>
+    public static string DefaultDataPath()
+    {
+        var overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
+        if (!string.IsNullOrWhiteSpace(overridden))
+        {
+            return Path.GetFullPath(overridden);
+        }
+
+        var baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseFolder))
+        {
+            baseFolder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(baseFolder, "Bramble");
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// The engine log: information, warning and error lines, written to the console and to a log file,
+/// and handed to any open <see cref="LogCapture"/>. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<LogEntry>> Sinks = [];
+    private static StreamWriter? _file;
+
+    /// <summary>Whether lines go to the console. Tests turn it off to keep their output readable.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text);
+        Action<LogEntry>[] sinks;
+        lock (Gate)
+        {
+            sinks = Sinks.ToArray();
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {entry}");
+                }
+                catch (IOException)
+                {
+                    _file = null;
+                }
+            }
+        }
+
+        if (ToConsole)
+        {
+            Console.Error.WriteLine(entry.ToString());
+        }
+
+        foreach (var sink in sinks)
+        {
+            sink(entry);
+        }
+    }
+
+    /// <summary>Starts capturing every line until the capture is disposed.</summary>
+    public static LogCapture Capture() => new();
+
+    /// <summary>Appends the log to a file (created with its folder); a file that cannot be opened is skipped with a warning.</summary>
+    public static void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+            lock (Gate)
+            {
+                _file?.Dispose();
+                _file = writer;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Log file {path} cannot be opened: {e.Message}");
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    internal static void AddSink(Action<LogEntry> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Add(sink);
+        }
+    }
+
+    internal static void RemoveSink(Action<LogEntry> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Remove(sink);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Bramble.Engine;
+
+// Start-up: the runtime, the scenes, then the window (or the headless host when asked for).
+var headless = args.Contains("--headless");
+using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
+GameScenes.Register(runtime);
+runtime.StartScene(GameScenes.First);
+var host = new HeadlessHost(runtime);
+host.RunFrames(headless ? 60 : 1);
+Log.Info("Bramble: no window host yet; ran headless");

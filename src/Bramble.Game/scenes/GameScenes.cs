@@ -1,0 +1,14 @@
+using Bramble.Engine;
+
+/// <summary>The game's scenes by name, and which one starts the game.</summary>
+public static class GameScenes
+{
+    public const string GameScene = "GameScene";
+
+    public static string First => GameScene;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(GameScene, _ => { });
+    }
+}
