@@ -6,6 +6,9 @@ namespace Bramble.Engine;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>Systems take each stage in ascending order (physics 0, world drawing 100, UI 200, audio 300).</summary>
+    int Order => 0;
+
     /// <summary>Right after input is sampled, before fixed steps.</summary>
     void BeforeFrame()
     {

@@ -75,7 +75,8 @@ public sealed class Runtime : IDisposable
 
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
-        _systems.Add(system);
+        var index = _systems.FindIndex(s => s.Order > system.Order);
+        _systems.Insert(index < 0 ? _systems.Count : index, system);
         return system;
     }
 
