@@ -388,7 +388,8 @@ public sealed class Runtime : IDisposable
         // Walk the subtree whose active-in-hierarchy state followed the root's.
         void Visit(SceneObject o)
         {
-            if (!o.ActiveSelf)
+            // Below the root, an object that is itself inactive stayed inactive.
+            if (o != root && !o.ActiveSelf)
             {
                 return;
             }
