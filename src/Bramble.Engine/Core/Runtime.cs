@@ -312,6 +312,23 @@ public sealed class Runtime : IDisposable
         _pendingDestroy.Add(target);
     }
 
+    /// <summary>Destroys an object or a component at the end of the first frame that is <paramref name="delaySeconds"/> of game time away.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds)
+    {
+        if (target.IsEmpty())
+        {
+            return;
+        }
+
+        if (delaySeconds <= 0)
+        {
+            Destroy(target);
+            return;
+        }
+
+        _timedDestroys.Add((target, Clock.GameTimeExact + delaySeconds));
+    }
+
     /// <summary>Destroys an object (with its children) or a component at once.</summary>
     public void DestroyNow(EngineObject? target)
     {
@@ -516,9 +533,24 @@ public sealed class Runtime : IDisposable
     }
 
     private readonly List<Behaviour> _deferredFirstFrame = [];
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
 
     private void FlushDestroys()
     {
+        if (_timedDestroys.Count > 0)
+        {
+            var now = Clock.GameTimeExact + 1e-6;
+            foreach (var (target, due) in _timedDestroys.ToArray())
+            {
+                if (due <= now)
+                {
+                    _pendingDestroy.Add(target);
+                }
+            }
+
+            _timedDestroys.RemoveAll(d => d.Due <= now || d.Target.IsEmpty());
+        }
+
         while (_pendingDestroy.Count > 0)
         {
             var batch = _pendingDestroy.ToArray();

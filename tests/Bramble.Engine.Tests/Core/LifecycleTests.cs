@@ -183,6 +183,18 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_destroy_takes_effect_at_the_end_of_the_frame_it_falls_due()
+    {
+        using var t = new TestRuntime(0.1f);
+        var effect = new SceneObject("effect");
+        t.Runtime.Destroy(effect, 0.25f);
+        t.Frame(2);
+        Assert.False(effect.IsEmpty());
+        t.Frame();
+        Assert.True(effect.IsEmpty());
+    }
+
+    [Fact]
     public void Finds_by_name_tag_and_component_see_only_live_active_objects()
     {
         var a = new SceneObject("thing") { Tag = "Obstacle" };
