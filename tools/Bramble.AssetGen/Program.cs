@@ -1,0 +1,13 @@
+using Bramble.AssetGen;
+using Bramble.AssetGen.Audio;
+
+// Makes the game's sounds and pictures. Usage: Bramble.AssetGen [sounds] [sprites] [--root DIR] [--sheet FILE]
+var root = RepositoryRoot.Find(args);
+var all = !args.Contains("sounds") && !args.Contains("sprites");
+var resources = Path.Combine(root, "src", "Bramble.Game", "Resources");
+if (all || args.Contains("sounds"))
+{
+    SoundGenerator.Generate(Path.Combine(resources, "Sounds"));
+}
+
+return 0;
