@@ -1,0 +1,120 @@
+using Bramble.Engine;
+
+/// <summary>
+/// The level file: <see cref="LevelData"/> records as compact JSON, one after another, separated by a
+/// single ';' (none after the last). A piece may begin with a line feed. The number of levels is the
+/// number of pieces; a lookup by number takes the first record in file order that carries it.
+/// </summary>
+public static class LevelFile
+{
+    /// <summary>The shipped level file, a text asset of the resource folder.</summary>
+    public const string ResourcePath = "Json/LevelsData";
+
+    public const char Separator = ';';
+
+    /// <summary>Reads the shipped level file afresh; null (with a warning) when it is missing.</summary>
+    public static string? LoadShipped()
+    {
+        var text = Runtime.Current.Resources.LoadText(ResourcePath);
+        if (text == null)
+        {
+            Log.Warning($"Level file {ResourcePath} is missing from the resource folder");
+        }
+
+        return text;
+    }
+
+    /// <summary>The pieces of the file, split at every ';'. A missing or empty file has none.</summary>
+    public static string[] Split(string? text) => string.IsNullOrEmpty(text) ? [] : text.Split(Separator);
+
+    /// <summary>The number of levels: the number of pieces.</summary>
+    public static int Count(string? text) => Split(text).Length;
+
+    /// <summary>Joins pieces with one ';' between neighbours and none after the last.</summary>
+    public static string Join(IEnumerable<string> pieces) => string.Join(Separator, pieces);
+
+    /// <summary>One record as compact JSON, every key written, keys in field order.</summary>
+    public static string Write(LevelData record) => JsonRecords.Write(record);
+
+    /// <summary>Parses one piece; false for a piece that is not a level record.</summary>
+    public static bool TryParse(string piece, out LevelData record) => TryRead(piece, out record, out _);
+
+    /// <summary>Parses one piece; null for a piece that is not a level record.</summary>
+    public static LevelData? Parse(string piece) => TryRead(piece, out var record, out _) ? record : null;
+
+    /// <summary>
+    /// The first record in file order whose <see cref="LevelData.levelNumber"/> is <paramref name="levelNumber"/>,
+    /// or null. Pieces are parsed in order up to the match; a piece that cannot be parsed is logged and passed over.
+    /// </summary>
+    public static LevelData? Find(string? text, int levelNumber)
+    {
+        var pieces = Split(text);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var record = ParseLogged(pieces[i], i);
+            if (record != null && record.levelNumber == levelNumber)
+            {
+                return record;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Every piece in file order, parsed: element k belongs to piece k, and is null (logged) when the
+    /// piece is not a level record, so positions stay those of the file.
+    /// </summary>
+    public static LevelData?[] ReadAll(string? text)
+    {
+        var pieces = Split(text);
+        var records = new LevelData?[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            records[i] = ParseLogged(pieces[i], i);
+        }
+
+        return records;
+    }
+
+    private static LevelData? ParseLogged(string piece, int index)
+    {
+        if (TryRead(piece, out var record, out var error))
+        {
+            return record;
+        }
+
+        Log.Warning($"Level file: piece {index + 1} is not a level record and is skipped ({error})");
+        return null;
+    }
+
+    private static bool TryRead(string piece, out LevelData record, out string? error)
+    {
+        try
+        {
+            record = Normalise(JsonRecords.Read<LevelData>(piece));
+            error = null;
+            return true;
+        }
+        catch (FormatException e)
+        {
+            record = new LevelData();
+            error = e.Message;
+            return false;
+        }
+    }
+
+    // A JSON null where the file should hold an object or list reads as an empty one, so the builders never meet null.
+    private static LevelData Normalise(LevelData record)
+    {
+        record.hintData ??= new HintData();
+        record.listObstacleData ??= [];
+        record.listObstacleData.RemoveAll(o => o == null);
+        foreach (var obstacle in record.listObstacleData)
+        {
+            obstacle.id ??= string.Empty;
+        }
+
+        return record;
+    }
+}

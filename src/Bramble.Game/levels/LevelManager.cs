@@ -1,0 +1,96 @@
+using System.Globalization;
+using Bramble.Engine;
+
+/// <summary>
+/// Level tools. The class-wide members own the progress string "LevelsSolved": the solved level
+/// numbers in decimal, separated by single ';', each once, in the order first solved. They read the
+/// settings store afresh on every call and need no instance in the scene.
+/// </summary>
+public class LevelManager : Behaviour
+{
+    /// <summary>Levels per pack in the level list.</summary>
+    public const int LevelsPerPack = 6;
+
+    /// <summary>True when <paramref name="levelNumber"/> is one of the solved levels (pieces compared whole, as text).</summary>
+    public static bool IsLevelSolved(int levelNumber)
+    {
+        var wanted = Decimal(levelNumber);
+        foreach (var piece in SolvedPieces())
+        {
+            if (piece == wanted)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// True when the pack whose first level is <paramref name="levelNumber"/> is open: the first pack
+    /// always is, any other once one of its six levels is solved.
+    /// </summary>
+    public static bool IsLevelPackSolved(int levelNumber)
+    {
+        if (levelNumber == 1)
+        {
+            return true;
+        }
+
+        var pack = new string[LevelsPerPack];
+        for (var i = 0; i < LevelsPerPack; i++)
+        {
+            pack[i] = Decimal(levelNumber + i);
+        }
+
+        foreach (var piece in SolvedPieces())
+        {
+            if (Array.IndexOf(pack, piece) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Adds <paramref name="level"/> to the end of the progress string unless it is already there.</summary>
+    public static void MarkLevelAsSolved(int level)
+    {
+        if (level < 1)
+        {
+            // The progress string holds level numbers without signs; anything else would corrupt it.
+            Log.Warning($"MarkLevelAsSolved: {level} is not a level number; progress unchanged");
+            return;
+        }
+
+        var settings = Runtime.Current.Settings;
+        var stored = settings.GetString(PrefKeys.LevelsSolved);
+        if (stored.Length == 0)
+        {
+            settings.SetString(PrefKeys.LevelsSolved, Decimal(level));
+            return;
+        }
+
+        foreach (var piece in stored.Split(LevelFile.Separator))
+        {
+            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var solved))
+            {
+                if (solved == level)
+                {
+                    return;
+                }
+            }
+            else
+            {
+                Log.Warning($"LevelsSolved holds '{piece}', which is not a level number; it is kept as it is");
+            }
+        }
+
+        settings.SetString(PrefKeys.LevelsSolved, stored + LevelFile.Separator + Decimal(level));
+    }
+
+    private static string[] SolvedPieces() => Runtime.Current.Settings.GetString(PrefKeys.LevelsSolved).Split(LevelFile.Separator);
+
+    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
