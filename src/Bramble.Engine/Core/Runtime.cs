@@ -359,6 +359,18 @@ public sealed class Runtime : IDisposable
 
         Settings.Save();
         _disposed = true;
+
+        // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
+        foreach (var o in _objects)
+        {
+            foreach (var c in o.Components)
+            {
+                c.destroyed = true;
+            }
+
+            o.destroyed = true;
+        }
+
         if (_current == this)
         {
             _current = null;
