@@ -1,0 +1,14 @@
+namespace Bramble.Engine;
+
+/// <summary>The three faces of the backend's REST interface; the path of every call starts with one of them.</summary>
+public enum BackendApi
+{
+    /// <summary>Calls made as the logged-in player (session ticket).</summary>
+    Client,
+
+    /// <summary>Calls made with the title's privileged key.</summary>
+    Server,
+
+    /// <summary>Administrator calls, also made with the title's privileged key.</summary>
+    Admin,
+}
