@@ -68,5 +68,5 @@ public sealed class HostObject : IDisposable
         return new HostClass(_bridge ?? HostBridge.Current, ClassName);
     }
 
-    private string Describe() => ClassName.Length > 0 ? ClassName : Target.GetType().Name;
+    private string Describe() => ClassName.Length > 0 ? ClassName : Target.ToString() ?? Target.GetType().Name;
 }
