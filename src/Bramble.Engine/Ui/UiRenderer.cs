@@ -1,0 +1,254 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bramble.Engine;
+
+/// <summary>Draws the UI draw list through raylib in game-view pixels. Window thread only.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly UiFontCache _fonts;
+    private UiBox? _clip;
+    private bool _scissorOn;
+    private float _canvasScale = 1f;
+    private float _time;
+
+    public UiRenderer(Func<string?> findFontPath) => _fonts = new UiFontCache(findFontPath);
+
+    public UiFontCache Fonts => _fonts;
+
+    public void Draw(IReadOnlyList<UiEntry> entries, float time)
+    {
+        _time = time;
+        foreach (var entry in entries)
+        {
+            if (entry.Alpha <= 0.001f)
+            {
+                continue;
+            }
+
+            _canvasScale = entry.CanvasScale;
+            SetClip(entry.Clip);
+            foreach (var component in entry.Object.Components)
+            {
+                if (component is UiGraphic { IsActiveAndEnabled: true } graphic)
+                {
+                    graphic.Draw(this, entry.Frame, entry.Alpha);
+                }
+                else if (component is UiTextInput { IsActiveAndEnabled: true } input)
+                {
+                    DrawInput(input, entry, entry.Alpha);
+                }
+            }
+        }
+
+        SetClip(null);
+    }
+
+    public void DrawImage(UiImage image, UiFrame frame, float alpha)
+    {
+        var box = frame.ScreenBox;
+        if (image.FillAmount < 1f)
+        {
+            box = box with { Width = box.Width * image.FillAmount };
+        }
+
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        var color = image.Color * image.StateTint;
+        if (image.DisabledLook)
+        {
+            color = UiStyle.Disabled.WithAlpha(color.A * 0.9f);
+        }
+
+        var unit = MathF.Min(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y));
+        var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(box.Width, box.Height) / 2);
+        if (image.Shadow)
+        {
+            var drop = 6f * unit;
+            for (var i = 3; i >= 1; i--)
+            {
+                var grow = i * 2.5f * unit;
+                var shadow = new UiBox(box.X - grow, box.Y + drop - grow + (i * unit), box.Width + (2 * grow), box.Height + (2 * grow));
+                FillRounded(shadow, radius + grow, UiStyle.Shadow.WithAlpha(UiStyle.Shadow.A * color.A * alpha / i));
+            }
+        }
+
+        FillRounded(box, radius, color.WithAlpha(color.A * alpha));
+        if (image.OutlineColor.A > 0 && image.OutlineWidth > 0)
+        {
+            var w = MathF.Max(1f, image.OutlineWidth * unit);
+            var inner = new UiBox(box.X + w, box.Y + w, box.Width - (2 * w), box.Height - (2 * w));
+            if (!inner.IsEmpty)
+            {
+                var r = MathF.Max(0, radius - w);
+                var outline = ToRaylib(image.OutlineColor.WithAlpha(image.OutlineColor.A * alpha * (image.DisabledLook ? 0.5f : 1f)));
+                if (r <= 0.5f)
+                {
+                    Raylib.DrawRectangleLinesEx(ToRect(box), w, outline);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, r), 0, w, outline);
+                }
+            }
+        }
+    }
+
+    public void DrawText(UiText text, UiFrame frame, float alpha)
+    {
+        if (text.Text.Length == 0)
+        {
+            return;
+        }
+
+        var box = frame.ScreenBox;
+        var pixel = text.FontSize * MathF.Abs(frame.Scale.Y);
+        if (pixel < 1f)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(AtlasSize(pixel, frame), text.Text);
+        var key = $"{text.Text}\u0001{pixel:0.##}\u0001{box.Width:0.#}\u0001{text.Wrap}";
+        if (text.LayoutKey != key || text.LayoutLines == null)
+        {
+            text.LayoutLines = text.Wrap
+                ? TextLayout.Wrap(text.Text, box.Width, s => Raylib.MeasureTextEx(font, s, pixel, 0).X)
+                : text.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+            text.LayoutKey = key;
+        }
+
+        var lines = text.LayoutLines;
+        var lineHeight = pixel * text.LineSpacing;
+        var blockHeight = (lineHeight * (lines.Count - 1)) + pixel;
+        var (h, v) = Split(text.Alignment);
+        var y = v switch
+        {
+            0 => box.Y,
+            1 => box.Y + ((box.Height - blockHeight) / 2),
+            _ => box.Bottom - blockHeight,
+        };
+        var color = ToRaylib((text.Color * text.StateTint).WithAlpha(text.Color.A * alpha));
+        foreach (var line in lines)
+        {
+            if (line.Length > 0)
+            {
+                var width = Raylib.MeasureTextEx(font, line, pixel, 0).X;
+                var x = h switch
+                {
+                    0 => box.X,
+                    1 => box.X + ((box.Width - width) / 2),
+                    _ => box.Right - width,
+                };
+                Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), pixel, 0, color);
+            }
+
+            y += lineHeight;
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    private void DrawInput(UiTextInput input, UiEntry entry, float alpha)
+    {
+        var box = entry.Frame.ScreenBox;
+        var scale = MathF.Abs(entry.Frame.Scale.Y);
+        var pixel = input.FontSize * scale;
+        if (box.IsEmpty || pixel < 1f)
+        {
+            return;
+        }
+
+        var empty = input.Text.Length == 0;
+        var shown = empty ? input.Placeholder : input.Text;
+        var font = _fonts.Get(AtlasSize(pixel, entry.Frame), shown);
+        var padding = input.Padding * MathF.Abs(entry.Frame.Scale.X);
+        var inner = new UiBox(box.X + padding, box.Y, box.Width - (2 * padding), box.Height);
+        var caretX = empty ? 0 : Raylib.MeasureTextEx(font, input.Text[..input.CaretIndex], pixel, 0).X;
+        var scroll = MathF.Max(0, caretX - inner.Width + 2);
+        var y = box.Y + ((box.Height - pixel) / 2);
+        var previous = _clip;
+        SetClip(previous is { } c ? c.Intersect(inner with { Width = inner.Width + 2 }) : inner with { Width = inner.Width + 2 });
+        if (shown.Length > 0)
+        {
+            var color = empty ? input.PlaceholderColor : input.TextColor;
+            Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(inner.X - scroll), MathF.Round(y)), pixel, 0, ToRaylib(color.WithAlpha(color.A * alpha)));
+        }
+
+        if (input.IsFocused && (_time % 1f) < 0.6f)
+        {
+            var x = inner.X + caretX - scroll;
+            Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x), y, MathF.Max(1, 3 * scale), pixel), ToRaylib(input.TextColor.WithAlpha(alpha)));
+        }
+
+        SetClip(previous);
+    }
+
+    /// <summary>The atlas size for a text: its own size when unscaled, else a step of a fixed ladder at or above it.</summary>
+    private int AtlasSize(float pixel, UiFrame frame)
+    {
+        var animated = MathF.Abs((MathF.Abs(frame.Scale.Y) / _canvasScale) - 1f) > 0.001f;
+        if (!animated)
+        {
+            return (int)MathF.Round(pixel);
+        }
+
+        var step = (int)MathF.Ceiling(MathF.Log(MathF.Max(pixel, 6f) / 6f) / MathF.Log(1.125f));
+        return (int)MathF.Ceiling(6f * MathF.Pow(1.125f, step));
+    }
+
+    private void SetClip(UiBox? clip)
+    {
+        if (clip == _clip)
+        {
+            return;
+        }
+
+        _clip = clip;
+        if (_scissorOn)
+        {
+            Raylib.EndScissorMode();
+            _scissorOn = false;
+        }
+
+        if (clip is { } c)
+        {
+            var x = (int)MathF.Floor(c.X);
+            var y = (int)MathF.Floor(c.Y);
+            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.Right) - x), Math.Max(0, (int)MathF.Ceiling(c.Bottom) - y));
+            _scissorOn = true;
+        }
+    }
+
+    private static void FillRounded(UiBox box, float radius, Color color)
+    {
+        if (box.IsEmpty || color.A <= 0)
+        {
+            return;
+        }
+
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(ToRect(box), ToRaylib(color));
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(ToRect(box), Roundness(box, radius), 0, ToRaylib(color));
+        }
+    }
+
+    private static float Roundness(UiBox box, float radius) => Math.Clamp(2 * radius / MathF.Min(box.Width, box.Height), 0f, 1f);
+
+    private static (int H, int V) Split(UiAlign align) => ((int)align % 3, (int)align / 3);
+
+    private static Rectangle ToRect(UiBox box) => new(box.X, box.Y, box.Width, box.Height);
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255), 0, 255));
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// The UI layer of a runtime: lays out and hit-tests the canvases, turns the pointer into control
+/// presses, clicks and drags, feeds typing to the focused text field, advances animators, scroll views
+/// and toasts, and draws every canvas over the world.
+/// Each frame: the hit test of the pointer and a press happen right after input (so behaviours' per-frame
+/// calls already see <see cref="IsControlSelected"/> in the frame of the press); clicks, drags, typing
+/// and animation happen once after the late per-frame calls; drawing happens in the render stage.
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiSelectable> _controls = [];
+    private readonly List<UiScrollView> _scrollViews = [];
+    private readonly List<UiAnimator> _animators = [];
+    private readonly List<UiEntry> _entries = [];
+    private UiRenderer? _renderer;
+    private UiSelectable? _hover;
+    private UiSelectable? _pressed;
+    private UiScrollView? _dragView;
+    private bool _pressPending;
+    private bool _dragging;
+    private Vector2 _pressPosition;
+    private Vector2 _lastPosition;
+    private ToastOverlay? _toasts;
+
+    public UiSystem(Runtime runtime) => Runtime = runtime;
+
+    /// <summary>The thread that owns the window; 0 lets any thread with a ready window draw.</summary>
+    public static int WindowThreadId { get; set; }
+
+    public Runtime Runtime { get; }
+
+    public int Order => 200;
+
+    /// <summary>The font file to use; null looks for "Fonts/UiFont" (.ttf or .otf) in the resource folder.</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Pointer movement in game-view pixels after which a press inside a scroll view becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>The control that the last press landed on, when it was interactable; null after a press elsewhere.</summary>
+    public UiSelectable? SelectedControl { get; private set; }
+
+    /// <summary>The selected-control test: the last press landed on an interactable control that is still usable.</summary>
+    public bool IsControlSelected => SelectedControl is { } c && !c.IsEmpty() && c.IsInteractable;
+
+    /// <summary>The pointer is over a UI element that takes the pointer (a control, an image, a panel).</summary>
+    public bool IsPointerOverUi => PointerTarget != null;
+
+    /// <summary>The topmost element under the pointer that takes the pointer, this frame.</summary>
+    public SceneObject? PointerTarget { get; private set; }
+
+    public UiTextInput? FocusedInput { get; private set; }
+
+    public ToastOverlay Toasts => _toasts ??= new ToastOverlay(this);
+
+    /// <summary>The runtime's UI system, added on first use.</summary>
+    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(r => new UiSystem(r));
+
+    internal static bool CanDraw => Raylib.IsWindowReady() && (WindowThreadId == 0 || WindowThreadId == Environment.CurrentManagedThreadId);
+
+    public void BeforeFrame()
+    {
+        var input = Runtime.Input;
+        BuildEntries();
+        var hit = input.PointerPresent ? HitTest(input.PointerPosition) : null;
+        PointerTarget = hit;
+        _hover = hit == null ? null : ControlOf(hit);
+        if (!input.PointerPressed)
+        {
+            return;
+        }
+
+        var control = _hover is { IsInteractable: true } ? _hover : null;
+        SelectedControl = control;
+        _pressed = control;
+        _pressPending = true;
+        _pressPosition = input.PointerPosition;
+        _lastPosition = input.PointerPosition;
+        _dragView = hit == null ? null : ScrollViewOf(hit);
+        _dragging = false;
+    }
+
+    public void AfterLateFrame()
+    {
+        var input = Runtime.Input;
+        var dt = Runtime.Clock.FrameTime;
+        var position = input.PointerPosition;
+        if (_pressPending)
+        {
+            _pressPending = false;
+            if (FocusedInput != null && FocusedInput != _pressed)
+            {
+                SetFocus(null);
+            }
+
+            _pressed?.PointerDown();
+        }
+
+        if (_dragView.IsEmpty() || !_dragView.IsActiveAndEnabled)
+        {
+            _dragView = null;
+            _dragging = false;
+        }
+
+        if (_dragView != null && !_dragging && (input.PointerHeld || input.PointerReleased) && Vector2.Distance(position, _pressPosition) > DragThreshold)
+        {
+            _dragging = true;
+            if (_pressed != null)
+            {
+                _pressed.IsPressed = false;
+                _pressed = null;
+            }
+
+            _dragView.BeginDrag(new UiPointerEvent(_pressPosition, position, position - _lastPosition));
+        }
+
+        if (_dragging && _dragView != null && (input.PointerHeld || input.PointerReleased))
+        {
+            _dragView.Drag(new UiPointerEvent(_pressPosition, position, position - _lastPosition), dt);
+        }
+
+        if (input.PointerReleased)
+        {
+            if (_dragging && _dragView != null)
+            {
+                _dragView.EndDrag(new UiPointerEvent(_pressPosition, position, position - _lastPosition));
+            }
+            else if (_pressed != null && !_pressed.IsEmpty() && _pressed == _hover && _pressed.IsInteractable)
+            {
+                _pressed.Click();
+            }
+
+            _pressed = null;
+            _dragView = null;
+            _dragging = false;
+        }
+
+        _lastPosition = position;
+        foreach (var control in _controls.ToArray())
+        {
+            control.IsPressed = control == _pressed && input.PointerHeld;
+            control.IsHovered = control == _hover && (_pressed == null || _pressed == control);
+        }
+
+        if (FocusedInput != null)
+        {
+            if (FocusedInput.IsEmpty() || !FocusedInput.IsInteractable)
+            {
+                SetFocus(null);
+            }
+            else
+            {
+                FocusedInput.ApplyInput(input);
+            }
+        }
+
+        foreach (var view in _scrollViews.ToArray())
+        {
+            view.Step(dt);
+        }
+
+        foreach (var animator in _animators.ToArray())
+        {
+            animator.Advance(dt);
+        }
+
+        _toasts?.Update(dt);
+        foreach (var control in _controls.ToArray())
+        {
+            control.UpdateLook();
+        }
+    }
+
+    public void Render()
+    {
+        if (!CanDraw)
+        {
+            return;
+        }
+
+        BuildEntries();
+        _renderer ??= new UiRenderer(FindFont);
+        _renderer.Draw(_entries, Runtime.Clock.RealTime);
+    }
+
+    public void SceneLoaded(string sceneName)
+    {
+        _pressed = null;
+        _hover = null;
+        _dragView = null;
+        _dragging = false;
+        if (SelectedControl.IsEmpty())
+        {
+            SelectedControl = null;
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (CanDraw)
+        {
+            _renderer?.Dispose();
+        }
+
+        _renderer = null;
+    }
+
+    /// <summary>Whether the UI font file was found and is usable (checked on the window thread when drawing).</summary>
+    internal bool HasFontFile => (_renderer ??= new UiRenderer(FindFont)).Fonts.HasFontFile;
+
+    internal IReadOnlyList<UiEntry> Entries => _entries;
+
+    internal void SetFocus(UiTextInput? input)
+    {
+        if (FocusedInput == input)
+        {
+            return;
+        }
+
+        var old = FocusedInput;
+        FocusedInput = input;
+        old?.SetFocused(false);
+        input?.SetFocused(true);
+    }
+
+    internal void Add(UiCanvas canvas) => AddOnce(_canvases, canvas);
+
+    internal void Remove(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    internal void Add(UiSelectable control) => AddOnce(_controls, control);
+
+    internal void Remove(UiSelectable control)
+    {
+        _controls.Remove(control);
+        if (_pressed == control)
+        {
+            _pressed = null;
+        }
+
+        if (_hover == control)
+        {
+            _hover = null;
+        }
+    }
+
+    internal void Add(UiScrollView view) => AddOnce(_scrollViews, view);
+
+    internal void Remove(UiScrollView view)
+    {
+        _scrollViews.Remove(view);
+        if (_dragView == view)
+        {
+            _dragView = null;
+            _dragging = false;
+        }
+    }
+
+    internal void Add(UiAnimator animator) => AddOnce(_animators, animator);
+
+    internal void Remove(UiAnimator animator) => _animators.Remove(animator);
+
+    /// <summary>Lays out the canvases and lists their elements in drawing order (later is on top).</summary>
+    internal void BuildEntries()
+    {
+        _entries.Clear();
+        var viewSize = Runtime.Input.ViewSize;
+        var canvases = _canvases
+            .Where(c => !c.IsEmpty() && c.IsActiveAndEnabled && UiLayout.RootCanvas(c.SceneObject) == c)
+            .OrderBy(c => c.SortOrder)
+            .ThenBy(c => c.Serial)
+            .ToArray();
+        foreach (var canvas in canvases)
+        {
+            var frame = UiLayout.CanvasFrame(canvas, viewSize);
+            Visit(canvas.SceneObject, frame, frame, 1f, null, true, frame.Scale.X);
+        }
+    }
+
+    private void Visit(SceneObject o, UiFrame frame, UiFrame hitFrame, float alpha, UiBox? clip, bool blocks, float canvasScale)
+    {
+        if (o.GetComponent<UiGroup>() is { } group)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksPointer;
+        }
+
+        _entries.Add(new UiEntry(o, frame, hitFrame, alpha, clip, blocks, canvasScale));
+        if (o.GetComponent<UiMask>() is { Enabled: true })
+        {
+            var box = frame.ScreenBox;
+            clip = clip is { } c ? c.Intersect(box) : box;
+        }
+
+        o.GetComponent<UiGrid>()?.LayoutNow();
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            var c = child.SceneObject;
+            if (!c.ActiveSelf || c.IsEmpty())
+            {
+                continue;
+            }
+
+            var childFrame = frame.Child(c);
+            var childHit = hitFrame.Child(c, feedback: false);
+            Visit(c, childFrame, childHit, alpha, clip, blocks, canvasScale);
+        }
+    }
+
+    private SceneObject? HitTest(Vector2 point)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (!e.Blocks || (e.Clip is { } clip && !clip.Contains(point)) || !e.HitFrame.ScreenBox.Contains(point))
+            {
+                continue;
+            }
+
+            if (TakesPointer(e.Object))
+            {
+                return e.Object;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TakesPointer(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true }:
+                case UiSelectable { IsActiveAndEnabled: true }:
+                case UiScrollView { IsActiveAndEnabled: true }:
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static UiSelectable? ControlOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            foreach (var c in p.GetComponents<UiSelectable>())
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    return c;
+                }
+            }
+
+            if (p.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true })
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private static UiScrollView? ScrollViewOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true } view)
+            {
+                return view;
+            }
+        }
+
+        return null;
+    }
+
+    private string? FindFont() => FontPath ?? Runtime.Resources.FindFile("Fonts/UiFont", ".ttf", ".otf");
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}
