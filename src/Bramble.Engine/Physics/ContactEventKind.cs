@@ -1,0 +1,8 @@
+namespace Bramble.Engine;
+
+internal enum ContactEventKind
+{
+    Begin,
+    Stay,
+    TriggerEnter,
+}
