@@ -6,19 +6,19 @@ namespace Bramble.AssetGen.Art;
 /// </summary>
 public static class ContactSheet
 {
-    public static Canvas Compose(IReadOnlyList<(SpriteSpec Spec, Canvas Picture)> sprites, int columns = 8, int cell = 272)
+    public static Canvas Compose(IReadOnlyList<(SpriteRecipe Recipe, Canvas Picture)> sprites, int columns = 8, int cell = 272)
     {
         var rows = (sprites.Count + columns - 1) / columns;
         var sheet = new Canvas(columns * cell, rows * cell);
         sheet.VerticalGradient(Palette.PaperTop, Palette.PaperBottom);
         for (var i = 0; i < sprites.Count; i++)
         {
-            var (spec, picture) = sprites[i];
+            var (recipe, picture) = sprites[i];
             var left = (i % columns) * cell;
             var top = (i / columns) * cell;
             var x = left + ((cell - picture.Width) / 2);
             var y = top + ((cell - picture.Height) / 2);
-            if (spec.WhiteGlyph)
+            if (recipe.WhiteGlyph)
             {
                 var tile = Sdf.RoundBox(x + (picture.Width / 2.0), y + (picture.Height / 2.0), (picture.Width / 2.0) + 12, (picture.Height / 2.0) + 12, 24);
                 sheet.Fill(tile, Palette.Pink);

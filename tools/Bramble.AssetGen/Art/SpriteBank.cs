@@ -3,9 +3,9 @@ namespace Bramble.AssetGen.Art;
 /// <summary>Every sprite the game ships.</summary>
 public static class SpriteBank
 {
-    public static IReadOnlyList<SpriteSpec> All()
+    public static IReadOnlyList<SpriteRecipe> All()
     {
-        var list = new List<SpriteSpec>
+        var list = new List<SpriteRecipe>
         {
             new("ball_pink", () => CharacterSet.Plain(true)),
             new("ball_blue", () => CharacterSet.Plain(false)),

@@ -6,15 +6,15 @@ public static class SpriteGenerator
     public static void Generate(string folder, string? sheetPath)
     {
         Directory.CreateDirectory(folder);
-        var painted = new List<(SpriteSpec, Canvas)>();
+        var painted = new List<(SpriteRecipe, Canvas)>();
         long total = 0;
-        foreach (var spec in SpriteBank.All())
+        foreach (var recipe in SpriteBank.All())
         {
-            var canvas = spec.Paint();
+            var canvas = recipe.Paint();
             var png = PngWriter.Encode(canvas.ToRgba8(), canvas.Width, canvas.Height);
-            File.WriteAllBytes(Path.Combine(folder, spec.Name + ".png"), png);
+            File.WriteAllBytes(Path.Combine(folder, recipe.Name + ".png"), png);
             total += png.Length;
-            painted.Add((spec, canvas));
+            painted.Add((recipe, canvas));
         }
 
         Console.WriteLine($"{painted.Count} sprites, {total / 1024.0:0} KiB in {folder}");
