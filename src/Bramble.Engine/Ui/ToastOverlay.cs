@@ -12,11 +12,12 @@ public sealed class ToastOverlay
     private const float FadeIn = 0.15f;
     private const float FadeOut = 0.5f;
     private readonly UiSystem _ui;
-    private readonly Queue<string> _queue = new();
+    private readonly Queue<(string Text, float Seconds)> _queue = new();
     private UiCanvas? _canvas;
     private UiText? _label;
     private UiGroup? _group;
     private float _age;
+    private float _seconds;
 
     internal ToastOverlay(UiSystem ui) => _ui = ui;
 
@@ -28,10 +29,13 @@ public sealed class ToastOverlay
 
     public int Waiting => _queue.Count;
 
-    public void Show(string text)
+    public void Show(string text) => Show(text, Duration);
+
+    /// <summary>Shows a message for <paramref name="seconds"/> (besides the fades).</summary>
+    public void Show(string text, float seconds)
     {
         Log.Info($"Toast: {text}");
-        _queue.Enqueue(text ?? string.Empty);
+        _queue.Enqueue((text ?? string.Empty, float.IsFinite(seconds) && seconds > 0 ? seconds : Duration));
         if (Current == null)
         {
             Next();
@@ -49,7 +53,7 @@ public sealed class ToastOverlay
         }
 
         _age += dt;
-        if (_age >= FadeIn + Duration + FadeOut)
+        if (_age >= FadeIn + _seconds + FadeOut)
         {
             Next();
             return;
@@ -61,7 +65,7 @@ public sealed class ToastOverlay
         }
     }
 
-    private float Fade(float age) => age < FadeIn ? age / FadeIn : age < FadeIn + Duration ? 1f : Math.Clamp(1f - ((age - FadeIn - Duration) / FadeOut), 0f, 1f);
+    private float Fade(float age) => age < FadeIn ? age / FadeIn : age < FadeIn + _seconds ? 1f : Math.Clamp(1f - ((age - FadeIn - _seconds) / FadeOut), 0f, 1f);
 
     private void Next()
     {
@@ -73,7 +77,7 @@ public sealed class ToastOverlay
             return;
         }
 
-        Current = _queue.Dequeue();
+        (Current, _seconds) = _queue.Dequeue();
         Build();
         _label!.Text = Current;
         _group!.Alpha = 0;

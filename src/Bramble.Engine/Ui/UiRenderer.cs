@@ -67,12 +67,14 @@ internal sealed class UiRenderer : IDisposable
         var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(box.Width, box.Height) / 2);
         if (image.Shadow)
         {
-            var drop = 6f * unit;
-            for (var i = 3; i >= 1; i--)
+            // Soft shadow: a few widening, fading layers, most of them below the panel.
+            const int layers = 5;
+            for (var i = layers; i >= 1; i--)
             {
-                var grow = i * 2.5f * unit;
-                var shadow = new UiBox(box.X - grow, box.Y + drop - grow + (i * unit), box.Width + (2 * grow), box.Height + (2 * grow));
-                FillRounded(shadow, radius + grow, UiStyle.Shadow.WithAlpha(UiStyle.Shadow.A * color.A * alpha / i));
+                var grow = i * 2f * unit;
+                var drop = (4f + (i * 2.5f)) * unit;
+                var shadow = new UiBox(box.X - grow, box.Y - grow + drop, box.Width + (2 * grow), box.Height + (2 * grow));
+                FillRounded(shadow, radius + grow, UiStyle.Shadow.WithAlpha(UiStyle.Shadow.A * color.A * alpha * 0.45f));
             }
         }
 
@@ -84,7 +86,8 @@ internal sealed class UiRenderer : IDisposable
             if (!inner.IsEmpty)
             {
                 var r = MathF.Max(0, radius - w);
-                var outline = ToRaylib(image.OutlineColor.WithAlpha(image.OutlineColor.A * alpha * (image.DisabledLook ? 0.5f : 1f)));
+                var outlineColor = image.DisabledLook ? UiStyle.Outline(UiStyle.Disabled) : image.OutlineColor;
+                var outline = ToRaylib(outlineColor.WithAlpha(image.OutlineColor.A * alpha));
                 if (r <= 0.5f)
                 {
                     Raylib.DrawRectangleLinesEx(ToRect(box), w, outline);
