@@ -3,8 +3,8 @@ using Bramble.Engine;
 /// <summary>One pay point of the desktop channel's catalogue; handed to the game as a host object with its getters.</summary>
 public sealed record PayPointEntry(int PayId, string Code, string Name, int Price, string Desc) : IHostInstance
 {
-    /// <summary>The price as the dialog shows it: yuan with two decimals.</summary>
-    public string PriceText => $"¥{Price / 100}.{Math.Abs(Price % 100):00}";
+    /// <summary>The price as the dialog shows it: yuan with two decimals and "元".</summary>
+    public string PriceText => $"{Price / 100}.{Math.Abs(Price % 100):00}元";
 
     public object? Invoke(string method, HostArguments args) => method switch
     {

@@ -12,7 +12,7 @@ public sealed class DesktopChannelPaymentTests
         game.Controller.Pay(4, "", 0, () => outcomes.Add("paid"), e => outcomes.Add("failed"), () => outcomes.Add("canceled"));
         game.Frames(3);
         var (point, _, _) = game.Presenter.Payment!.Value;
-        Assert.Equal((4, "1000金币", 600, "¥6.00"), (point.PayId, point.Name, point.Price, point.PriceText));
+        Assert.Equal((4, "1000金币", 600, "6.00元"), (point.PayId, point.Name, point.Price, point.PriceText));
         Assert.Equal(4, game.Settings.GetInt("payId"));
 
         game.Presenter.PressPay();
