@@ -9,6 +9,6 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(GameScene, _ => { });
+        runtime.Scenes.Register(GameScene, r => RemoteConfigSetUp.Place(r));
     }
 }
