@@ -151,6 +151,27 @@ public sealed partial class PlayFabManager
             Log.Info(error.Report);
         });
 
+    /// <summary>Privileged: writes one title-data entry (a server call).</summary>
+    public void SetData(string key, string json, Action? onComplete, Action? onFail)
+    {
+        if (!Guard())
+        {
+            return;
+        }
+
+        Log.Info("PlayFab: Setting Data..");
+        Backend.SetTitleData(key, json, () =>
+        {
+            onComplete?.Invoke();
+            Log.Info("PlayFab: Set titleData successful");
+        }, error =>
+        {
+            onFail?.Invoke();
+            Log.Info("PlayFab: Got error setting titleData:");
+            Log.Info(error.Report);
+        });
+    }
+
     // ---- Profile and account ----
 
     public void GetPlayerProfile(Action<BackendProfileReply>? onComplete, Action? onFail)
