@@ -19,17 +19,11 @@ public sealed class GameConfig : Behaviour
     /// <summary>The live instance, or null.</summary>
     public static GameConfig? Instance => AppHolders.Live(_instance);
 
-    /// <summary>Names the distribution channel whose section "config." + channel replaces the default section.</summary>
-    public static Func<string> ChannelSource { get; set; } = NoChannel;
-
     /// <summary>Remote no-ads flag: the settings panel offers its no-ads button when true.</summary>
     public bool No_Ads { get; private set; }
 
     /// <summary>Remote flag: the rewarded-video buttons are shown when true.</summary>
     public bool Show_Ad { get; private set; } = true;
-
-    /// <summary>The channel source used when no channel is known: the empty text.</summary>
-    public static string NoChannel() => string.Empty;
 
     /// <summary>Fetches all title and player data, then applies "game_config"; failures leave the stored values in force.</summary>
     public void Initialize()
@@ -60,7 +54,7 @@ public sealed class GameConfig : Behaviour
             return;
         }
 
-        var channelKey = "config." + (ChannelSource() ?? string.Empty);
+        var channelKey = "config." + CurrentChannel();
         var section = root[IsPresent(root[channelKey]) ? channelKey : "config"];
 
         var noAds = section["no_ads"];
@@ -103,6 +97,9 @@ public sealed class GameConfig : Behaviour
     }
 
     protected override void OnDestroyed() => AppHolders.Release(ref _instance, this);
+
+    /// <summary>The distribution channel as the channel controller reports it; the empty text without a controller.</summary>
+    private static string CurrentChannel() => SdkProxyController.Instance?.GetChannel() ?? string.Empty;
 
     private static bool IsPresent(JsonTree node) => !node.IsAbsent && node.Kind != System.Text.Json.JsonValueKind.Null;
 }

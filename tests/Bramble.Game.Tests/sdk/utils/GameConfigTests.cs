@@ -82,7 +82,8 @@ public sealed class GameConfigTests : IDisposable
             Store.SetInt(PrefKeys.RemoteShowAd, s);
         }
 
-        GameConfig.ChannelSource = () => channel;
+        _w.Channel.Sdk.Answer("getChannel", channel);
+        new SceneObject("SdkProxyController").AddComponent<SdkProxyController>();
         var config = RemoteConfigSetUp.Place(_w.Runtime);
 
         config.OnGetGameConfig(document);

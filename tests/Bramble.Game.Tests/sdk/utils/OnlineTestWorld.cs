@@ -11,17 +11,20 @@ internal sealed class OnlineTestWorld : IDisposable
 {
     public static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(10);
 
-    public OnlineTestWorld(Func<StandInBackend, BackendSettings>? settings = null, float frameTime = 0.05f)
+    public OnlineTestWorld(Func<StandInBackend, BackendSettings>? settings = null)
     {
         Server = new StandInBackend();
-        Test = new TestRuntime(frameTime);
+        Channel = new ScriptedChannelHost();
+        Test = Channel.Test;
         Settings = settings?.Invoke(Server) ?? Server.Settings();
         Client = BackendClient.Install(Test.Runtime, Settings);
-        GameConfig.ChannelSource = GameConfig.NoChannel;
         Log = Bramble.Engine.Log.Capture();
     }
 
     public StandInBackend Server { get; }
+
+    /// <summary>The scripted channel SDK on the runtime's host bridge (for the channel name).</summary>
+    public ScriptedChannelHost Channel { get; }
 
     public TestRuntime Test { get; }
 
@@ -91,8 +94,7 @@ internal sealed class OnlineTestWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Test.Dispose();
+        Channel.Dispose();
         Server.Dispose();
-        GameConfig.ChannelSource = GameConfig.NoChannel;
     }
 }
