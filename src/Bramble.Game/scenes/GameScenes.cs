@@ -10,5 +10,6 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(GameScene, r => RemoteConfigSetUp.Place(r));
+        runtime.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }
