@@ -30,6 +30,34 @@ internal sealed class UiFontCache : IDisposable
     /// <summary>False when no usable font file was found and raylib's built-in Latin font is used.</summary>
     public bool HasFontFile => Resolve() != null;
 
+    /// <summary>Notes the characters of a text about to be drawn at a size, so one rebuild covers a whole frame's texts.</summary>
+    public void Require(int pixelSize, string text)
+    {
+        var file = Resolve();
+        if (file == null)
+        {
+            return;
+        }
+
+        var atlas = AtlasFor(pixelSize);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var c = rune.Value;
+            if (file.Covers(c))
+            {
+                if (!atlas.Codepoints.Contains(c))
+                {
+                    _wanted.Add(c);
+                    atlas.Stale = true;
+                }
+            }
+            else if (c > 0x20 && _reportedMissing.Add(c))
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"UI font has no glyph for U+{c:X4} '{rune}'"));
+            }
+        }
+    }
+
     /// <summary>The font to draw <paramref name="text"/> at <paramref name="pixelSize"/>.</summary>
     public Font Get(int pixelSize, string text)
     {
@@ -39,6 +67,21 @@ internal sealed class UiFontCache : IDisposable
             return Raylib.GetFontDefault();
         }
 
+        Require(pixelSize, text);
+        var atlas = AtlasFor(pixelSize);
+        if ((atlas.Stale || !atlas.Loaded) && !atlas.Failed)
+        {
+            Build(file, Math.Clamp(pixelSize, 6, 256), atlas);
+        }
+
+        return atlas.Loaded ? atlas.Font : Raylib.GetFontDefault();
+    }
+
+    /// <summary>Number of atlas builds so far (each rasterises every wanted character at one size).</summary>
+    public int Builds { get; private set; }
+
+    private Atlas AtlasFor(int pixelSize)
+    {
         pixelSize = Math.Clamp(pixelSize, 6, 256);
         if (!_atlases.TryGetValue(pixelSize, out var atlas))
         {
@@ -46,27 +89,7 @@ internal sealed class UiFontCache : IDisposable
             _atlases[pixelSize] = atlas;
         }
 
-        var missing = false;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var c = rune.Value;
-            if (!atlas.Codepoints.Contains(c) && file.Covers(c))
-            {
-                _wanted.Add(c);
-                missing = true;
-            }
-            else if (!file.Covers(c) && c > 0x20 && _reportedMissing.Add(c))
-            {
-                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"UI font has no glyph for U+{c:X4} '{rune}'"));
-            }
-        }
-
-        if ((missing || !atlas.Loaded) && !atlas.Failed)
-        {
-            Build(file, pixelSize, atlas);
-        }
-
-        return atlas.Loaded ? atlas.Font : Raylib.GetFontDefault();
+        return atlas;
     }
 
     public void Dispose()
@@ -103,6 +126,8 @@ internal sealed class UiFontCache : IDisposable
 
     private void Build(FontFile file, int pixelSize, Atlas atlas)
     {
+        Builds++;
+        atlas.Stale = false;
         var codepoints = _wanted.Where(file.Covers).Order().ToArray();
         var font = Raylib.LoadFontFromMemory(".ttf", file.Data, pixelSize, codepoints, codepoints.Length);
         var fallback = Raylib.GetFontDefault();
@@ -135,6 +160,7 @@ internal sealed class UiFontCache : IDisposable
         public Font Font;
         public bool Loaded;
         public bool Failed;
+        public bool Stale;
         public readonly HashSet<int> Codepoints = [];
     }
 }

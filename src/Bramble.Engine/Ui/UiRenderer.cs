@@ -19,6 +19,31 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(IReadOnlyList<UiEntry> entries, float time)
     {
         _time = time;
+
+        // Gather the characters of every visible text first, so new ones cost one atlas build per size.
+        foreach (var entry in entries)
+        {
+            if (entry.Alpha <= 0.001f)
+            {
+                continue;
+            }
+
+            _canvasScale = entry.CanvasScale;
+            foreach (var component in entry.Object.Components)
+            {
+                if (component is UiText { IsActiveAndEnabled: true } text && text.Text.Length > 0)
+                {
+                    _fonts.Require(AtlasSize(text.FontSize * MathF.Abs(entry.Frame.Scale.Y), entry.Frame), text.Text);
+                }
+                else if (component is UiTextInput { IsActiveAndEnabled: true } input)
+                {
+                    var size = AtlasSize(input.FontSize * MathF.Abs(entry.Frame.Scale.Y), entry.Frame);
+                    _fonts.Require(size, input.Text);
+                    _fonts.Require(size, input.Placeholder);
+                }
+            }
+        }
+
         foreach (var entry in entries)
         {
             if (entry.Alpha <= 0.001f)

@@ -216,6 +216,9 @@ public sealed class UiSystem : IEngineSystem
 
     internal IReadOnlyList<UiEntry> Entries => _entries;
 
+    /// <summary>Font atlas builds so far.</summary>
+    internal int FontBuilds => _renderer?.Fonts.Builds ?? 0;
+
     internal void SetFocus(UiTextInput? input)
     {
         if (FocusedInput == input)

@@ -34,6 +34,9 @@ public class UiScreenshotTests
             try
             {
                 Assert.True(scene.Ui.HasFontFile);
+
+                // Three text sizes (title, body, buttons): one atlas each, built in the first frame and kept.
+                Assert.Equal(3, scene.Ui.FontBuilds);
                 AssertPixel(image, 10, 10, "#F6F1E7");          // paper background
                 AssertPixel(image, 60, 300, "#FFFFFF");         // panel
                 AssertPixel(image, 200, 420, "#4EA8FF");        // picture
