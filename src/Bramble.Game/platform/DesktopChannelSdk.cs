@@ -43,6 +43,9 @@ public sealed class DesktopChannelSdk : IEngineSystem
 
     public Runtime Runtime { get; }
 
+    /// <summary>What shows the channel's dialogs and adverts.</summary>
+    public IChannelPresenter Presenter => _presenter;
+
     public DesktopChannelOptions Options { get; }
 
     public PayPointCatalogue Catalogue { get; }
