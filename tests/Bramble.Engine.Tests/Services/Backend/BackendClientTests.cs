@@ -270,4 +270,20 @@ public sealed class BackendClientTests : IDisposable
         Assert.Contains(log.Texts, t => t.Contains("Key rejected", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Texts, t => secrets.Any(s => t.Contains(s, StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Shutting_the_runtime_down_ends_calls_under_way_without_calling_back()
+    {
+        var client = LoggedIn(_server.Settings(timeout: TimeSpan.FromSeconds(30)));
+        _server.Fault("/Client/GetTime", StandInFault.Stall(TimeSpan.FromSeconds(30)));
+        var answers = 0;
+        client.GetTime(_ => answers++, _ => answers++);
+
+        _t.Runtime.Dispose();
+        client.GetTitleData(null, _ => answers++, _ => answers++);
+
+        Assert.True(client.WaitForReplies(TimeSpan.FromSeconds(5)));
+        Assert.Equal(0, answers);
+        Assert.Equal(2, client.ExchangeCount);
+    }
 }
