@@ -1,0 +1,258 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// Runs the frame loop in the native window. The game view keeps its 9:16 shape in a window of any size
+/// (bars fill the rest); it is drawn into an off-screen picture of its own pixel size and copied to the
+/// window one to one. Each frame: input is sampled, the runtime runs its frame (its systems draw into the
+/// game view), the view is copied to the window. F11 toggles fullscreen; closing the window, Ctrl+C or
+/// the runtime's quit request end the loop. Every raylib call happens on the thread that made the host.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static readonly Color BarColor = Color.Black;
+    private readonly WindowHostOptions _options;
+    private readonly bool _ownsWindow;
+    private readonly IInputSource _input;
+    private readonly PosixSignalRegistration? _sigterm;
+    private RenderTarget? _view;
+    private volatile bool _stopRequested;
+    private bool _disposed;
+
+    private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow)
+    {
+        Runtime = runtime;
+        _options = options;
+        _ownsWindow = ownsWindow;
+        Layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _input = options.Input ?? new RaylibInputSource(() => Layout);
+        if (options.TargetFps > 0)
+        {
+            Raylib.SetTargetFPS(options.TargetFps);
+        }
+
+        Raylib.SetWindowMinSize(ViewLayout.AspectWidth * 10, ViewLayout.AspectHeight * 10);
+        if (options.UseSoundDevice)
+        {
+            AudioSystem.Of(runtime).Backend = new RaylibAudioBackend();
+        }
+
+        Console.CancelKeyPress += OnCancelKey;
+        if (!OperatingSystem.IsWindows())
+        {
+            _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                _stopRequested = true;
+            });
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Where the game view lies in the window (updated every frame).</summary>
+    public ViewLayout Layout { get; private set; }
+
+    /// <summary>The game view's picture, or null before the first frame.</summary>
+    public RenderTarget? View => _view;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>
+    /// Opens the window (or takes the one already open on this thread) for a runtime. Null with a reason,
+    /// and no native call, when there is no display to open a window on.
+    /// </summary>
+    public static WindowHost? Open(Runtime runtime, WindowHostOptions? options, out string? problem)
+    {
+        options ??= new WindowHostOptions();
+        problem = null;
+        if (GraphicsDevice.CanDraw)
+        {
+            return new WindowHost(runtime, options, ownsWindow: false);
+        }
+
+        if (!GraphicsDevice.TryOpen(options.Width, options.Height, options.Title, resizable: true, options.VSync, out problem))
+        {
+            return null;
+        }
+
+        return new WindowHost(runtime, options, ownsWindow: true);
+    }
+
+    /// <summary>Runs frames until the window is closed or the runtime asks to quit.</summary>
+    public void Run()
+    {
+        while (Step())
+        {
+        }
+    }
+
+    /// <summary>Runs one frame; false (and nothing run) once the window should close.</summary>
+    public bool Step() => Step(Raylib.GetFrameTime());
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; false once the window should close.</summary>
+    public bool Step(float frameTime)
+    {
+        if (_disposed || !GraphicsDevice.CanDraw || _stopRequested || Runtime.QuitRequested || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var input = _input.Next();
+        if (_options.Input != null)
+        {
+            input = input with { ViewSize = Layout.IsVisible ? Layout.ViewSize : input.ViewSize };
+        }
+
+        if (!Layout.IsVisible)
+        {
+            // Minimised: the game goes on without drawing.
+            Raylib.BeginDrawing();
+            Runtime.RunFrame(frameTime, input with { ViewSize = _view != null ? new Vector2(_view.Width, _view.Height) : input.ViewSize });
+            Raylib.EndDrawing();
+            Frames++;
+            return true;
+        }
+
+        EnsureView();
+        Raylib.BeginDrawing();
+        GraphicsDevice.PushTarget(_view!);
+        Raylib.ClearBackground(Painter.ToNative(BarColor));
+        try
+        {
+            Runtime.RunFrame(frameTime, input);
+        }
+        finally
+        {
+            while (GraphicsDevice.CurrentTarget != null)
+            {
+                GraphicsDevice.PopTarget();
+            }
+        }
+
+        Raylib.ClearBackground(Painter.ToNative(BarColor));
+        Blit();
+        AfterDraw?.Invoke(this);
+        if (_options.ScreenshotPath != null && Frames + 1 == _options.ScreenshotFrame)
+        {
+            WriteScreenshot(_options.ScreenshotPath);
+        }
+
+        Raylib.EndDrawing();
+        GraphicsDevice.ProcessReleases();
+        Frames++;
+        return true;
+    }
+
+    /// <summary>Called each frame after the game view is on the window, before the frame is shown (screen read-backs).</summary>
+    public event Action<WindowHost>? AfterDraw;
+
+    /// <summary>The window's pixels as they will be shown, right way up; only inside <see cref="AfterDraw"/>.</summary>
+    public ImageData? ReadWindow()
+    {
+        if (!GraphicsDevice.CanDraw)
+        {
+            return null;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            }
+
+            return new ImageData(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Asks the loop to end after the current frame.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Console.CancelKeyPress -= OnCancelKey;
+        _sigterm?.Dispose();
+        _view?.Release();
+        _view = null;
+        if (_ownsWindow)
+        {
+            GraphicsDevice.Close();
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var image = ReadWindow();
+        try
+        {
+            if (image == null)
+            {
+                throw new IOException("nothing to read");
+            }
+
+            AtomicFile.WriteAllBytes(path, image.EncodePng());
+            Log.Info($"WindowHost: screenshot of frame {Frames + 1} written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"WindowHost: the screenshot could not be written to {path}: {e.Message}");
+        }
+
+        _stopRequested = true;
+    }
+
+    private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void EnsureView()
+    {
+        if (_view != null && _view.Width == Layout.ViewWidth && _view.Height == Layout.ViewHeight && _view.IsCreated)
+        {
+            return;
+        }
+
+        _view?.Release();
+        _view = new RenderTarget(Layout.ViewWidth, Layout.ViewHeight);
+    }
+
+    private void Blit()
+    {
+        // The view is copied as it is, alpha included, so nothing of the bars shows through soft UI edges.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        using (var painter = Painter.Begin())
+        {
+            painter?.Image(_view!, Layout.ViewX, Layout.ViewY, Layout.ViewWidth, Layout.ViewHeight, Color.White);
+        }
+
+        Rlgl.EnableColorBlend();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Bramble.Engine;
+
+/// <summary>How the window host opens its window.</summary>
+public sealed record WindowHostOptions
+{
+    public string Title { get; init; } = "Bramble";
+
+    /// <summary>Initial window size in pixels (the game view is 9:16 inside it).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Pace frames by the display's vertical sync (in addition to the frame cap).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second at most; 0 leaves pacing to vertical sync alone.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Where input comes from; null reads the mouse and keyboard of the window.</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>When set, the window's picture is written here as a PNG after <see cref="ScreenshotFrame"/> frames, and the loop ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 120;
+
+    /// <summary>Whether the window host plays sound through the sound device (else the runtime's backend stays).</summary>
+    public bool UseSoundDevice { get; init; } = true;
+}

@@ -1,0 +1,171 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// Input from the window: the left mouse button is the primary touch, its position converted to
+/// game-view pixels through the letterbox layout; Escape released is the back key; typed characters,
+/// Ctrl+V pastes the clipboard, and editing keys repeat while held. A press and release inside one frame
+/// (a very quick click) is not lost: the press comes in that frame and the release in the next.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    /// <summary>The longest text one paste may bring.</summary>
+    public const int MaxPaste = 1000;
+
+    private static readonly (KeyboardKey Key, InputKey As)[] EditingKeys =
+    [
+        (KeyboardKey.Backspace, InputKey.Backspace),
+        (KeyboardKey.Delete, InputKey.Delete),
+        (KeyboardKey.Enter, InputKey.Enter),
+        (KeyboardKey.KpEnter, InputKey.Enter),
+        (KeyboardKey.Left, InputKey.Left),
+        (KeyboardKey.Right, InputKey.Right),
+        (KeyboardKey.Home, InputKey.Home),
+        (KeyboardKey.End, InputKey.End),
+        (KeyboardKey.Escape, InputKey.Escape),
+        (KeyboardKey.Tab, InputKey.Tab),
+    ];
+
+    private readonly Func<ViewLayout> _layout;
+    private readonly Queue<bool> _transitions = new();
+    private bool _down;
+
+    /// <param name="layout">Where the game view lies in the window now.</param>
+    public RaylibInputSource(Func<ViewLayout> layout) => _layout = layout;
+
+    public InputState Next() => GraphicsDevice.CanDraw ? Build(Sample(), _layout()) : InputState.None;
+
+    /// <summary>
+    /// Turns one frame of window input into the game's input. Button changes queue up and come out one
+    /// per frame (true = press, false = release), so a press and release within one frame become two frames.
+    /// </summary>
+    internal InputState Build(RawPointerInput raw, ViewLayout layout)
+    {
+        var wasDown = _transitions.Count > 0 ? _transitions.Last() : _down;
+        if (wasDown)
+        {
+            Queue(raw.LeftReleased, false);
+            Queue(raw.LeftPressed, true);
+        }
+        else
+        {
+            Queue(raw.LeftPressed, true);
+            Queue(raw.LeftReleased, false);
+        }
+
+        // A change the window did not report as an event (focus lost with the button down) still gets through.
+        var expected = _transitions.Count > 0 ? _transitions.Last() : _down;
+        if (expected != raw.LeftDown && !raw.LeftPressed && !raw.LeftReleased)
+        {
+            Queue(true, raw.LeftDown);
+        }
+
+        var pressed = false;
+        var released = false;
+        if (_transitions.TryDequeue(out var press))
+        {
+            pressed = press;
+            released = !press;
+            _down = press;
+        }
+
+        var text = raw.Typed;
+        if (!string.IsNullOrEmpty(raw.Pasted))
+        {
+            text += CleanPaste(raw.Pasted);
+        }
+
+        return new InputState
+        {
+            PointerPressed = pressed,
+            PointerHeld = _down,
+            PointerReleased = released,
+            PointerPosition = layout.WindowToView(raw.Mouse),
+            PointerPresent = raw.MouseOnWindow && layout.Contains(raw.Mouse),
+            Wheel = raw.Wheel,
+            BackReleased = raw.EscapeReleased,
+            Text = text,
+            Keys = raw.Keys,
+            ViewSize = layout.ViewSize,
+        };
+    }
+
+    private void Queue(bool happened, bool press)
+    {
+        if (happened && _transitions.Count < 8)
+        {
+            _transitions.Enqueue(press);
+        }
+    }
+
+    /// <summary>Pasted text without line breaks or other control characters, at most <see cref="MaxPaste"/> characters.</summary>
+    internal static string CleanPaste(string pasted)
+    {
+        var sb = new StringBuilder(Math.Min(pasted.Length, MaxPaste));
+        foreach (var c in pasted)
+        {
+            if (sb.Length >= MaxPaste)
+            {
+                break;
+            }
+
+            if (c is '\r' or '\n' or '\t')
+            {
+                if (sb.Length > 0 && sb[^1] != ' ')
+                {
+                    sb.Append(' ');
+                }
+            }
+            else if (!char.IsControl(c))
+            {
+                sb.Append(c);
+            }
+        }
+
+        return sb.ToString().TrimEnd();
+    }
+
+    private static RawPointerInput Sample()
+    {
+        var typed = new StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        string? pasted = null;
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            pasted = Raylib.GetClipboardText_();
+        }
+
+        var keys = new List<InputKey>();
+        foreach (var (key, name) in EditingKeys)
+        {
+            if ((Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) && !keys.Contains(name))
+            {
+                keys.Add(name);
+            }
+        }
+
+        return new RawPointerInput
+        {
+            Mouse = Raylib.GetMousePosition(),
+            MouseOnWindow = Raylib.IsCursorOnScreen(),
+            LeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            LeftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Wheel = Raylib.GetMouseWheelMove(),
+            EscapeReleased = Raylib.IsKeyReleased(KeyboardKey.Escape),
+            Typed = typed.ToString(),
+            Pasted = pasted,
+            Keys = keys,
+        };
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// A stroke through a list of points (in the object's local space unless <see cref="UseWorldSpace"/>),
+/// with round caps and joins. Its width and colour run from the start values at the first point to the
+/// end values at the last, along its length; widths are world units and ignore the object's scale.
+/// With the material's "_EMISSION" keyword a soft glow of "_EmissionColor" lies under the stroke.
+/// Fewer than two points draw nothing. Each segment is one quad, so long strokes stay cheap.
+/// </summary>
+public sealed class LineVisual : Visual
+{
+    private const float GlowAlpha = 0.5f;
+    private readonly List<Vector3> _points = [];
+    private Vector2[] _pixels = [];
+    private float[] _along = [];
+
+    public float StartWidth { get; set; } = 0.1f;
+
+    public float EndWidth { get; set; } = 0.1f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>The material (shared by reference; clone it to change it for this line alone).</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the points are world positions rather than local ones.</summary>
+    public bool UseWorldSpace { get; set; }
+
+    /// <summary>The points in order.</summary>
+    public IReadOnlyList<Vector3> Points => _points;
+
+    /// <summary>How many points the line has; growing adds points at the origin, shrinking drops the last ones.</summary>
+    public int PositionCount
+    {
+        get => _points.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (value < _points.Count)
+            {
+                _points.RemoveRange(value, _points.Count - value);
+            }
+
+            while (_points.Count < value)
+            {
+                _points.Add(Vector3.Zero);
+            }
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_points.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"Point {index} of a line with {_points.Count} points.");
+        }
+
+        _points[index] = position;
+    }
+
+    public Vector3 GetPosition(int index) => (uint)index < (uint)_points.Count
+        ? _points[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), $"Point {index} of a line with {_points.Count} points.");
+
+    /// <summary>Replaces all points.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        _points.Clear();
+        foreach (var p in positions)
+        {
+            _points.Add(p);
+        }
+    }
+
+    protected internal override void CopySettingsFrom(Component source, Func<object?, object?> remap)
+    {
+        base.CopySettingsFrom(source, remap);
+        SetPositions(((LineVisual)source)._points.ToArray());
+    }
+
+    protected internal override void Draw(Painter painter, ViewProjection view)
+    {
+        var n = ProjectPoints(view);
+        if (n < 2)
+        {
+            return;
+        }
+
+        var total = _along[n - 1];
+        float Fraction(int i) => total > 0f ? _along[i] / total : 0f;
+        float HalfWidth(float f) => MathF.Max(float.Lerp(StartWidth, EndWidth, f), 0f) * view.PixelsPerUnit * 0.5f;
+
+        var material = Material;
+        if (material != null && material.IsKeywordEnabled(Material.EmissionKeyword))
+        {
+            var glow = material.GetColor(Material.EmissionColorProperty);
+            if (glow.A > 0f)
+            {
+                var reach = material.GetFloat(Material.GlowSizeProperty, 0.6f * MathF.Max(StartWidth, EndWidth)) * view.PixelsPerUnit;
+                DrawGlow(painter, n, glow, MathF.Max(reach, 1f), HalfWidth, Fraction);
+            }
+        }
+
+        for (var i = 0; i < n - 1; i++)
+        {
+            var mid = (Fraction(i) + Fraction(i + 1)) * 0.5f;
+            var color = Color.Lerp(StartColor, EndColor, mid);
+            var radius = HalfWidth(mid);
+            if (radius > 0f && color.A > 0f)
+            {
+                painter.Capsule(_pixels[i], _pixels[i + 1], radius, color);
+            }
+        }
+    }
+
+    /// <summary>The points in pixels, with repeats dropped, and their distance along the line; returns the count.</summary>
+    private int ProjectPoints(ViewProjection view)
+    {
+        if (_pixels.Length < _points.Count)
+        {
+            _pixels = new Vector2[_points.Count];
+            _along = new float[_points.Count];
+        }
+
+        var t = Transform;
+        var n = 0;
+        foreach (var p in _points)
+        {
+            var px = view.ToPixel(UseWorldSpace ? p : t.TransformPoint(p));
+            if (n > 0 && Vector2.DistanceSquared(px, _pixels[n - 1]) < 1e-4f)
+            {
+                continue;
+            }
+
+            _along[n] = n == 0 ? 0f : _along[n - 1] + Vector2.Distance(px, _pixels[n - 1]);
+            _pixels[n++] = px;
+        }
+
+        // A line whose points all coincide still draws as a dot.
+        if (n == 1 && _points.Count >= 2)
+        {
+            _pixels[1] = _pixels[0];
+            _along[1] = 0f;
+            n = 2;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// The glow: a band on each side of the line, mitred at the points so that neighbouring pieces do not
+    /// overlap (overlaps would show as brighter spots), fading from the stroke's edge outwards, plus a soft
+    /// disc at each end.
+    /// </summary>
+    private void DrawGlow(Painter painter, int n, Color glow, float reach, Func<float, float> halfWidth, Func<int, float> fraction)
+    {
+        var strong = glow.WithAlpha(glow.A * GlowAlpha);
+        var middle = glow.WithAlpha(glow.A * GlowAlpha * 0.35f);
+        var none = glow.WithAlpha(0f);
+        Span<Vector2> previous = stackalloc Vector2[6];
+        Span<Vector2> current = stackalloc Vector2[6];
+        for (var i = 0; i < n; i++)
+        {
+            var normal = MitredNormal(i, n, out var scale);
+            var inner = halfWidth(fraction(i)) * scale;
+            var mid = inner + (reach * 0.45f * scale);
+            var outer = inner + (reach * scale);
+            var p = _pixels[i];
+            current[0] = p + (normal * inner);
+            current[1] = p + (normal * mid);
+            current[2] = p + (normal * outer);
+            current[3] = p - (normal * inner);
+            current[4] = p - (normal * mid);
+            current[5] = p - (normal * outer);
+            if (i > 0)
+            {
+                for (var side = 0; side < 6; side += 3)
+                {
+                    painter.Quad(previous[side], previous[side + 1], current[side + 1], current[side], strong, middle, middle, strong);
+                    painter.Quad(previous[side + 1], previous[side + 2], current[side + 2], current[side + 1], middle, none, none, middle);
+                }
+            }
+
+            current.CopyTo(previous);
+        }
+
+        painter.Circle(_pixels[0], halfWidth(0f) + (reach * 0.5f), strong, reach);
+        painter.Circle(_pixels[n - 1], halfWidth(1f) + (reach * 0.5f), strong, reach);
+    }
+
+    /// <summary>The unit normal at point i, bent half-way between its segments, and how far to push out along it to keep the band's width.</summary>
+    private Vector2 MitredNormal(int i, int n, out float scale)
+    {
+        var before = i > 0 ? Vector2.Normalize(_pixels[i] - _pixels[i - 1]) : Vector2.Normalize(_pixels[1] - _pixels[0]);
+        var after = i < n - 1 ? Vector2.Normalize(_pixels[i + 1] - _pixels[i]) : before;
+        if (!float.IsFinite(before.X))
+        {
+            before = Vector2.UnitX;
+        }
+
+        if (!float.IsFinite(after.X))
+        {
+            after = before;
+        }
+
+        var tangent = before + after;
+        tangent = tangent.LengthSquared() > 1e-8f ? Vector2.Normalize(tangent) : before;
+        var normal = new Vector2(-tangent.Y, tangent.X);
+        var cos = MathF.Abs(Vector2.Dot(normal, new Vector2(-after.Y, after.X)));
+        scale = 1f / MathF.Max(cos, 0.5f);
+        return normal;
+    }
+}

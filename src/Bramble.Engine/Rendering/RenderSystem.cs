@@ -1,0 +1,158 @@
+namespace Bramble.Engine;
+
+/// <summary>
+/// Draws the world in the render stage of each frame: every camera with a target texture renders into it,
+/// and the main camera renders into the game view. Visuals are drawn in ascending order, then in creation
+/// order. Headless (no window, or off the window's thread) nothing is drawn and no GPU call is made.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    private readonly List<Visual> _visuals = [];
+    private readonly List<CameraView> _cameras = [];
+    private readonly HashSet<Visual> _failed = new(ReferenceEqualityComparer.Instance);
+    private bool _sorted = true;
+
+    private RenderSystem()
+    {
+    }
+
+    public int Order => 100;
+
+    /// <summary>The first active, enabled camera, or null.</summary>
+    public CameraView? MainCamera => _cameras.FirstOrDefault(c => !c.IsDestroyed && c.IsActiveAndEnabled);
+
+    /// <summary>The visuals in drawing order (active or not).</summary>
+    public IReadOnlyList<Visual> Visuals
+    {
+        get
+        {
+            Sort();
+            return _visuals;
+        }
+    }
+
+    /// <summary>The render system of a runtime, added on first use.</summary>
+    public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(_ => new RenderSystem());
+
+    public void Render()
+    {
+        if (!GraphicsDevice.CanDraw)
+        {
+            return;
+        }
+
+        GraphicsDevice.ProcessReleases();
+        var main = MainCamera;
+        foreach (var camera in _cameras.ToArray())
+        {
+            if (camera.TargetTexture != null && !camera.IsDestroyed && camera.IsActiveAndEnabled)
+            {
+                DrawCamera(camera, camera.TargetTexture);
+            }
+        }
+
+        if (main != null)
+        {
+            DrawCamera(main, null);
+        }
+    }
+
+    /// <summary>Renders one camera into a target (null: into whatever is being drawn into now).</summary>
+    internal bool DrawCamera(CameraView camera, RenderTarget? target)
+    {
+        if (!GraphicsDevice.CanDraw)
+        {
+            return false;
+        }
+
+        if (target != null)
+        {
+            if (!target.EnsureCreated())
+            {
+                Log.Warning($"CameraView: cannot render into the {target.Width} x {target.Height} target (released?)");
+                return false;
+            }
+
+            GraphicsDevice.PushTarget(target);
+        }
+
+        var (width, height) = GraphicsDevice.CurrentSize;
+        var view = camera.ProjectionFor(width, height);
+        using (var painter = Painter.Begin()!)
+        {
+            painter.Clear(camera.Background);
+            if (camera.BackgroundBottom is { } bottom)
+            {
+                painter.VerticalGradient(0, 0, width, height, camera.Background, bottom);
+            }
+
+            Sort();
+            foreach (var visual in _visuals)
+            {
+                if (!visual.IsDestroyed && visual.IsActiveAndEnabled)
+                {
+                    DrawOne(visual, painter, view);
+                }
+            }
+        }
+
+        if (target != null)
+        {
+            target.HasContent = true;
+            GraphicsDevice.PopTarget();
+        }
+
+        return true;
+    }
+
+    internal void Add(Visual visual)
+    {
+        _visuals.Add(visual);
+        _sorted = false;
+    }
+
+    internal void Remove(Visual visual)
+    {
+        _visuals.Remove(visual);
+        _failed.Remove(visual);
+    }
+
+    internal void MarkUnsorted() => _sorted = false;
+
+    internal void AddCamera(CameraView camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void RemoveCamera(CameraView camera) => _cameras.Remove(camera);
+
+    private void DrawOne(Visual visual, Painter painter, ViewProjection view)
+    {
+        try
+        {
+            visual.Draw(painter, view);
+        }
+        catch (Exception e)
+        {
+            // One line per visual, not one per frame.
+            if (_failed.Add(visual))
+            {
+                Log.Error($"{visual.GetType().Name} on {visual.Name} cannot be drawn: {e.Message}");
+            }
+        }
+    }
+
+    private void Sort()
+    {
+        if (_sorted)
+        {
+            return;
+        }
+
+        _visuals.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Serial.CompareTo(b.Serial));
+        _sorted = true;
+    }
+}

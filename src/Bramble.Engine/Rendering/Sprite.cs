@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// A texture (or a rectangle of it) as drawn in the world: its pivot (0..1 across the picture, from the
+/// bottom-left corner, y up) sits at the object's position; <see cref="PixelsPerUnit"/> sets its world size.
+/// </summary>
+public sealed class Sprite
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    public Sprite(Texture texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, PixelRect? rect = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(pixelsPerUnit, 0f);
+        Texture = texture;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+        Rect = rect ?? new PixelRect(0, 0, texture.Width, texture.Height);
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>The part of the texture shown, in texture pixels from its top-left corner.</summary>
+    public PixelRect Rect { get; }
+
+    public Vector2 Pivot { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public string Name { get; set; } = string.Empty;
+
+    /// <summary>Size in world units when drawn at its native size.</summary>
+    public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+
+    /// <summary>A sprite of the whole texture.</summary>
+    public static Sprite FromTexture(Texture texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit) => new(texture, pivot, pixelsPerUnit);
+
+    /// <summary>A sprite of the whole picture, centred.</summary>
+    public static Sprite FromImage(ImageData image, float pixelsPerUnit = DefaultPixelsPerUnit) => new(new Texture(image), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+
+    /// <summary>
+    /// The PNG picture at a resource path without extension ("Hints/hint3"), centred unless told otherwise;
+    /// null when there is none or it does not decode (with a warning).
+    /// </summary>
+    public static Sprite? Load(ResourceFolder resources, string path, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit)
+    {
+        var bytes = resources.LoadBytes(path, ".png");
+        if (bytes == null)
+        {
+            Log.Warning($"Sprite: no picture '{path}' (.png) in the resource folder");
+            return null;
+        }
+
+        var image = ImageData.DecodePng(bytes, path);
+        if (image == null)
+        {
+            return null;
+        }
+
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return new Sprite(new Texture(image) { Name = name }, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit) { Name = name };
+    }
+}

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace Bramble.Engine;
+
+/// <summary>Asks the X server whether it takes connections, before raylib is let near it.</summary>
+internal static partial class X11Display
+{
+    /// <summary>Null when an X display can be opened, else what is missing.</summary>
+    public static string? Problem()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set (start the game on a desktop, or under an X server such as xvfb-run)"
+                : "only a Wayland display is set: the window needs X11 or XWayland (DISPLAY is not set)";
+        }
+
+        try
+        {
+            var handle = XOpenDisplay(IntPtr.Zero);
+            if (handle == IntPtr.Zero)
+            {
+                return $"no display: the X display '{display}' cannot be opened";
+            }
+
+            _ = XCloseDisplay(handle);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "no display: libX11 is not installed (tools/install-deps installs what the window needs)";
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,96 @@
+using Bramble.Engine;
+
+namespace Bramble.Engine.Tests.Rendering;
+
+public sealed class ImageDataTests
+{
+    private static ImageData Pattern(int width, int height, int seed)
+    {
+        var random = new Random(seed);
+        var image = new ImageData(width, height);
+        random.NextBytes(image.Pixels);
+        // Fully transparent pixels with colour, and fully opaque ones, must survive as they are.
+        image.Pixels[3] = 0;
+        image.Pixels[^1] = 255;
+        return image;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 5)]
+    [InlineData(146, 260)]
+    public void A_png_written_and_read_back_is_identical(int width, int height)
+    {
+        var image = Pattern(width, height, width * 31 + height);
+
+        var png = image.EncodePng();
+        var back = ImageData.DecodePng(png);
+
+        Assert.Equal([137, 80, 78, 71, 13, 10, 26, 10], png[..8]);
+        Assert.NotNull(back);
+        Assert.Equal((width, height), (back.Width, back.Height));
+        Assert.Equal(image.Pixels, back.Pixels);
+    }
+
+    [Fact]
+    public void Pixel_zero_zero_is_the_top_left_corner_and_flipping_swaps_rows()
+    {
+        var image = new ImageData(2, 3);
+        image.SetPixel(0, 0, Color.FromHex("#FF0000"));
+        image.SetPixel(1, 2, Color.FromHex("#00FF00"));
+
+        var decoded = ImageData.DecodePng(image.EncodePng())!;
+        decoded.FlipVertically();
+
+        Assert.Equal("#FF0000FF", image.GetPixelHex(0, 0));
+        Assert.Equal("#FF0000FF", decoded.GetPixelHex(0, 2));
+        Assert.Equal("#00FF00FF", decoded.GetPixelHex(1, 0));
+        Assert.Equal("#00000000", decoded.GetPixelHex(0, 1));
+    }
+
+    public static TheoryData<string, byte[]?> NotPng => new()
+    {
+        { "null", null },
+        { "empty", [] },
+        { "text", "not a picture at all, just some text"u8.ToArray() },
+        { "signature then garbage", [137, 80, 78, 71, 13, 10, 26, 10, .. Enumerable.Repeat((byte)7, 60)] },
+        { "truncated png", new ImageData(4, 4).EncodePng()[..40] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotPng))]
+    public void Bytes_that_are_no_png_decode_to_null_with_one_warning(string label, byte[]? bytes)
+    {
+        using var log = Log.Capture();
+
+        var image = ImageData.DecodePng(bytes);
+
+        Assert.True(image == null, label);
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("ImageData: ", warning.Text);
+    }
+
+    [Fact]
+    public void A_sprite_loads_from_the_resource_folder_and_a_missing_one_is_null()
+    {
+        using var t = new TestRuntime();
+        var folder = Path.Combine(t.Runtime.Resources.Root, "Hints");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "hint3.png"), Pattern(50, 20, 3).EncodePng());
+        File.WriteAllBytes(Path.Combine(folder, "hint4.png"), "broken"u8.ToArray());
+        using var log = Log.Capture();
+
+        var sprite = Sprite.Load(t.Runtime.Resources, "Hints/hint3");
+        var missing = Sprite.Load(t.Runtime.Resources, "Hints/hint9");
+        var broken = Sprite.Load(t.Runtime.Resources, "Hints/hint4");
+
+        Assert.NotNull(sprite);
+        Assert.Equal("hint3", sprite.Name);
+        Assert.Equal(0.5f, sprite.Size.X, 4);
+        Assert.Equal(0.2f, sprite.Size.Y, 4);
+        Assert.Null(missing);
+        Assert.Null(broken);
+        Assert.Equal(["Sprite: no picture 'Hints/hint9' (.png) in the resource folder", "ImageData: 'Hints/hint4' is not a PNG file"], log.Texts);
+    }
+}
