@@ -62,7 +62,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The runtime's UI system, added on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(r => new UiSystem(r));
 
-    internal static bool CanDraw => Raylib.IsWindowReady() && (WindowThreadId == 0 || WindowThreadId == Environment.CurrentManagedThreadId);
+    internal static bool CanDraw => GraphicsDevice.CanDraw;
 
     public void BeforeFrame()
     {
