@@ -6,7 +6,27 @@ using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 var sceneAt = Array.IndexOf(args, "--scene");
-runtime.StartScene(sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : GameScenes.First);
-var host = new HeadlessHost(runtime);
-host.RunFrames(headless ? 60 : 1);
-Log.Info("Bramble: no window host yet; ran headless");
+var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : headless ? GameScenes.First : RenderDemoScene.Name;
+if (headless)
+{
+    runtime.StartScene(scene);
+    new HeadlessHost(runtime).RunFrames(60);
+    Log.Info("Bramble: ran 60 frames headless");
+    return 0;
+}
+
+// The window opens before the scene starts, so that the scene's sounds go to the sound device.
+var shotAt = Array.IndexOf(args, "--screenshot");
+var options = new WindowHostOptions { ScreenshotPath = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null };
+using var window = WindowHost.Open(runtime, options, out var problem);
+if (window == null)
+{
+    Log.Error($"Bramble: cannot open the window: {problem}");
+    Console.Error.WriteLine($"Bramble cannot open its window: {problem}. Use --headless to run without one.");
+    return 1;
+}
+
+runtime.StartScene(scene);
+window.Run();
+Log.Info("Bramble: window closed");
+return 0;

@@ -12,5 +12,6 @@ public static class GameScenes
         runtime.Scenes.Register(GameScene, r => RemoteConfigSetUp.Place(r));
         runtime.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         ChannelDebugScene.Register(runtime);
+        runtime.Scenes.Register(RenderDemoScene.Name, RenderDemoScene.Build);
     }
 }
