@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly Dictionary<long, ContactPair> _pairs = [];
     private readonly List<ContactPair> _listedPairs = [];
     private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactEvent> _delivering = [];
     private readonly List<Collider> _dirty = [];
     private readonly List<Collider> _dirtyBatch = [];
     private readonly List<(PhysicsParty Party, Collider Collider, ColliderShape Shape)> _additions = [];
@@ -100,6 +101,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     /// <summary>The engine world, for benchmarks and tests of this layer.</summary>
     internal World Engine => _world;
+
+    /// <summary>Pairs of parties that touch or overlap now.</summary>
+    internal int ContactPairCount => _pairs.Count;
 
     /// <summary>The physics world of a runtime, created on first use.</summary>
     public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddSystem(r => new PhysicsWorld(r));
@@ -963,9 +967,10 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        var events = _events.ToArray();
+        // Handlers never run inside a step, so no event is recorded while these are delivered.
+        _delivering.AddRange(_events);
         _events.Clear();
-        foreach (var e in events)
+        foreach (var e in _delivering)
         {
             var pair = e.Pair;
             var a = pair.A.Owner;
@@ -997,6 +1002,8 @@ public sealed class PhysicsWorld : IEngineSystem
                     break;
             }
         }
+
+        _delivering.Clear();
     }
 
     /// <summary>The colliders to name for a lasting contact: those that began it, or another touching pair if they left.</summary>

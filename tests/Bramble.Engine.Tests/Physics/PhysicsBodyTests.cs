@@ -237,9 +237,12 @@ public sealed class PhysicsBodyTests : IDisposable
         var world = PhysicsWorld.Of(_t.Runtime);
         var ground = PhysicsScene.StaticBox("Ground", Vector2.Zero, new Vector2(10f, 1f));
         var ball = PhysicsScene.Ball("Ball", new Vector2(0f, 1f));
-        var line = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-3f, 2f), new Vector2(3f, 2f), 6));
+        var line = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-3f, 1.55f), new Vector2(3f, 1.55f), 6));
         _t.Frame(2);
+
+        // The ball rests on the ground and the stroke on the ball.
         Assert.Equal(3, world.EngineBodyCount);
+        Assert.Equal(2, world.ContactPairCount);
 
         _t.Runtime.Destroy(ball);
         _t.Runtime.DestroyNow(line);
@@ -247,6 +250,7 @@ public sealed class PhysicsBodyTests : IDisposable
         _t.Frame();
 
         Assert.Equal(0, world.EngineBodyCount);
+        Assert.Equal(0, world.ContactPairCount);
         Assert.Null(world.CastRay(new Vector2(0f, 5f), -Vector2.UnitY, 10f));
     }
 
@@ -278,6 +282,57 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.InRange(b.Transform.Position.Y, 0.59f, 0.63f);
         Assert.Equal(0f, Rotation2D.ToDegrees(b.Transform.Rotation), 1);
         Assert.Equal(3, PhysicsWorld.Of(_t.Runtime).EngineBodyCount);
+    }
+
+    [Theory]
+    [InlineData("moved away")]
+    [InlineData("collider destroyed")]
+    [InlineData("collider disabled")]
+    [InlineData("made a trigger")]
+    [InlineData("shrunk")]
+    [InlineData("kinematic support out of the simulation")]
+    public void A_sleeping_body_falls_when_its_support_is_changed_under_it(string change)
+    {
+        var kinematicSupport = change.StartsWith("kinematic", StringComparison.Ordinal);
+        var support = kinematicSupport
+            ? PhysicsScene.Crate("Support", Vector2.Zero, new Vector2(4f, 1f))
+            : PhysicsScene.StaticBox("Support", Vector2.Zero, new Vector2(4f, 1f));
+        if (kinematicSupport)
+        {
+            support.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        }
+
+        var ball = PhysicsScene.Ball("Ball", new Vector2(0f, 1.5f));
+        var body = ball.GetComponent<PhysicsBody>()!;
+        _t.Frame(100);
+        Assert.False(body.IsAwake);
+        var box = support.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "moved away":
+                support.Transform.Position = new Vector3(10f, 0f, 0f);
+                break;
+            case "collider destroyed":
+                _t.Runtime.Destroy(box);
+                break;
+            case "collider disabled":
+                box.Enabled = false;
+                break;
+            case "made a trigger":
+                box.IsTrigger = true;
+                break;
+            case "shrunk":
+                support.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+                break;
+            default:
+                support.GetComponent<PhysicsBody>()!.Simulated = false;
+                break;
+        }
+
+        _t.Frame(30);
+
+        // It rested at 1; a flattened support still holds it at about 0.51, the others let it fall through.
+        Assert.True(ball.Transform.Position.Y < 0.6f, $"the ball stayed at {ball.Transform.Position.Y}");
     }
 
     public static TheoryData<string> DegenerateCases => new() { "zero length", "zero size", "zero scale", "flattened scale" };
