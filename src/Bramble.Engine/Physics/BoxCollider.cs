@@ -47,9 +47,12 @@ public sealed class BoxCollider : Collider
 
         // Never hand the engine a degenerate box: widen thin axes along their own direction, or along the
         // object's turn when the scale flattened them to nothing.
-        var angle = AngleInParty(party);
-        var turnX = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        axisX = Widen(axisX, turnX);
+        if (axisX.Length() < MinHalfExtent)
+        {
+            var angle = AngleInParty(party);
+            axisX = Widen(axisX, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        }
+
         var perpendicular = Vector2.Normalize(new Vector2(-axisX.Y, axisX.X));
         axisY = Widen(axisY, perpendicular);
         var cross = (axisX.X * axisY.Y) - (axisX.Y * axisY.X);

@@ -126,10 +126,24 @@ public abstract class Collider : Component
     /// <summary>Stamp of the transforms between this collider and its party when the shape was last placed.</summary>
     internal ulong PlacementStamp { get; set; }
 
+    /// <summary>The version of the collider's own transform when the shape was last placed.</summary>
+    internal int PlacementVersion { get; set; }
+
+    /// <summary>The party's transform when the collider sits on a child of it (only then can hand moves re-place it); else null.</summary>
+    internal Transform? PlacementStop { get; set; }
+
+    /// <summary>This collider's transform, kept at hand for the per-step check of hand moves.</summary>
+    internal Transform? CachedTransform { get; private set; }
+
     /// <summary>The shape as last handed to the engine, in the party's space.</summary>
     internal ColliderShape LastShape { get; set; }
 
     internal bool Queued { get; set; }
+
+    /// <summary>Set while the collider's settings or scale are not usable; a change of its transforms tries again.</summary>
+    internal bool Unshaped { get; set; }
+
+    internal ulong UnshapedStamp { get; set; }
 
     internal bool NeedsRebuild { get; set; }
 
@@ -138,6 +152,7 @@ public abstract class Collider : Component
 
     protected internal override void OnWake()
     {
+        CachedTransform = Transform;
         World = PhysicsWorld.Of(Runtime);
         World.Register(this);
     }

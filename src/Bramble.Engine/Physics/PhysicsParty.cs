@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Bramble.Engine;
@@ -82,6 +81,7 @@ internal sealed class PhysicsParty
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.Party = null;
         collider.PartyIndex = -1;
+        collider.PlacementStop = null;
     }
 
     /// <summary>Forgets every collider (their fixtures went with the engine body).</summary>
@@ -93,6 +93,7 @@ internal sealed class PhysicsParty
             c.Party = null;
             c.PartyIndex = -1;
             c.Fixture = null;
+            c.PlacementStop = null;
         }
 
         _colliders.Clear();
@@ -112,7 +113,7 @@ internal sealed class PhysicsParty
 
     /// <summary>
     /// A stamp of the versions of the transforms from <paramref name="from"/> up to (not including) <paramref name="stop"/>:
-    /// it changes when any of them is moved, turned, scaled or re-parented.
+    /// it changes when any of them is moved, turned, scaled or re-parented (re-parenting bumps the version too).
     /// </summary>
     public static ulong ChainStamp(Transform? from, Transform? stop)
     {
@@ -120,7 +121,6 @@ internal sealed class PhysicsParty
         for (var t = from; t != null && t != stop; t = t.Parent)
         {
             h = (h ^ (uint)t.Version) * 1099511628211UL;
-            h = (h ^ (uint)RuntimeHelpers.GetHashCode(t)) * 1099511628211UL;
         }
 
         return h;

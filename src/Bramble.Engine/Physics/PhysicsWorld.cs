@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<ContactEvent> _delivering = [];
     private readonly List<Collider> _dirty = [];
     private readonly List<Collider> _dirtyBatch = [];
+    private readonly List<Collider> _unshaped = [];
     private readonly List<(PhysicsParty Party, Collider Collider, ColliderShape Shape)> _additions = [];
     private readonly List<PhysicsParty> _massPending = [];
     private readonly List<PhysicsParty> _refreshPending = [];
@@ -202,6 +203,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _listedPairs.Clear();
         _events.Clear();
         _dirty.Clear();
+        _unshaped.Clear();
     }
 
     /// <summary>One fixed step: placement in, colliders built, forces, the engine's step, placement out, notifications.</summary>
@@ -254,9 +256,22 @@ public sealed class PhysicsWorld : IEngineSystem
         engineBody.Enabled = body.Simulated && body.SceneObject.ActiveInHierarchy;
 
         // Colliders below (built earlier, static or on an outer body) move onto this body.
-        foreach (var c in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        MarkSubtreeDirty(body.Transform);
+    }
+
+    private void MarkSubtreeDirty(Transform t)
+    {
+        foreach (var component in t.SceneObject.Components)
         {
-            MarkDirty(c);
+            if (component is Collider c && !c.IsEmpty())
+            {
+                MarkDirty(c);
+            }
+        }
+
+        foreach (var child in t.Children)
+        {
+            MarkSubtreeDirty(child);
         }
     }
 
@@ -403,19 +418,41 @@ public sealed class PhysicsWorld : IEngineSystem
             ReadPlacement(party);
         }
 
+        // Colliders left out for unusable numbers try again when one of their transforms changes.
+        for (var i = _unshaped.Count - 1; i >= 0; i--)
+        {
+            var c = _unshaped[i];
+            if (!c.Unshaped || c.WorldIndex < 0)
+            {
+                c.Unshaped = false;
+                _unshaped.RemoveAt(i);
+            }
+            else if (PhysicsParty.ChainStamp(c.Transform, null) != c.UnshapedStamp)
+            {
+                MarkDirty(c);
+            }
+        }
+
         // Colliders on child objects: a change in the transforms between collider and body re-places the shape.
         foreach (var c in _colliders)
         {
-            var party = c.Party;
-            if (party == null || c.SceneObject == party.Owner)
+            var stop = c.PlacementStop;
+            if (stop == null)
             {
                 continue;
             }
 
-            var stamp = PhysicsParty.ChainStamp(c.Transform, party.Owner.Transform);
+            var t = c.CachedTransform!;
+            if (t.Version == c.PlacementVersion && t.Parent == stop)
+            {
+                continue;
+            }
+
+            var stamp = PhysicsParty.ChainStamp(t, stop);
             if (stamp != c.PlacementStamp)
             {
                 c.PlacementStamp = stamp;
+                c.PlacementVersion = t.Version;
                 MarkDirty(c);
             }
         }
@@ -586,7 +623,10 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        c.PlacementStamp = PhysicsParty.ChainStamp(c.Transform, target.Owner.Transform);
+        var ownerTransform = target.Owner.Transform;
+        c.PlacementStamp = PhysicsParty.ChainStamp(c.Transform, ownerTransform);
+        c.PlacementVersion = c.Transform.Version;
+        c.PlacementStop = c.SceneObject == target.Owner ? null : ownerTransform;
         var shape = c.ComputeShape(target);
         if (shape == null)
         {
@@ -595,8 +635,17 @@ public sealed class PhysicsWorld : IEngineSystem
                 RemoveFixture(c);
             }
 
+            if (!c.Unshaped)
+            {
+                c.Unshaped = true;
+                _unshaped.Add(c);
+            }
+
+            c.UnshapedStamp = PhysicsParty.ChainStamp(c.Transform, null);
             return;
         }
+
+        c.Unshaped = false;
 
         if (c.Fixture == null)
         {

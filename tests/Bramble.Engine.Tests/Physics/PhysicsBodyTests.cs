@@ -368,19 +368,40 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.True(float.IsFinite(crate.GetComponent<PhysicsBody>()!.Mass));
     }
 
-    [Fact]
-    public void A_collider_with_a_size_that_is_not_a_number_is_left_out_with_a_warning()
+    [Theory]
+    [InlineData("size")]
+    [InlineData("scale")]
+    public void A_collider_with_numbers_that_are_not_finite_is_left_out_with_a_warning_until_they_are(string what)
     {
         using var log = Log.Capture();
-        var crate = PhysicsScene.Crate("Crate", new Vector2(0f, 3f), new Vector2(float.NaN, 1f));
-        _t.Frame(3);
+        var crate = PhysicsScene.Crate("Crate", new Vector2(0f, 3f), Vector2.One);
+        if (what == "size")
+        {
+            crate.GetComponent<BoxCollider>()!.Size = new Vector2(float.NaN, 1f);
+        }
+        else
+        {
+            crate.Transform.LocalScale = new Vector3(float.PositiveInfinity, 1f, 1f);
+        }
 
-        Assert.Contains(log.Texts, t => t.StartsWith("BoxCollider on Crate: size", StringComparison.Ordinal));
-        Assert.Null(PhysicsWorld.Of(_t.Runtime).CastRay(new Vector2(0f, 10f), -Vector2.UnitY, 20f));
+        _t.Frame(3);
+        var world = PhysicsWorld.Of(_t.Runtime);
+
+        Assert.Single(log.TextsAt(LogLevel.Warning), t => t.StartsWith("BoxCollider on Crate: size", StringComparison.Ordinal));
+        Assert.Null(world.CastRay(new Vector2(0f, 10f), -Vector2.UnitY, 20f));
         Assert.True(float.IsFinite(crate.Transform.Position.Y));
 
-        crate.GetComponent<BoxCollider>()!.Size = Vector2.One;
-        Assert.NotNull(PhysicsWorld.Of(_t.Runtime).CastRay(new Vector2(0f, 10f), -Vector2.UnitY, 20f));
+        if (what == "size")
+        {
+            crate.GetComponent<BoxCollider>()!.Size = Vector2.One;
+        }
+        else
+        {
+            crate.Transform.LocalScale = Vector3.One;
+        }
+
+        Assert.Equal(crate, world.CastRay(new Vector2(0f, 10f), -Vector2.UnitY, 20f)?.SceneObject);
+        Assert.Equal(1f, crate.GetComponent<PhysicsBody>()!.Mass, 4);
     }
 
     public static TheoryData<float, float> GravityScaleCases => new() { { 0f, 0f }, { 1f, 1f }, { 2f, 2f }, { -1f, -1f } };

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Bramble.Bench;
+
+/// <summary>
+/// One fixed step of the bench level through the engine layer and on the bare physics engine, for 100, 1,000 and
+/// 10,000 stroke segments resting on the ground (kept awake, then allowed to sleep), and the cost of finishing a
+/// stroke of 500 segments. Each figure is the median over many steps, engine and bare runs interleaved.
+/// </summary>
+internal static class PhysicsBench
+{
+    private const int SettleSteps = 50;
+    private const int Rounds = 5;
+
+    public static void Run()
+    {
+        foreach (var segments in new[] { 100, 1000, 10000 })
+        {
+            var stepsPerRound = segments >= 10000 ? 40 : 200;
+            var (engine, bare) = MeasureSteps(segments, canSleep: false, stepsPerRound);
+            Print("physics-step", segments, engine, bare);
+        }
+
+        foreach (var segments in new[] { 100, 1000, 10000 })
+        {
+            var (engine, bare) = MeasureSteps(segments, canSleep: true, 200);
+            Print("physics-step-asleep", segments, engine, bare);
+        }
+
+        var (finishEngine, finishBare) = MeasureFinish(500, 30);
+        Print("physics-finish-stroke", 500, finishEngine, finishBare);
+    }
+
+    private static (double Engine, double Bare) MeasureSteps(int segments, bool canSleep, int stepsPerRound)
+    {
+        var scene = new BenchScene(segments);
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            using (var level = new EngineLevel(scene, canSleep))
+            {
+                // Asleep runs settle long enough for every body to fall asleep.
+                Repeat(canSleep ? SettleSteps * 3 : SettleSteps, level.Step);
+                engineTimes.AddRange(Time(stepsPerRound, level.Step));
+            }
+
+            var bareLevel = new BareLevel(scene, canSleep);
+            Repeat(canSleep ? SettleSteps * 3 : SettleSteps, bareLevel.Step);
+            bareTimes.AddRange(Time(stepsPerRound, bareLevel.Step));
+            bareLevel.World.Clear();
+        }
+
+        return (Median(engineTimes), Median(bareTimes));
+    }
+
+    private static (double Engine, double Bare) MeasureFinish(int segments, int repeats)
+    {
+        var centers = Enumerable.Range(0, segments).Select(i => new System.Numerics.Vector2((i + 0.5f) * BenchScene.SegmentLength, 3f)).ToArray();
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var scene = new BenchScene(100);
+        using var level = new EngineLevel(scene, canSleep: true);
+        var bareLevel = new BareLevel(scene, canSleep: true);
+        for (var i = 0; i < repeats + 3; i++)
+        {
+            var line = EngineLevel.BuildStroke(centers);
+            level.World.Synchronize();
+            var clock = Stopwatch.StartNew();
+            EngineLevel.FinishStroke(line);
+            level.World.Synchronize();
+            var engineMs = clock.Elapsed.TotalMilliseconds;
+            level.Runtime.DestroyNow(line);
+            level.World.Synchronize();
+
+            clock.Restart();
+            var body = BareLevel.FinishStroke(bareLevel.World, centers);
+            var bareMs = clock.Elapsed.TotalMilliseconds;
+            bareLevel.World.Remove(body);
+
+            // The first few are warm-up.
+            if (i >= 3)
+            {
+                engineTimes.Add(engineMs);
+                bareTimes.Add(bareMs);
+            }
+        }
+
+        return (Median(engineTimes), Median(bareTimes));
+    }
+
+    private static void Repeat(int count, Action step)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            step();
+        }
+    }
+
+    private static List<double> Time(int count, Action step)
+    {
+        var times = new List<double>(count);
+        var clock = new Stopwatch();
+        for (var i = 0; i < count; i++)
+        {
+            clock.Restart();
+            step();
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        return times;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+
+    private static void Print(string name, int segments, double engine, double bare)
+    {
+        var ratio = bare > 0 ? engine / bare : double.NaN;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} segments={segments} engine_ms={engine:F3} aether_ms={bare:F3} ratio={ratio:F2}"));
+    }
+}

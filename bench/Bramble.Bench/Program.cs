@@ -1,0 +1,16 @@
+using Bramble.Bench;
+
+// Benchmarks: `dotnet run -c Release --project bench/Bramble.Bench -- <case>`; one line per measurement.
+var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["physics"] = PhysicsBench.Run,
+};
+
+if (args.Length == 0 || !cases.ContainsKey(args[0]))
+{
+    Console.Error.WriteLine($"usage: Bramble.Bench <{string.Join("|", cases.Keys)}>");
+    return 2;
+}
+
+cases[args[0]]();
+return 0;
