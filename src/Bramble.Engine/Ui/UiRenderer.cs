@@ -83,6 +83,12 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var color = image.Color * image.StateTint;
+        if (image.Sprite is { } sprite)
+        {
+            DrawSprite(image, sprite, frame.ScreenBox, image.DisabledLook ? color * UiStyle.Disabled : color, alpha);
+            return;
+        }
+
         if (image.DisabledLook)
         {
             color = UiStyle.Disabled.WithAlpha(color.A * 0.9f);
@@ -122,6 +128,32 @@ internal sealed class UiRenderer : IDisposable
                     Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, r), 0, w, outline);
                 }
             }
+        }
+    }
+
+    private static void DrawSprite(UiImage image, Sprite sprite, UiBox box, Color color, float alpha)
+    {
+        var id = sprite.Texture.Bind();
+        if (id == 0 || sprite.Rect.Width <= 0 || sprite.Rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (image.PreserveAspect)
+        {
+            var aspect = sprite.Rect.Width / (float)sprite.Rect.Height;
+            var width = MathF.Min(box.Width, box.Height * aspect);
+            var height = width / aspect;
+            box = new UiBox(box.X + ((box.Width - width) / 2), box.Y + ((box.Height - height) / 2), width, height);
+        }
+
+        var fill = image.FillAmount;
+        var texture = new Texture2D { Id = id, Width = sprite.Texture.Width, Height = sprite.Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var source = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width * fill, sprite.Rect.Height);
+        var target = new Rectangle(box.X, box.Y, box.Width * fill, box.Height);
+        if (target.Width > 0 && target.Height > 0)
+        {
+            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, ToRaylib(color.WithAlpha(color.A * alpha)));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Bramble.Engine;
 
@@ -29,9 +28,6 @@ public sealed class UiSystem : IEngineSystem
     private ToastOverlay? _toasts;
 
     public UiSystem(Runtime runtime) => Runtime = runtime;
-
-    /// <summary>The thread that owns the window; 0 lets any thread with a ready window draw.</summary>
-    public static int WindowThreadId { get; set; }
 
     public Runtime Runtime { get; }
 

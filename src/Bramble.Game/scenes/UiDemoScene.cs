@@ -45,6 +45,16 @@ public static class UiDemoScene
         controller.progressBar = UiBuilder.ProgressBar(root, "Progress", new Vector2(900, 56), new Vector2(0, 180), Color.FromHex("#7BC86C"));
         controller.progressText = UiBuilder.Label(root, "ProgressText", "加载中 0%", UiStyle.SmallSize, new Vector2(900, 60), new Vector2(0, 110));
 
+        // Sprites: pictures from the resource folder, kept in proportion.
+        var icons = new[] { GameArt.Heart, GameArt.Coin, GameArt.Star, GameArt.Lock };
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var icon = UiBuilder.Rect(root, $"Icon{i}", new Vector2(110, 110), new Vector2(-330 + (i * 220), -700)).SceneObject.AddComponent<UiImage>();
+            icon.Sprite = Sprite.Load(runtime.Resources, icons[i]);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+        }
+
         // A horizontal scroll view of cards laid out by a one-row grid.
         var viewRect = UiBuilder.Rect(root, "Cards", new Vector2(1000, 380), new Vector2(0, -140));
         var viewImage = viewRect.SceneObject.AddComponent<UiImage>();
