@@ -162,6 +162,24 @@ public sealed class PhysicsBodyTests : IDisposable
     }
 
     [Fact]
+    public void Removing_a_body_leaves_its_colliders_static_where_they_are()
+    {
+        var crate = PhysicsScene.Crate("Crate", new Vector2(0f, 5f), Vector2.One);
+        _t.Frame(10);
+        var y = crate.Transform.Position.Y;
+        Assert.True(y < 5f);
+
+        _t.Runtime.DestroyNow(crate.GetComponent<PhysicsBody>());
+        _t.Frame(10);
+
+        Assert.Equal(y, crate.Transform.Position.Y);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedBody);
+        var hit = PhysicsWorld.Of(_t.Runtime).CastRay(new Vector2(0f, 10f), -Vector2.UnitY, 20f)!.Value;
+        Assert.Same(crate, hit.SceneObject);
+        Assert.Equal(10f - (y + 0.5f), hit.Distance, 3);
+    }
+
+    [Fact]
     public void Moving_a_transform_by_hand_moves_its_body()
     {
         var ball = PhysicsScene.Ball("Ball", new Vector2(0f, 0f));
