@@ -4,6 +4,7 @@ using Bramble.Bench;
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = PhysicsBench.Run,
+    ["backend"] = BackendFrameBench.Run,
 };
 
 if (args.Length == 0 || !cases.ContainsKey(args[0]))
