@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Bramble.Engine;
+
+/// <summary>A conveyor: its wheels (the children) turn, and it pushes whatever rests on it toward its direction.</summary>
+public sealed class ConveyorController : Behaviour
+{
+    /// <summary>Turning speed in degrees per second; the belt speed is this over 50, in units per second.</summary>
+    public float rotateSpeed;
+    public RotateDirection rotateDirection;
+    public Vector2 direction;
+    public int dir;
+
+    /// <summary>The push that drives a body of this velocity and mass toward the belt speed.</summary>
+    public static Vector2 PushForce(Vector2 direction, float rotateSpeed, Vector2 velocity, float mass) =>
+        direction * ((rotateSpeed / 50f) - velocity.X) * mass;
+
+    /// <summary>Applies the push to one body in contact for this physics step.</summary>
+    public void AddForceForObject(PhysicsBody body) => body.AddForce(PushForce(direction, rotateSpeed, body.Velocity, body.Mass));
+
+    public void Run(int turn)
+    {
+        foreach (var child in SceneObject.Children.ToArray())
+        {
+            StartSequence(RotateObject(child, turn));
+        }
+    }
+
+    public IEnumerator RotateObject(SceneObject ob, int turn)
+    {
+        while (!ob.IsEmpty())
+        {
+            var angle = rotateSpeed * turn * Runtime.Clock.FrameTime;
+            ob.Transform.LocalRotation *= Rotation2D.FromDegrees(angle);
+            yield return null;
+        }
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        if (rotateDirection == RotateDirection.Right)
+        {
+            dir = -1;
+            direction = new Vector2(1, 0);
+        }
+        else
+        {
+            dir = 1;
+            direction = new Vector2(-1, 0);
+        }
+
+        Run(dir);
+    }
+
+    protected internal override void OnContactStay(Contact contact)
+    {
+        var body = contact.Other.GetComponent<PhysicsBody>();
+        if (body != null)
+        {
+            AddForceForObject(body);
+        }
+    }
+}
