@@ -17,13 +17,13 @@ public sealed class BallController : Behaviour
     public GameManager? gameManager;
     public PhysicsBody? rigid2D;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         gameManager = Runtime.FindFirst<GameManager>();
         rigid2D = GetComponent<PhysicsBody>();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (gameManager.IsEmpty() || gameManager.gameOver)
         {
@@ -44,7 +44,7 @@ public sealed class BallController : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (gameManager.IsEmpty())
         {
@@ -63,7 +63,7 @@ public sealed class BallController : Behaviour
         }
     }
 
-    protected internal override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact)
     {
         if (gameManager.IsEmpty() || gameManager.win || gameManager.gameOver)
         {

@@ -36,7 +36,7 @@ public sealed class ConveyorController : Behaviour
         }
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (rotateDirection == RotateDirection.Right)
         {
@@ -52,7 +52,7 @@ public sealed class ConveyorController : Behaviour
         Run(dir);
     }
 
-    protected internal override void OnContactStay(Contact contact)
+    protected override void OnContactStay(Contact contact)
     {
         var body = contact.Other.GetComponent<PhysicsBody>();
         if (body != null)

@@ -188,62 +188,48 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    /// <summary>Counts <paramref name="rewardValue"/> coins into the stored balance, one per 0.1 s, on the coin label.</summary>
-    public IEnumerator CRRewardCoins(int rewardValue)
-    {
-        var label = GameplayUIManager.Instance?.coinsText;
-        var animator = label.IsEmpty() ? null : label.SceneObject.GetComponentInChildren<UiAnimator>(includeInactive: true);
-        for (var i = 0; i < rewardValue; i++)
-        {
-            var count = Runtime.Settings.GetInt(PrefKeys.Coins, CoinsManager.Instance?.initialCoins ?? 0) + 1;
-            if (!label.IsEmpty())
-            {
-                label.Text = count.ToString(CultureInfo.InvariantCulture);
-            }
-
-            Runtime.Settings.SetInt(PrefKeys.Coins, count);
-            if (!animator.IsEmpty())
-            {
-                animator.Play("HeartIncrease");
-            }
-
-            PlaySound(s => s.ping);
-            yield return Wait.Seconds(0.1f);
-        }
-    }
+    /// <summary>Counts <paramref name="rewardValue"/> coins into the stored balance, one per 0.1 s, on the gameplay screen's coin label.</summary>
+    public IEnumerator CRRewardCoins(int rewardValue) =>
+        CountedRewards.CRRewardCoins(rewardValue, TextCounterLabel.For(GameplayUIManager.Instance?.coinsText));
 
     /// <summary>Writes the result picture of the attempt into the persistent data folder.</summary>
     public IEnumerator CRTakeScreenshot()
     {
         var height = 2 * LevelManager.ssHeight;
-        var view = CameraView.ScreenSize;
-        var width = (int)view.X * height / Math.Max(1, (int)view.Y);
-        var camera = CameraView.Main;
-        using var target = RenderTarget.TryCreate(width, height, LevelManager.bitType);
-        yield return Wait.EndOfFrame;
-        if (target == null || camera.IsEmpty())
+        var screen = Runtime.Input.ViewSize;
+        var width = (int)screen.X * height / Math.Max(1, (int)screen.Y);
+        var target = new RenderTarget(width, height, LevelManager.bitType);
+        try
         {
-            Log.Warning("Result picture not taken: nothing can be rendered here");
-            yield break;
-        }
+            yield return Wait.EndOfFrame;
+            var camera = CameraView.Main;
+            if (camera.IsEmpty())
+            {
+                yield break;
+            }
 
-        camera.TargetTexture = target;
-        camera.RenderNow();
-        yield return null;
-        camera.TargetTexture = null;
-        yield return null;
-        var image = target.ReadPixels();
-        if (image == null)
+            camera.TargetTexture = target;
+            var rendered = camera.Render();
+            yield return null;
+            camera.TargetTexture = null;
+            yield return null;
+            var image = rendered ? target.ReadPixels() : null;
+            if (image == null)
+            {
+                Log.Warning("Result picture not written: the camera could not be rendered");
+                yield break;
+            }
+
+            var name = win ? levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : failedScreenshotName;
+            Runtime.App.WriteAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name), image.EncodePng());
+        }
+        finally
         {
-            yield break;
+            target.Release();
         }
-
-        var png = image.EncodePng();
-        var name = win ? levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : failedScreenshotName;
-        Runtime.App.WriteAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name), png);
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var hearts = CoinManager.Instance;
         if (hearts != null)
@@ -303,7 +289,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (gameOver || win)
         {
@@ -427,7 +413,7 @@ public sealed class GameManager : Behaviour
         var range = Vector2.Distance(o1, p);
         var physics = PhysicsWorld.Of(Runtime);
         var hit = physics.CastRay(o1, right, range) ?? physics.CastRay(o2, right, range) ?? physics.CastRay(o3, right, range);
-        if (hit == null || hit.Value.SceneObject.Parent == segment.Parent)
+        if (hit == null || hit.Value.Collider.SceneObject.Parent == segment.Parent)
         {
             return;
         }

@@ -21,5 +21,5 @@ public sealed class WireController : Behaviour
         }
     }
 
-    protected internal override void OnFirstFrame() => StartSequence(Loop());
+    protected override void OnFirstFrame() => StartSequence(Loop());
 }

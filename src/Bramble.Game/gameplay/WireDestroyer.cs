@@ -28,7 +28,7 @@ public sealed class WireDestroyer : Behaviour
         }
     }
 
-    protected internal override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact)
     {
         if (contact.Other.Tag != BallController.BallTag || isScaled)
         {

@@ -11,6 +11,19 @@ public class LevelManager : Behaviour
     /// <summary>Levels per pack in the level list.</summary>
     public const int LevelsPerPack = 6;
 
+    /// <summary>Width of a level preview in pixels.</summary>
+    public static int ssWidth = 230;
+
+    /// <summary>Height of a level preview in pixels; result pictures are twice as high.</summary>
+    public static int ssHeight = 130;
+
+    /// <summary>Depth-buffer bits of the off-screen target that pictures are rendered into.</summary>
+    public static int bitType = 16;
+
+    /// <summary>The project path of the preview picture of a level (the authoring copy of "Screenshots/" + n).</summary>
+    public static string ScreenshotPath(int levelNumber) =>
+        "Assets/_BrambleGame/Resources/Screenshots/" + levelNumber.ToString(CultureInfo.InvariantCulture) + ".png";
+
     /// <summary>True when <paramref name="levelNumber"/> is one of the solved levels (pieces compared whole, as text).</summary>
     public static bool IsLevelSolved(int levelNumber)
     {

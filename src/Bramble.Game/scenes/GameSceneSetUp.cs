@@ -1,0 +1,55 @@
+using System.Numerics;
+using Bramble.Engine;
+using Corvid;
+
+/// <summary>
+/// Scene set-up of "GameScene": the holders, the main camera framing the portrait level, the game controller in
+/// play mode with its templates, effects and line material, and the gameplay overlay.
+/// </summary>
+public static class GameSceneSetUp
+{
+    /// <summary>The camera shows 16 units from bottom to top (9 across in the 9:16 view), centred on the origin.</summary>
+    public const float HalfHeight = 8f;
+
+    public static readonly Color LineColor = Color.FromHex("#2B2B2B");
+
+    public static void Build(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        HolderSetUp.Build(runtime);
+        var assets = GameTemplates.Of(runtime);
+        var hearts = CoinManager.Instance;
+        if (hearts != null && hearts.selectedPair.Length < 2)
+        {
+            hearts.selectedPair = assets.DefaultPair;
+        }
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<CameraView>();
+        camera.HalfHeight = HalfHeight;
+        camera.Background = Color.FromHex("#F6F1E7");
+        camera.BackgroundBottom = Color.FromHex("#EDE4D3");
+
+        var catalogue = new SceneObject("ObstacleManager").AddComponent<ObstacleManager>();
+        catalogue.obstacles = assets.Obstacles;
+
+        var controllerObject = new SceneObject("GameManager");
+        controllerObject.SetActive(false);
+        var game = controllerObject.AddComponent<GameManager>();
+        game.mode = Mode.GameplayMode;
+        game.obstacleManager = catalogue;
+        game.pinkBallTemplate = assets.DefaultPair[1];
+        game.blueBallTemplate = assets.DefaultPair[0];
+        game.hintTemplate = assets.Hint;
+        game.explores = assets.DeathBurst;
+        game.winning = assets.WinBurst;
+        game.lineColor = LineColor;
+        game.lineMaterial = new Material("Line") { Color = LineColor };
+        game.heartsPerHint = 1;
+
+        var screen = GameplayOverlay.Build(runtime, game);
+        game.gameplayUIManager = screen;
+        controllerObject.SetActive(true);
+    }
+}

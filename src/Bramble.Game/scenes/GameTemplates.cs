@@ -1,0 +1,56 @@
+using System.Numerics;
+using Bramble.Engine;
+
+/// <summary>
+/// The templates the game scene uses, built once per runtime and kept across scene loads: obstacles, the ball
+/// pairs, the hint and the two particle effects.
+/// </summary>
+public sealed class GameTemplates
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, GameTemplates> Built = new();
+
+    private GameTemplates(Runtime runtime)
+    {
+        Obstacles = ObstacleCatalogue.Build(runtime);
+        DefaultPair = BallTemplates.Pair(runtime);
+        Hint = BuildHint(runtime);
+        DeathBurst = BuildBurst(runtime, "Explode", ParticleShape.Circle, Color.White, count: 18, speed: 3.2f, lifetime: 0.8f);
+        WinBurst = BuildBurst(runtime, "Winning", ParticleShape.Heart, Color.FromHex("#FF7AA8"), count: 14, speed: 2.4f, lifetime: 1.2f);
+    }
+
+    public Template[] Obstacles { get; }
+
+    /// <summary>The plain pair: element 0 the blue ball, element 1 the pink one.</summary>
+    public Template[] DefaultPair { get; }
+
+    public Template Hint { get; }
+
+    public Template DeathBurst { get; }
+
+    public Template WinBurst { get; }
+
+    public static GameTemplates Of(Runtime runtime) => Built.GetValue(runtime, r => new GameTemplates(r));
+
+    private static Template BuildHint(Runtime runtime)
+    {
+        var template = new Template(runtime, "Hint");
+        template.Root.Tag = "Hint";
+        var look = template.Root.AddComponent<SpriteVisual>();
+        look.Color = new Color(1, 1, 1, 0.85f);
+        look.Order = 5;
+        return template;
+    }
+
+    private static Template BuildBurst(Runtime runtime, string name, ParticleShape shape, Color colour, int count, float speed, float lifetime)
+    {
+        var template = new Template(runtime, name);
+        var burst = template.Root.AddComponent<ParticleBurst>();
+        burst.Shape = shape;
+        burst.StartColor = colour;
+        burst.Count = count;
+        burst.Speed = speed;
+        burst.StartLifetime = lifetime;
+        burst.Order = 20;
+        return template;
+    }
+}
