@@ -6,7 +6,7 @@ using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 var sceneAt = Array.IndexOf(args, "--scene");
-var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : headless ? GameScenes.First : RenderDemoScene.Name;
+var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : GameScenes.First;
 if (headless)
 {
     runtime.StartScene(scene);

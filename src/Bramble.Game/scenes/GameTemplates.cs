@@ -14,8 +14,8 @@ public sealed class GameTemplates
         Obstacles = ObstacleCatalogue.Build(runtime);
         DefaultPair = BallTemplates.Pair(runtime);
         Hint = BuildHint(runtime);
-        DeathBurst = BuildBurst(runtime, "Explode", ParticleShape.Circle, Color.White, count: 18, speed: 3.2f, lifetime: 0.8f);
-        WinBurst = BuildBurst(runtime, "Winning", ParticleShape.Heart, Color.FromHex("#FF7AA8"), count: 14, speed: 2.4f, lifetime: 1.2f);
+        DeathBurst = BuildBurst(runtime, "Explode", ParticleShape.Circles, Color.White, count: 18, speed: 3.2f, lifetime: 0.8f);
+        WinBurst = BuildBurst(runtime, "Winning", ParticleShape.HeartsAndSparks, Color.FromHex("#FF7AA8"), count: 14, speed: 2.4f, lifetime: 1.2f);
     }
 
     public Template[] Obstacles { get; }

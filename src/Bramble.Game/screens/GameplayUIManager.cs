@@ -53,7 +53,7 @@ public sealed class GameplayUIManager : Behaviour
 
         var name = gameManager.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : gameManager.failedScreenshotName;
         var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name));
-        var image = bytes == null ? null : ImageData.DecodePng(bytes, name);
+        var image = bytes == null ? null : ImageData.DecodePng(bytes);
         if (image == null)
         {
             return;
