@@ -5,6 +5,7 @@ var headless = args.Contains("--headless");
 using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
+GameManager.levelLoaded = StartLevel.Choose(args, runtime);
 var sceneAt = Array.IndexOf(args, "--scene");
 var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : GameScenes.First;
 if (headless)

@@ -35,8 +35,9 @@ public sealed class GameTemplates
     {
         var template = new Template(runtime, "Hint");
         template.Root.Tag = "Hint";
+        // Hint pictures cover the whole view (9 x 16 units) and show where to draw.
         var look = template.Root.AddComponent<SpriteVisual>();
-        look.Color = new Color(1, 1, 1, 0.85f);
+        look.Size = new Vector2(2 * GameSceneSetUp.HalfHeight * 9f / 16f, 2 * GameSceneSetUp.HalfHeight);
         look.Order = 5;
         return template;
     }
