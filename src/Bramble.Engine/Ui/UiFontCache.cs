@@ -17,6 +17,7 @@ internal sealed class UiFontCache : IDisposable
     private readonly HashSet<int> _reportedMissing = [];
     private FontFile? _file;
     private bool _resolved;
+    private int _generation = GraphicsDevice.Generation;
 
     public UiFontCache(Func<string?> findPath)
     {
@@ -82,6 +83,13 @@ internal sealed class UiFontCache : IDisposable
 
     private Atlas AtlasFor(int pixelSize)
     {
+        if (_generation != GraphicsDevice.Generation)
+        {
+            // A new window: the atlases of the old one went with its GPU context.
+            _atlases.Clear();
+            _generation = GraphicsDevice.Generation;
+        }
+
         pixelSize = Math.Clamp(pixelSize, 6, 256);
         if (!_atlases.TryGetValue(pixelSize, out var atlas))
         {
@@ -96,7 +104,7 @@ internal sealed class UiFontCache : IDisposable
     {
         foreach (var atlas in _atlases.Values)
         {
-            if (atlas.Loaded && Raylib.IsWindowReady())
+            if (atlas.Loaded && GraphicsDevice.CanDraw && _generation == GraphicsDevice.Generation)
             {
                 Raylib.UnloadFont(atlas.Font);
             }
