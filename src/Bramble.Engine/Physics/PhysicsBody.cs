@@ -9,7 +9,8 @@ namespace Bramble.Engine;
 /// without a body of their own; its mass comes from their areas and densities. A dynamic body is moved by gravity,
 /// forces and contacts, and the physics moves its transform after each step; a kinematic body is moved only by its
 /// transform (moved by hand) or a velocity given to it. Moving the transform by hand moves the body.
-/// Settings given before the object wakes (or in a template) apply when the body enters the world.
+/// Settings given before the object wakes (or in a template) apply when the body enters the world. A body on an object
+/// below another body's object moves on its own (it is not carried along), and one object holds at most one body.
 /// </summary>
 public sealed class PhysicsBody : Component
 {

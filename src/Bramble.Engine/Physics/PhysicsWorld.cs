@@ -24,7 +24,8 @@ namespace Bramble.Engine;
 /// <see cref="Behaviour.OnTriggerEnter"/> once when a party starts to overlap a trigger collider of the other (the
 /// argument is the other party's collider). A notification about an object, or a named collider, that was destroyed
 /// in the meantime is dropped. Triggers only report when at least one of the two bodies is dynamic, and kinematic or
-/// static bodies never touch each other.
+/// static bodies never touch each other. Behaviours on other objects of a body (a stroke's segment objects, say)
+/// receive nothing.
 /// </para>
 /// The world is deterministic: the same scene and the same calls give bit-identical results.
 /// </summary>
@@ -46,6 +47,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<PhysicsParty> _massPending = [];
     private readonly List<PhysicsParty> _refreshPending = [];
     private readonly List<Behaviour> _receivers = [];
+    private readonly List<PhysicsParty> _nestedWrites = [];
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextPartyId;
     private long _stepIndex;
@@ -376,12 +378,20 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal float MassOf(PhysicsBody body)
     {
-        Synchronize();
         var party = body.Party;
-        if (party == null)
+        if (party == null || _world.IsLocked)
         {
             return 0f;
         }
+
+        // Only this body's placement and colliders matter (a conveyor may ask in every contact of every step).
+        ReadPlacement(party);
+        foreach (var c in party.Colliders)
+        {
+            CheckPlacement(c);
+        }
+
+        Flush();
 
         if (party.EngineBody.BodyType == BodyType.Dynamic)
         {
@@ -436,25 +446,31 @@ public sealed class PhysicsWorld : IEngineSystem
         // Colliders on child objects: a change in the transforms between collider and body re-places the shape.
         foreach (var c in _colliders)
         {
-            var stop = c.PlacementStop;
-            if (stop == null)
-            {
-                continue;
-            }
+            CheckPlacement(c);
+        }
+    }
 
-            var t = c.CachedTransform!;
-            if (t.Version == c.PlacementVersion && t.Parent == stop)
-            {
-                continue;
-            }
+    /// <summary>Marks a collider on a child of its body dirty when a transform between the two changed.</summary>
+    private void CheckPlacement(Collider c)
+    {
+        var stop = c.PlacementStop;
+        if (stop == null)
+        {
+            return;
+        }
 
-            var stamp = PhysicsParty.ChainStamp(t, stop);
-            if (stamp != c.PlacementStamp)
-            {
-                c.PlacementStamp = stamp;
-                c.PlacementVersion = t.Version;
-                MarkDirty(c);
-            }
+        var t = c.CachedTransform!;
+        if (t.Version == c.PlacementVersion && t.Parent == stop)
+        {
+            return;
+        }
+
+        var stamp = PhysicsParty.ChainStamp(t, stop);
+        if (stamp != c.PlacementStamp)
+        {
+            c.PlacementStamp = stamp;
+            c.PlacementVersion = t.Version;
+            MarkDirty(c);
         }
     }
 
@@ -506,21 +522,57 @@ public sealed class PhysicsWorld : IEngineSystem
                 continue;
             }
 
-            var engineBody = party.EngineBody;
-            var position = PhysicsBody.ToNumerics(engineBody.Position);
-            var angle = engineBody.Rotation;
-            if (position == party.WrittenPosition && angle == party.WrittenAngle)
+            // A body under another body's object is written after its ancestors, which move it along.
+            var parent = party.Owner.Parent;
+            if (parent != null && parent.GetComponentInParent<PhysicsBody>() != null)
             {
+                _nestedWrites.Add(party);
                 continue;
             }
 
-            party.WrittenPosition = position;
-            party.WrittenAngle = angle;
-            var t = party.Owner.Transform;
-            var z = t.Position.Z;
-            t.SetPositionAndRotation(new Vector3(position, z), Rotation2D.FromRadians(angle));
-            party.RememberPlacement();
+            Write(party);
         }
+
+        if (_nestedWrites.Count > 0)
+        {
+            // Stable by depth: shallower first, list order among equals.
+            var ordered = _nestedWrites.Select((p, i) => (Party: p, Depth: Depth(p.Owner), Index: i)).OrderBy(e => e.Depth).ThenBy(e => e.Index).ToArray();
+            _nestedWrites.Clear();
+            foreach (var e in ordered)
+            {
+                Write(e.Party, force: true);
+            }
+        }
+    }
+
+    /// <summary>Writes the engine body's placement to its object's transform when it moved (or always, for nested bodies).</summary>
+    private static void Write(PhysicsParty party, bool force = false)
+    {
+        var engineBody = party.EngineBody;
+        var position = PhysicsBody.ToNumerics(engineBody.Position);
+        var angle = engineBody.Rotation;
+        if (!force && position == party.WrittenPosition && angle == party.WrittenAngle)
+        {
+            return;
+        }
+
+        party.WrittenPosition = position;
+        party.WrittenAngle = angle;
+        var t = party.Owner.Transform;
+        var z = t.Position.Z;
+        t.SetPositionAndRotation(new Vector3(position, z), Rotation2D.FromRadians(angle));
+        party.RememberPlacement();
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        var depth = 0;
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     private void ApplyForces()

@@ -216,6 +216,21 @@ public sealed class PhysicsBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_under_a_falling_body_keeps_its_own_motion()
+    {
+        var outer = PhysicsScene.Ball("Outer", new Vector2(0f, 0f));
+        var inner = PhysicsScene.Ball("Inner", new Vector2(3f, 0f));
+        inner.SetParent(outer);
+        inner.GetComponent<PhysicsBody>()!.GravityScale = 0f;
+
+        _t.Frame(20);
+
+        Assert.True(outer.Transform.Position.Y < -0.5f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), inner.Transform.Position);
+        Assert.Equal(new Vector2(3f, 0f), inner.GetComponent<PhysicsBody>()!.Position);
+    }
+
+    [Fact]
     public void A_body_out_of_the_simulation_neither_moves_nor_collides()
     {
         PhysicsScene.StaticBox("Ground", Vector2.Zero, new Vector2(10f, 1f));
