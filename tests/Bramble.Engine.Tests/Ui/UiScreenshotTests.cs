@@ -33,12 +33,18 @@ public class UiScreenshotTests
             UiBuilder.Button(panel, "Next", "下一关", new Vector2(600, 150), new Vector2(0, -300));
             UiBuilder.Button(panel, "Locked", "已锁定", new Vector2(600, 150), new Vector2(0, -500)).Interactable = false;
 
+            UiBuilder.Label(scene.Root, "Rare", "龘", UiStyle.SmallSize, new Vector2(200, 60), new Vector2(0, -900));
+            using var log = Log.Capture();
+
             var image = Render(scene);
             File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "bramble-ui-demo-panel.png"), image.EncodePng());
             Assert.True(scene.Ui.HasFontFile);
 
-            // Three text sizes (title, body, buttons): one atlas each, built in the first frame and kept.
-            Assert.Equal(3, scene.Ui.FontBuilds);
+            // Four text sizes (title, body, buttons, small): one atlas each, built in the first frame and kept.
+            Assert.Equal(4, scene.Ui.FontBuilds);
+
+            // A character the font lacks is reported once, however often it is drawn.
+            Assert.Equal(["UI font has no glyph for U+9F98 '龘'"], log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text));
             AssertPixel(image, 10, 10, "#F6F1E7");          // paper background
             AssertPixel(image, 60, 300, "#FFFFFF");         // panel
             AssertPixel(image, 150, 420, "#4EA8FF");        // panel-look picture
