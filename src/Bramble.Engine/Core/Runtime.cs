@@ -180,7 +180,8 @@ public sealed class Runtime : IDisposable
         }
 
         // 4. Sequences, delayed invocations, work posted from other threads.
-        while (_posted.TryDequeue(out var action))
+        // Only what was posted before this stage runs now; work posted by posted work waits for the next frame.
+        for (var pending = _posted.Count; pending > 0 && _posted.TryDequeue(out var action); pending--)
         {
             try
             {

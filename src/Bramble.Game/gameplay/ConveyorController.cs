@@ -11,9 +11,13 @@ public sealed class ConveyorController : Behaviour
     public Vector2 direction;
     public int dir;
 
-    /// <summary>The push that drives a body of this velocity and mass toward the belt speed.</summary>
+    /// <summary>
+    /// The push that drives a body of this velocity and mass toward the belt speed along the belt's direction. The
+    /// speed the body already has along that direction counts against the push, for both directions alike, so a load
+    /// settles at the belt speed (rotateSpeed / 50 units per second) either way and is never driven past it.
+    /// </summary>
     public static Vector2 PushForce(Vector2 direction, float rotateSpeed, Vector2 velocity, float mass) =>
-        direction * ((rotateSpeed / 50f) - velocity.X) * mass;
+        direction * ((rotateSpeed / 50f) - Vector2.Dot(velocity, direction)) * mass;
 
     /// <summary>Applies the push to one body in contact for this physics step.</summary>
     public void AddForceForObject(PhysicsBody body) => body.AddForce(PushForce(direction, rotateSpeed, body.Velocity, body.Mass));

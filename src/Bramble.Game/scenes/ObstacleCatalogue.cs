@@ -146,7 +146,10 @@ public static class ObstacleCatalogue
         var template = New(runtime, Conveyor, deadly: false);
         var root = template.Root;
         Shape(root, ShapeKind.Box, new Vector2(3, 0.5f), BeltFill, StaticOutline, corner: 0.25f);
-        root.AddComponent<BoxCollider>().Size = new Vector2(3, 0.5f);
+        // The belt carries by its push alone: without friction of its own, its force is what moves a load.
+        var belt = root.AddComponent<BoxCollider>();
+        belt.Size = new Vector2(3, 0.5f);
+        belt.Friction = 0;
         var wheelSprite = Sprite.Load(runtime.Resources, GameArt.ConveyorWheel);
         foreach (var x in new[] { -1.2f, 0f, 1.2f })
         {

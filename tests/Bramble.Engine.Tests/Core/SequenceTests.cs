@@ -123,6 +123,21 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void Work_posted_by_posted_work_runs_in_the_next_frame()
+    {
+        var runs = new List<long>();
+        void Again()
+        {
+            runs.Add(_t.Runtime.Clock.FrameCount);
+            _t.Runtime.Post(Again);
+        }
+
+        _t.Runtime.Post(Again);
+        _t.Frame(3);
+        Assert.Equal([1L, 2L, 3L], runs);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {
         using var capture = Log.Capture();

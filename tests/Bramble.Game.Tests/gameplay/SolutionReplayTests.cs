@@ -1,0 +1,62 @@
+using Bramble.Engine;
+
+/// <summary>Every shipped level is won by its recorded solution, played through the real input path, and by no single tap.</summary>
+public sealed class SolutionReplayTests
+{
+    private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+    private static readonly string Solutions = Path.Combine(AppContext.BaseDirectory, "Solutions");
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        var count = LevelFile.Count(File.ReadAllText(Path.Combine(Resources, "Json", "LevelsData")));
+        for (var level = 1; level <= count; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void The_game_ships_at_least_three_packs_each_with_a_solution()
+    {
+        var count = Levels().Count;
+        Assert.True(count >= 18, $"{count} levels");
+        Assert.Equal(0, count % LevelManager.LevelsPerPack);
+        for (var level = 1; level <= count; level++)
+        {
+            Assert.True(File.Exists(Path.Combine(Solutions, $"level{level:00}.txt")), $"level {level} has no recorded solution");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_recorded_solution_wins_within_fifteen_seconds(int level)
+    {
+        Log.ToConsole = false;
+        var script = SolutionScript.Parse(File.ReadAllText(Path.Combine(Solutions, $"level{level:00}.txt")));
+        var outcome = SolutionReplay.Play(level, script.ToInput(), 15f, Resources);
+        Assert.True(outcome.Won, outcome.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_single_tap_wins_nothing(int level)
+    {
+        Log.ToConsole = false;
+        var tap = SolutionScript.Parse("press 270 120\nrelease\n");
+        var outcome = SolutionReplay.Play(level, tap.ToInput(), 15f, Resources);
+        Assert.False(outcome.Won, outcome.ToString());
+    }
+
+    [Theory]
+    [InlineData("press 1 2\nfly 3\n", "line 2")]
+    [InlineData("drag 1 2\n", "line 1")]
+    [InlineData("# only a comment\nhold x\n", "line 2")]
+    public void A_broken_script_names_its_line(string text, string where)
+    {
+        var error = Assert.Throws<FormatException>(() => SolutionScript.Parse(text));
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+    }
+}
