@@ -1,10 +1,11 @@
 using System.Globalization;
 using Bramble.Engine;
 
-// Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap]
+// Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap] | -- --hints | -- --previews
 // Plays the recorded solution of each shipped level (tests/Bramble.Game.Tests/Solutions/levelNN.txt) and prints one
 // line per level, then "solved N of M". --tap plays a single tap instead (which must win no level); --trace prints
-// where the balls are every half second.
+// where the balls are every half second. --hints draws every level's hint picture from its solution;
+// --previews renders every level's preview picture (needs a display: run it under xvfb-run).
 var root = FindRepositoryRoot();
 var resources = Path.Combine(root, "src", "Bramble.Game", "Resources");
 var solutions = Path.Combine(root, "tests", "Bramble.Game.Tests", "Solutions");
@@ -15,6 +16,16 @@ var tap = args.Contains("--tap");
 Log.ToConsole = args.Contains("--log");
 
 var count = LevelFile.Count(File.ReadAllText(Path.Combine(resources, "Json", "LevelsData")));
+if (args.Contains("--hints"))
+{
+    return LevelPictures.WriteHints(resources, solutions, count);
+}
+
+if (args.Contains("--previews"))
+{
+    return LevelPictures.WritePreviews(resources, count);
+}
+
 var solved = 0;
 var played = 0;
 for (var level = 1; level <= count; level++)

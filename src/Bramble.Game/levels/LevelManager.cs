@@ -20,9 +20,53 @@ public class LevelManager : Behaviour
     /// <summary>Depth-buffer bits of the off-screen target that pictures are rendered into.</summary>
     public static int bitType = 16;
 
+    /// <summary>The authoring copy of the resource folder, which the level tools write into.</summary>
+    public static string AuthoringResourcesPath = "Assets/_BrambleGame/Resources";
+
     /// <summary>The project path of the preview picture of a level (the authoring copy of "Screenshots/" + n).</summary>
     public static string ScreenshotPath(int levelNumber) =>
-        "Assets/_BrambleGame/Resources/Screenshots/" + levelNumber.ToString(CultureInfo.InvariantCulture) + ".png";
+        AuthoringResourcesPath + "/Screenshots/" + levelNumber.ToString(CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>Starts the preview capture of a level at the preview size.</summary>
+    public void TakeScreenshot(int levelNumber) => StartSequence(SnapShot(ssWidth, ssHeight, levelNumber));
+
+    /// <summary>Renders the main camera (hint hidden) into a picture and writes it as the level's preview.</summary>
+    public System.Collections.IEnumerator SnapShot(int width, int height, int levelNumber)
+    {
+        var hint = Runtime.FindByTag("Hint");
+        hint?.SetActive(false);
+        var target = new RenderTarget(width, height, bitType);
+        try
+        {
+            yield return Wait.EndOfFrame;
+            var camera = CameraView.Main;
+            if (camera.IsEmpty())
+            {
+                yield break;
+            }
+
+            camera.TargetTexture = target;
+            var rendered = camera.Render();
+            camera.TargetTexture = null;
+            var image = rendered ? target.ReadPixels() : null;
+            target.Release();
+            if (image == null)
+            {
+                Log.Warning($"Preview of level {levelNumber} not written: the camera could not be rendered");
+                yield break;
+            }
+
+            Runtime.App.WriteAllBytes(ScreenshotPath(levelNumber), image.EncodePng());
+        }
+        finally
+        {
+            target.Release();
+            if (!hint.IsEmpty())
+            {
+                hint.SetActive(true);
+            }
+        }
+    }
 
     /// <summary>True when <paramref name="levelNumber"/> is one of the solved levels (pieces compared whole, as text).</summary>
     public static bool IsLevelSolved(int levelNumber)

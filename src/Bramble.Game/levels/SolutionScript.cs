@@ -57,6 +57,35 @@ public sealed class SolutionScript
         return new SolutionScript(commands);
     }
 
+    /// <summary>The strokes the script draws, as the points the touch passes through (game-view pixels).</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> Strokes()
+    {
+        var strokes = new List<IReadOnlyList<Vector2>>();
+        List<Vector2>? current = null;
+        var at = Vector2.Zero;
+        foreach (var words in _commands)
+        {
+            float N(int i) => float.Parse(words[i], CultureInfo.InvariantCulture);
+            switch (words[0])
+            {
+                case "press":
+                    at = new Vector2(N(1), N(2));
+                    current = [at];
+                    strokes.Add(current);
+                    break;
+                case "drag":
+                    at = new Vector2(N(1), N(2));
+                    current?.Add(at);
+                    break;
+                case "release":
+                    current = null;
+                    break;
+            }
+        }
+
+        return strokes;
+    }
+
     /// <summary>The scripted input that plays this solution.</summary>
     public ScriptedInput ToInput()
     {
