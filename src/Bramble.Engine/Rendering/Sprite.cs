@@ -10,6 +10,8 @@ public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
+    private Color? _mainColor;
+
     public Sprite(Texture texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, PixelRect? rect = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(pixelsPerUnit, 0f);
@@ -29,6 +31,12 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
 
     public string Name { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The colour the picture mostly shows: the average of its opaque pixels in the sprite's rectangle (the body of a
+    /// ball, say). Computed once, on first use.
+    /// </summary>
+    public Color MainColor => _mainColor ??= AverageOpaqueColor();
 
     /// <summary>Size in world units when drawn at its native size.</summary>
     public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
@@ -60,5 +68,30 @@ public sealed class Sprite
 
         var name = path[(path.LastIndexOf('/') + 1)..];
         return new Sprite(new Texture(image) { Name = name }, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit) { Name = name };
+    }
+
+    private Color AverageOpaqueColor()
+    {
+        var image = Texture.Image;
+        double r = 0, g = 0, b = 0;
+        var count = 0;
+        for (var y = Rect.Y; y < Rect.Y + Rect.Height && y < image.Height; y++)
+        {
+            for (var x = Rect.X; x < Rect.X + Rect.Width && x < image.Width; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.A < 0.9f)
+                {
+                    continue;
+                }
+
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                count++;
+            }
+        }
+
+        return count == 0 ? Color.White : new Color((float)(r / count), (float)(g / count), (float)(b / count));
     }
 }

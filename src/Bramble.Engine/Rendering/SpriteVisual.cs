@@ -14,6 +14,9 @@ public sealed class SpriteVisual : Visual
     /// <summary>Multiplies the sprite's colours (white leaves them as they are).</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The colour the visual shows: its tint times the picture's main colour (the tint alone without a picture).</summary>
+    public Color ShownColor => Sprite == null ? Color : Color * Sprite.MainColor;
+
     /// <summary>Size in world units before the object's scale; null for the sprite's native size.</summary>
     public Vector2? Size { get; set; }
 

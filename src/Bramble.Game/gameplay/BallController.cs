@@ -84,8 +84,9 @@ public sealed class BallController : Behaviour
 
     private void Die()
     {
+        // The burst takes the colour the ball shows: its tint over its picture's body colour.
         var look = GetComponent<SpriteVisual>();
-        PlayEffect(gameManager?.explores, look?.Color);
+        PlayEffect(gameManager?.explores, look?.ShownColor);
         if (look != null)
         {
             look.Enabled = false;

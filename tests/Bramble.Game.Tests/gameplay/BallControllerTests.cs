@@ -51,6 +51,19 @@ public sealed class BallControllerTests
     }
 
     [Fact]
+    public void The_death_burst_takes_the_colour_the_ball_shows()
+    {
+        using var game = new GameHarness(1, withSprites: true, GameHarness.Level(1, new Vector2(-2, 0.6f), new Vector2(2, 0.4f),
+            ("Spikes", -2, 0, 1, 1), ("Block", 2, -0.25f, 1, 0.5f)));
+        game.Frames(2);
+        Tap(game);
+        game.Seconds(0.5f);
+        var burst = Assert.Single(game.Runtime.FindAll<ParticleBurst>());
+        // Pink: strong red, weaker green.
+        Assert.True(burst.StartColor.R > 0.8f && burst.StartColor.G < 0.7f, burst.StartColor.ToString());
+    }
+
+    [Fact]
     public void A_deadly_area_kills_a_ball_that_falls_into_it_and_a_harmless_block_does_not()
     {
         using var game = new GameHarness(GameHarness.Level(1, new Vector2(-2, 0.5f), new Vector2(2, 0.5f),

@@ -16,9 +16,25 @@ internal sealed class GameHarness : IDisposable
     }
 
     public GameHarness(int level, params string[] levelRecords)
+        : this(level, withSprites: false, levelRecords)
+    {
+    }
+
+    /// <summary>The game on these records, with the shipped sprites in its resource folder when asked for.</summary>
+    public GameHarness(int level, bool withSprites, params string[] levelRecords)
     {
         _t = new TestRuntime();
         _t.WriteResource(LevelFile.ResourcePath, string.Join(";\n", levelRecords));
+        if (withSprites)
+        {
+            var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Sprites");
+            Directory.CreateDirectory(Path.Combine(_t.ResourcesFolder, "Sprites"));
+            foreach (var file in Directory.GetFiles(shipped))
+            {
+                File.Copy(file, Path.Combine(_t.ResourcesFolder, "Sprites", Path.GetFileName(file)));
+            }
+        }
+
         Input = new ScriptedInput(new Vector2(540, 960));
         _t.Host.Input = Input;
         GameScenes.Register(_t.Runtime);
