@@ -27,12 +27,7 @@ internal sealed class GameHarness : IDisposable
         _t.WriteResource(LevelFile.ResourcePath, string.Join(";\n", levelRecords));
         if (withSprites)
         {
-            var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Sprites");
-            Directory.CreateDirectory(Path.Combine(_t.ResourcesFolder, "Sprites"));
-            foreach (var file in Directory.GetFiles(shipped))
-            {
-                File.Copy(file, Path.Combine(_t.ResourcesFolder, "Sprites", Path.GetFileName(file)));
-            }
+            CopyShippedSprites(_t.ResourcesFolder);
         }
 
         Input = new ScriptedInput(new Vector2(540, 960));
@@ -53,6 +48,17 @@ internal sealed class GameHarness : IDisposable
     public List<string> Events { get; } = [];
 
     public GameManager Game => Runtime.FindFirst<GameManager>()!;
+
+    /// <summary>Copies the shipped sprites into a test's resource folder, so that balls and obstacles have their looks.</summary>
+    public static void CopyShippedSprites(string resourcesFolder)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Sprites");
+        Directory.CreateDirectory(Path.Combine(resourcesFolder, "Sprites"));
+        foreach (var file in Directory.GetFiles(shipped))
+        {
+            File.Copy(file, Path.Combine(resourcesFolder, "Sprites", Path.GetFileName(file)));
+        }
+    }
 
     /// <summary>The game-view pixel of a world point.</summary>
     public static Vector2 Pixel(float x, float y) => new((x + 4.5f) * 60f, (8f - y) * 60f);

@@ -19,12 +19,7 @@ public sealed class ResultPictureTests
             {
                 using var t = new TestRuntime();
                 t.WriteResource(LevelFile.ResourcePath, level);
-                var sprites = Path.Combine(AppContext.BaseDirectory, "Resources", "Sprites");
-                Directory.CreateDirectory(Path.Combine(t.ResourcesFolder, "Sprites"));
-                foreach (var file in Directory.GetFiles(sprites))
-                {
-                    File.Copy(file, Path.Combine(t.ResourcesFolder, "Sprites", Path.GetFileName(file)));
-                }
+                GameHarness.CopyShippedSprites(t.ResourcesFolder);
 
                 beforeStart?.Invoke(t.Runtime.App.PersistentDataPath);
                 var input = new ScriptedInput();
