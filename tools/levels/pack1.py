@@ -12,10 +12,68 @@ PACK = [
         "hint": (0, -0.5, 0, 1),
         "solution": [[(-2.0, 0.42), (2.0, -0.3)]],
     },
-] + [  # placeholders until the pack is designed: copies of level 1
-    None,
-    None,
-    None,
-    None,
-    None,
+    {
+        # The pink ball drops past everything; a ramp from the ledge to the floor rolls it over to the blue one.
+        "name": "2 down the ramp",
+        "pink": (-2.2, 4.0),
+        "blue": (3.2, -2.375),
+        "obstacles": [
+            ("Block", -3.6, -0.5, 1.2, 0.5),
+            ("Block", 2.0, -3.0, 4.4, 0.5),
+        ],
+        "hint": (0, 0, 0, 1),
+        "solution": [[(-3.9, 0.0), (-2.8, 0.0), (0.4, -2.5)]],
+    },
+    {
+        # Both balls drop into nothing; a funnel hung between the two ledges catches them and lets them meet.
+        "name": "3 the funnel",
+        "pink": (-2.5, 4.0),
+        "blue": (2.5, 4.0),
+        "obstacles": [
+            ("Block", -3.6, -2.0, 1.2, 0.5),
+            ("Block", 3.6, -2.0, 1.2, 0.5),
+        ],
+        "hint": (0, 0, 0, 1),
+        "solution": [[(-3.9, -1.5), (-2.8, -1.5), (0.0, -3.9), (2.8, -1.5), (3.9, -1.5)]],
+    },
+    {
+        # The pink ball rolls off the slide and flies over the blue one; a wall planted in the slot stops it.
+        "name": "4 the wall",
+        "pink": (-3.75, 6.3),
+        "blue": (3.0, -4.175),
+        "obstacles": [
+            ("Block", -2.3, 4.8, 4.4, 0.5, -30),
+            ("Block", 2.5, -5.3, 2.2, 1.5),
+            ("Block", 3.75, -5.8, 0.3, 0.5),
+            ("Block", 4.15, -4.925, 0.5, 2.25),
+        ],
+        "hint": (0, 0, 0, 1),
+        "solution": [[(3.75, 2.5), (3.75, -5.5)]],
+    },
+    {
+        # The blue ball drops into the gap the pink one must cross: one bridge catches it and carries the pink one over.
+        "name": "5 catch and cross",
+        "pink": (-3.6, 3.2),
+        "blue": (-0.2, 3.5),
+        "obstacles": [
+            ("Block", -2.8, 1.0, 3.0, 0.5, -15),
+            ("Block", 2.6, -0.8, 3.0, 0.5),
+            ("Block", 3.85, -0.3, 0.5, 0.5),
+        ],
+        "hint": (0, 0, 0, 1),
+        "solution": [[(-2.0, 1.28), (-1.2, 1.11), (1.3, -0.3)]],
+    },
+    {
+        # The bumper throws the falling pink ball to the right; a ramp from the ledge catches it and rolls it back down.
+        "name": "6 bounce back",
+        "pink": (-2.2, 4.0),
+        "blue": (-3.5, -3.975),
+        "obstacles": [
+            ("Bumper", -2.5, 0.0, 1, 1),
+            ("Block", 2.5, -0.5, 1.0, 0.5),
+            ("Block", -2.5, -4.6, 3.0, 0.5),
+        ],
+        "hint": (0, 0, 0, 1),
+        "solution": [[(2.9, 0.0), (1.9, 0.0), (-1.5, -4.1)]],
+    },
 ]
