@@ -51,5 +51,12 @@ public static class GameSceneSetUp
         var screen = GameplayOverlay.Build(runtime, game);
         game.gameplayUIManager = screen;
         controllerObject.SetActive(true);
+
+        // Until the main menu exists, the game scene is where the calm background loop begins (once, when music is on).
+        var sound = SoundManager.Instance;
+        if (sound != null && !sound.IsMusicOff() && sound.MusicState != PlayingState.Playing)
+        {
+            sound.PlayMusic(sound.background, true);
+        }
     }
 }

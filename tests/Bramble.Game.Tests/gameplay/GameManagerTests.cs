@@ -129,6 +129,19 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void The_background_loop_starts_with_the_first_game_scene_and_goes_on_across_reloads()
+    {
+        using var game = new GameHarness(Touching(1));
+        game.Frames(2);
+        var sound = SoundManager.Instance!;
+        Assert.Equal(PlayingState.Playing, sound.MusicState);
+        game.Game.Restart();
+        game.Frames(2);
+        Assert.Same(sound, SoundManager.Instance);
+        Assert.Equal(PlayingState.Playing, sound.MusicState);
+    }
+
+    [Fact]
     public void Restart_reloads_the_scene_with_a_fresh_controller_at_the_same_level()
     {
         using var game = new GameHarness(Touching(1));
