@@ -6,6 +6,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["backend"] = BackendFrameBench.Run,
     ["ui"] = UiBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || !cases.ContainsKey(args[0]))

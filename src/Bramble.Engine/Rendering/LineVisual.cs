@@ -15,6 +15,7 @@ public sealed class LineVisual : Visual
     private readonly List<Vector3> _points = [];
     private Vector2[] _pixels = [];
     private float[] _along = [];
+    private int[] _glowPoints = [];
 
     public float StartWidth { get; set; } = 0.1f;
 
@@ -161,11 +162,13 @@ public sealed class LineVisual : Visual
         var strong = glow.WithAlpha(glow.A * GlowAlpha);
         var middle = glow.WithAlpha(glow.A * GlowAlpha * 0.35f);
         var none = glow.WithAlpha(0f);
+        var kept = SimplifyForGlow(n);
         Span<Vector2> previous = stackalloc Vector2[6];
         Span<Vector2> current = stackalloc Vector2[6];
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < kept; k++)
         {
-            var normal = MitredNormal(i, n, out var scale);
+            var i = _glowPoints[k];
+            var normal = MitredNormal(k, kept, out var scale);
             var inner = halfWidth(fraction(i)) * scale;
             var mid = inner + (reach * 0.45f * scale);
             var outer = inner + (reach * scale);
@@ -176,7 +179,7 @@ public sealed class LineVisual : Visual
             current[3] = p - (normal * inner);
             current[4] = p - (normal * mid);
             current[5] = p - (normal * outer);
-            if (i > 0)
+            if (k > 0)
             {
                 for (var side = 0; side < 6; side += 3)
                 {
@@ -192,11 +195,53 @@ public sealed class LineVisual : Visual
         painter.Circle(_pixels[n - 1], halfWidth(1f) + (reach * 0.5f), strong, reach);
     }
 
-    /// <summary>The unit normal at point i, bent half-way between its segments, and how far to push out along it to keep the band's width.</summary>
-    private Vector2 MitredNormal(int i, int n, out float scale)
+    /// <summary>
+    /// The points the glow follows: a soft glow does not need every small step of a drawn stroke, so points
+    /// that lie within half a pixel of the straight run from the last kept point are left out.
+    /// Returns how many were kept (their indices in <see cref="_glowPoints"/>).
+    /// </summary>
+    private int SimplifyForGlow(int n)
     {
-        var before = i > 0 ? Vector2.Normalize(_pixels[i] - _pixels[i - 1]) : Vector2.Normalize(_pixels[1] - _pixels[0]);
-        var after = i < n - 1 ? Vector2.Normalize(_pixels[i + 1] - _pixels[i]) : before;
+        if (_glowPoints.Length < n)
+        {
+            _glowPoints = new int[n];
+        }
+
+        const float Tolerance = 0.5f;
+        const int LongestRun = 24;
+        var kept = 0;
+        _glowPoints[kept++] = 0;
+        var anchor = 0;
+        for (var i = 2; i < n; i++)
+        {
+            var a = _pixels[anchor];
+            var chord = _pixels[i] - a;
+            var length = chord.Length();
+            var straight = i - anchor <= LongestRun;
+            for (var j = anchor + 1; j < i && straight; j++)
+            {
+                var d = _pixels[j] - a;
+                var off = length > 1e-4f ? MathF.Abs((d.X * chord.Y) - (d.Y * chord.X)) / length : d.Length();
+                straight = off <= Tolerance && Vector2.Dot(d, chord) >= 0f;
+            }
+
+            if (!straight)
+            {
+                anchor = i - 1;
+                _glowPoints[kept++] = anchor;
+            }
+        }
+
+        _glowPoints[kept++] = n - 1;
+        return kept;
+    }
+
+    /// <summary>The unit normal at kept glow point k, bent half-way between its segments, and how far to push out along it to keep the band's width.</summary>
+    private Vector2 MitredNormal(int k, int kept, out float scale)
+    {
+        Vector2 At(int index) => _pixels[_glowPoints[index]];
+        var before = k > 0 ? Vector2.Normalize(At(k) - At(k - 1)) : Vector2.Normalize(At(1) - At(0));
+        var after = k < kept - 1 ? Vector2.Normalize(At(k + 1) - At(k)) : before;
         if (!float.IsFinite(before.X))
         {
             before = Vector2.UnitX;
