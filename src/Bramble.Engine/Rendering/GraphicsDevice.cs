@@ -102,7 +102,10 @@ public static class GraphicsDevice
         _owner = null;
     }
 
-    /// <summary>Sets raylib's own logging to warnings and errors only (it prints to the console).</summary>
+    /// <summary>
+    /// Sets raylib's own logging (it prints to the console) to warnings and errors, or to everything when the
+    /// environment variable BRAMBLE_RAYLIB_LOG is "all" (to see what the window and the GPU report).
+    /// </summary>
     internal static void ConfigureLibrary()
     {
         if (_configured)
@@ -111,7 +114,8 @@ public static class GraphicsDevice
         }
 
         _configured = true;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var all = string.Equals(Environment.GetEnvironmentVariable("BRAMBLE_RAYLIB_LOG"), "all", StringComparison.OrdinalIgnoreCase);
+        Raylib.SetTraceLogLevel(all ? TraceLogLevel.All : TraceLogLevel.Warning);
     }
 
     /// <summary>Draws into <paramref name="target"/> until the matching <see cref="PopTarget"/>.</summary>
