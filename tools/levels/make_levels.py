@@ -43,7 +43,9 @@ def obstacle(o):
 
 
 def record(number, level):
-    hx, hy, hrot, hscale = level.get("hint", (0, 0, 0, 1))
+    # The hint picture of a level covers the whole view (it is drawn from the recorded solution), so it sits at the
+    # origin, unturned, at scale 1.
+    hx, hy, hrot, hscale = (0, 0, 0, 1)
     return {
         "levelNumber": number,
         "pinkBallPosition": vec(*level["pink"]),

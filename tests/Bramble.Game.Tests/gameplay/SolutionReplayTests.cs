@@ -32,6 +32,19 @@ public sealed class SolutionReplayTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void Every_level_ships_its_hint_picture_over_the_whole_view_and_its_preview(int level)
+    {
+        var record = LevelFile.Find(File.ReadAllText(Path.Combine(Resources, "Json", "LevelsData")), level)!;
+        Assert.Equal(System.Numerics.Vector2.Zero, record.hintData.position);
+        Assert.Equal(System.Numerics.Vector2.One, record.hintData.scale);
+        var hint = ImageData.DecodePng(File.ReadAllBytes(Path.Combine(Resources, "Hints", $"hint{level}.png")))!;
+        Assert.Equal((HintPicture.Width, HintPicture.Height), (hint.Width, hint.Height));
+        var preview = ImageData.DecodePng(File.ReadAllBytes(Path.Combine(Resources, "Screenshots", $"{level}.png")))!;
+        Assert.Equal((LevelManager.ssWidth, LevelManager.ssHeight), (preview.Width, preview.Height));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void The_recorded_solution_wins_within_fifteen_seconds(int level)
     {
         Log.ToConsole = false;
