@@ -337,7 +337,10 @@ public sealed class GameManager : Behaviour
 
     private void Press()
     {
-        if (UiSystem.Of(Runtime).IsControlSelected)
+        // A press on a control, or on an open panel of the UI, is meant for the UI: it starts no stroke (and so does
+        // not take away a hint that was just bought by pressing beside the panel's button).
+        var ui = UiSystem.Of(Runtime);
+        if (ui.IsControlSelected || ui.IsPointerOverUi)
         {
             allowDrawing = false;
             return;

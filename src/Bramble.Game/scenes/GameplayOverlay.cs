@@ -50,6 +50,11 @@ public static class GameplayOverlay
         retry.OnClick.Add(screen.Retry);
         screen.btnRetry = retry.SceneObject;
 
+        // Panels start closed, so that even a press in the very first frame reaches the level.
+        dim.SceneObject.SetActive(false);
+        screen.hintAlert.SetActive(false);
+        screen.heartShortageAlert.SetActive(false);
+        screen.gameEndUI.SetActive(false);
         root.SetActive(true);
         return screen;
     }

@@ -36,6 +36,13 @@ public sealed class GameplayUIManager : Behaviour
 
     public void OnGameEnded(bool isWin, bool firstWin)
     {
+        if (this.IsEmpty())
+        {
+            // A screen of a game that was shut down without leaving its scene.
+            GameManager.GameEnded -= OnGameEnded;
+            return;
+        }
+
         InvokeLater(isWin ? nameof(ShowUIWhenWin) : nameof(ShowUIWhenGameOver), 1.0f);
     }
 

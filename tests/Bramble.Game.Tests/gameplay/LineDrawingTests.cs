@@ -113,6 +113,24 @@ public sealed class LineDrawingTests
     }
 
     [Fact]
+    public void A_press_beside_the_button_of_an_open_panel_keeps_the_bought_hint()
+    {
+        using var game = Start();
+        Corvid.CoinManager.Instance!.Coins = 2;
+        game.Game.gameplayUIManager!.ShowHint();
+        game.Frames(20);
+        var alert = game.Game.gameplayUIManager.hintAlert!;
+        Assert.True(alert.ActiveSelf);
+        var rect = alert.GetComponent<UiRect>()!.ScreenRect;
+        var beside = new Vector2(rect.X + 20, rect.Y + 20);
+        game.Input.Press(beside).Hold(1).DragTo(beside + new Vector2(0, 60), 4).Release();
+        game.PlayScript();
+        Assert.Empty(Lines(game));
+        Assert.Single(game.Runtime.FindAllByTag("Hint"));
+        Assert.True(game.Game.pinkBallRigid!.IsKinematic);
+    }
+
+    [Fact]
     public void After_the_end_touches_do_nothing_and_a_stroke_being_drawn_stays_unfinished()
     {
         using var game = Start();
