@@ -47,8 +47,6 @@ public sealed class GameManager : Behaviour
 
     private GameState _gameState = GameState.Prepare;
     private LineVisual? _currentLineRenderer;
-    private SceneObject? _currentSegment;
-    private BoxCollider? _currentSegmentCollider;
 
     /// <summary>Raised with (new state, previous state) whenever the state changes.</summary>
     public static event Action<GameState, GameState> GameStateChanged = delegate { };
@@ -198,35 +196,20 @@ public sealed class GameManager : Behaviour
         var height = 2 * LevelManager.ssHeight;
         var screen = Runtime.Input.ViewSize;
         var width = (int)screen.X * height / Math.Max(1, (int)screen.Y);
-        var target = new RenderTarget(width, height, LevelManager.bitType);
-        try
-        {
-            yield return Wait.EndOfFrame;
-            var camera = CameraView.Main;
-            if (camera.IsEmpty())
-            {
-                yield break;
-            }
+        yield return Wait.EndOfFrame;
+        var image = CameraCapture.Capture(CameraView.Main, width, height, LevelManager.bitType);
 
-            camera.TargetTexture = target;
-            var rendered = camera.Render();
-            yield return null;
-            camera.TargetTexture = null;
-            yield return null;
-            var image = rendered ? target.ReadPixels() : null;
-            if (image == null)
-            {
-                Log.Warning("Result picture not written: the camera could not be rendered");
-                yield break;
-            }
-
-            var name = win ? levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : failedScreenshotName;
-            Runtime.App.WriteAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name), image.EncodePng());
-        }
-        finally
+        // The picture is complete now; it is written two frames later, as the camera returns to the screen.
+        yield return null;
+        yield return null;
+        if (image == null)
         {
-            target.Release();
+            Log.Warning("Result picture not written: the camera could not be rendered");
+            yield break;
         }
+
+        var name = win ? levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : failedScreenshotName;
+        Runtime.App.WriteAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name), image.EncodePng());
     }
 
     protected override void OnFirstFrame()
@@ -403,8 +386,6 @@ public sealed class GameManager : Behaviour
         var box = segment.AddComponent<BoxCollider>();
         box.Size = new Vector2(length, LineWidth);
         box.Enabled = false;
-        _currentSegment = segment;
-        _currentSegmentCollider = box;
 
         // Three probes along the segment: its centre line and its two long edges, from half a length behind a to b.
         var right = ToVector2(segment.Transform.Right);
@@ -423,8 +404,6 @@ public sealed class GameManager : Behaviour
 
         // The stroke ran into something: drop the segment that reached it and finish the stroke where it was.
         Runtime.DestroyNow(segment);
-        _currentSegment = null;
-        _currentSegmentCollider = null;
         _currentLineRenderer.PositionCount--;
         listPoint.RemoveAt(listPoint.Count - 1);
         ReleaseBalls();

@@ -35,37 +35,20 @@ public class LevelManager : Behaviour
     {
         var hint = Runtime.FindByTag("Hint");
         hint?.SetActive(false);
-        var target = new RenderTarget(width, height, bitType);
-        try
+        yield return Wait.EndOfFrame;
+        var image = CameraCapture.Capture(CameraView.Main, width, height, bitType);
+        if (!hint.IsEmpty())
         {
-            yield return Wait.EndOfFrame;
-            var camera = CameraView.Main;
-            if (camera.IsEmpty())
-            {
-                yield break;
-            }
-
-            camera.TargetTexture = target;
-            var rendered = camera.Render();
-            camera.TargetTexture = null;
-            var image = rendered ? target.ReadPixels() : null;
-            target.Release();
-            if (image == null)
-            {
-                Log.Warning($"Preview of level {levelNumber} not written: the camera could not be rendered");
-                yield break;
-            }
-
-            Runtime.App.WriteAllBytes(ScreenshotPath(levelNumber), image.EncodePng());
+            hint.SetActive(true);
         }
-        finally
+
+        if (image == null)
         {
-            target.Release();
-            if (!hint.IsEmpty())
-            {
-                hint.SetActive(true);
-            }
+            Log.Warning($"Preview of level {levelNumber} not written: the camera could not be rendered");
+            yield break;
         }
+
+        Runtime.App.WriteAllBytes(ScreenshotPath(levelNumber), image.EncodePng());
     }
 
     /// <summary>True when <paramref name="levelNumber"/> is one of the solved levels (pieces compared whole, as text).</summary>
