@@ -151,7 +151,7 @@ internal static class EngineBoundary
     }
 
     /// <summary>The metadata tokens that the IL of one method body names.</summary>
-    private static IEnumerable<EntityHandle> Tokens(BlobReader il)
+    private static List<EntityHandle> Tokens(BlobReader il)
     {
         var found = new List<EntityHandle>();
         while (il.RemainingBytes > 0)
