@@ -5,7 +5,8 @@ namespace Bramble.Bench;
 /// <summary>
 /// A pile of strokes on shipped level 16, drawn through the game's real input path (the balls held out of the
 /// simulation so the attempt never ends): 50 or 200 strokes of up to 12 segments, one every half second. Then 5 s
-/// of headless frames with the pile in the scene are measured (the pile settling and resting).
+/// of headless frames with the pile in the scene are measured (the pile settling and resting); <c>asleep_after_s</c>
+/// is when, after the last stroke, every stroke body was asleep or out of the simulation (-1: not within the 5 s).
 /// </summary>
 internal static class PileBench
 {
@@ -32,19 +33,42 @@ internal static class PileBench
 
         var settle = new List<double>();
         var physics = new List<double>();
-        var awakeAt2s = 0;
+        var allAsleep = -1.0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < SettleFrames; frame++)
         {
             settle.Add(game.Frame());
             physics.Add(Bramble.Engine.FrameTimes.Milliseconds(game.Runtime.LastFrameTimes.SystemSteps));
-            if (frame == 119)
+            if (allAsleep < 0 && Pile.Of(game).Awake == 0)
             {
-                awakeAt2s = Pile.Of(game).Awake;
+                allAsleep = (frame + 1) * GameSession.FrameTime;
             }
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_TRACE") == "1")
+        {
+            foreach (var b in game.Physics.Engine.BodyList)
+            {
+                if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static)
+                {
+                    continue;
+                }
+
+                var others = new List<string>();
+                for (var e = b.ContactList; e != null; e = e.Next)
+                {
+                    if (e.Contact.IsTouching)
+                    {
+                        others.Add($"{e.Other.BodyType}:{((Bramble.Engine.PhysicsParty)e.Other.Tag).Owner.Name}");
+                    }
+                }
+
+                var tops = string.Join(" ", b.FixtureList.Select(f => { f.GetAABB(out var box, 0); return FormattableString.Invariant($"{box.UpperBound.Y:0.0}/{f.ProxyCount}"); }));
+                Console.WriteLine(FormattableString.Invariant($"  tops={tops} {b.BodyType} {((Bramble.Engine.PhysicsParty)b.Tag).Owner.Name} p=({b.Position.X:0.00},{b.Position.Y:0.00}) v=({b.LinearVelocity.X:0.000},{b.LinearVelocity.Y:0.000}) w={b.AngularVelocity:0.000} sleep={b.SleepingAllowed} fixtures={b.FixtureList.Count} touching={string.Join(' ', others.Distinct())}"));
+            }
+        }
+
         var pile = Pile.Of(game);
         BenchResults.Line("pile", $"strokes={strokes}",
             ("segments", pile.Segments, "0"),
@@ -55,7 +79,7 @@ internal static class PileBench
             ("touching", pile.Touching, "0"),
             ("contacts_per_segment", pile.Segments > 0 ? pile.Contacts / (double)pile.Segments : 0, "F2"),
             ("bodies", pile.Bodies, "0"),
-            ("awake_2s", awakeAt2s, "0"),
+            ("asleep_after_s", allAsleep, "F2"),
             ("awake", pile.Awake, "0"),
             ("below_view", pile.BelowView, "0"),
             ("draw_ms_max", drawing.Max(), "F1"),
