@@ -406,8 +406,10 @@ public sealed class Runtime : IDisposable
                 b.SetEnabledState(true);
             }
 
-            if (!b.Started && !_pendingFirstFrame.Contains(b))
+            // A flag, not a search of the list: a level of thousands of behaviours wakes in linear time.
+            if (!b.Started && !b.FirstFrameQueued)
             {
+                b.FirstFrameQueued = true;
                 _pendingFirstFrame.Add(b);
             }
         }
@@ -513,6 +515,7 @@ public sealed class Runtime : IDisposable
             _pendingFirstFrame.Clear();
             foreach (var b in batch)
             {
+                b.FirstFrameQueued = false;
                 if (b.destroyed || b.Started)
                 {
                     continue;
@@ -535,13 +538,14 @@ public sealed class Runtime : IDisposable
             _deferredFirstFrame.RemoveAll(b => b.destroyed || b.Started);
             foreach (var b in _deferredFirstFrame.ToArray())
             {
-                if (b.IsActiveAndEnabled)
+                if (b.IsActiveAndEnabled && !b.Started)
                 {
-                    _deferredFirstFrame.Remove(b);
                     b.Started = true;
                     Guard(b, b.OnFirstFrame);
                 }
             }
+
+            _deferredFirstFrame.RemoveAll(b => b.Started);
         }
     }
 

@@ -5,7 +5,7 @@ using Tessel.Utils;
 /// <summary>
 /// Scene set-up of the app-wide holders that every scene carries: the coin holder, the heart holder, the
 /// sound manager with its audio source and the shipped sounds, the purchaser, the channel controller, the ads
-/// controller and its handler, and the back button. In a later scene the copies remove themselves and the holders
+/// controller and its handler, the back button, and the notice of repaired saved data. In a later scene the copies remove themselves and the holders
 /// of the first scene stay (the back button belongs to each scene).
 /// </summary>
 public static class HolderSetUp
@@ -42,6 +42,7 @@ public static class HolderSetUp
         Holder<AdsController>("AdsController");
         Holder<AdHandler>("AdHandler");
         new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
+        Holder<DataRepairNotice>("DataRepairNotice");
     }
 
     private static void Holder<T>(string name) where T : Component, new()
