@@ -11,6 +11,7 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<CameraView> _cameras = [];
     private readonly HashSet<Visual> _failed = new(ReferenceEqualityComparer.Instance);
     private bool _sorted = true;
+    private RenderTarget? _viewportPicture;
 
     private RenderSystem()
     {
@@ -63,6 +64,25 @@ public sealed class RenderSystem : IEngineSystem
         if (!GraphicsDevice.CanDraw)
         {
             return false;
+        }
+
+        if (target == null && camera.Viewport is { Width: > 0, Height: > 0 } viewport)
+        {
+            // A camera that shows in part of the view draws its picture apart, then copies it into place.
+            if (_viewportPicture == null || _viewportPicture.Width != viewport.Width || _viewportPicture.Height != viewport.Height)
+            {
+                _viewportPicture?.Release();
+                _viewportPicture = new RenderTarget(viewport.Width, viewport.Height);
+            }
+
+            if (!DrawCamera(camera, _viewportPicture))
+            {
+                return false;
+            }
+
+            using var copy = Painter.Begin()!;
+            copy.Image(_viewportPicture, viewport.X, viewport.Y, viewport.Width, viewport.Height, Color.White);
+            return true;
         }
 
         if (target != null)
