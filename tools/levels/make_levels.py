@@ -14,6 +14,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.dirname(os.path.dirname(HERE))
 sys.path.insert(0, HERE)
 from levels import LEVELS  # noqa: E402
+from tips import write_tips  # noqa: E402
 
 PIXELS_PER_UNIT = 60.0
 
@@ -89,6 +90,7 @@ def main():
     for i, lvl in enumerate(LEVELS):
         with open(os.path.join(solutions, f"level{i + 1:02}.txt"), "w", encoding="utf-8") as f:
             f.write(script(lvl))
+    write_tips(LEVELS, ROOT)
     print(f"{len(LEVELS)} levels written")
 
 

@@ -3,6 +3,8 @@
 PACK = [
     {
         "name": "1 bridge the gap",
+        "tip": ("Draw", "画一条线，让两个球相遇"),
+        "guide": True,
         "pink": (-3.5, 0.85),
         "blue": (2.0, -0.05),
         "obstacles": [
@@ -61,6 +63,7 @@ PACK = [
     {
         # The bumper throws the falling pink ball to the right; a ramp from the ledge catches it and rolls it back down.
         "name": "6 bounce back",
+        "tip": ("Bumper", "圆形弹垫会把球弹开"),
         "pink": (-2.2, 4.0),
         "blue": (-3.5, -3.975),
         "obstacles": [

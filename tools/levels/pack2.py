@@ -44,6 +44,7 @@ PACK = [
     {
         # The crate drops down its chimney into the slot; the player catches the falling ball with a ramp.
         "name": "4 crate in the slot",
+        "tip": ("Crate", "木箱会跟着一起掉下来"),
         "pink": (-2.1, 3.0),
         "blue": (3.6, 0.63),
         "obstacles": [
@@ -61,6 +62,7 @@ PACK = [
     {
         # A ramp catches the falling ball and drops it onto a loose plank that leads down to the other ball.
         "name": "5 loose plank",
+        "tip": ("Plank", "木板也会掉下来，可以用它搭桥"),
         "pink": (-3.0, 5.2),
         "blue": (3.6, 1.38),
         "obstacles": [
