@@ -64,7 +64,8 @@ for (var level = 1; level <= count; level++)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.00} {SolutionReplay.BallsAt(game)}"));
             }
         }
-    } : null);
+    }
+    : null);
     if (outcome.Won)
     {
         solved++;
