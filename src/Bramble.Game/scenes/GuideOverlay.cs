@@ -37,7 +37,7 @@ public static class GuideOverlay
         var tipLook = finger.AddComponent<ShapeVisual>();
         tipLook.Kind = ShapeKind.Circle;
         tipLook.Size = new Vector2(0.5f);
-        tipLook.Fill = GuideColour.WithAlpha(0.85f);
+        tipLook.Fill = GuideColour.WithAlpha(0.9f);
         tipLook.OutlineColor = GuideOutline;
         tipLook.OutlineWidth = 0.05f;
         tipLook.Shadow = true;
@@ -51,6 +51,10 @@ public static class GuideOverlay
         trail.EndWidth = GameManager.LineWidth;
         trail.StartColor = game.lineColor.WithAlpha(0.75f);
         trail.EndColor = trail.StartColor;
+        var glow = new Material("GuideTrail");
+        glow.EnableKeyword(Material.EmissionKeyword);
+        glow.SetColor(Material.EmissionColorProperty, GuideColour.WithAlpha(0.9f));
+        trail.Material = glow;
         trail.Order = 30;
         guide.trail = trail;
 
