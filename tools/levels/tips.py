@@ -23,7 +23,8 @@ def tip_records(levels):
     return records
 
 
-def write_tips(levels, root):
-    path = os.path.join(root, "src", "Bramble.Game", "Resources", "Json", "LevelTips")
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(json.dumps({"tips": tip_records(levels)}, separators=(",", ":"), ensure_ascii=False))
+TIPS_FILE = os.path.join("src", "Bramble.Game", "Resources", "Json", "LevelTips")
+
+
+def tips_text(levels):
+    return json.dumps({"tips": tip_records(levels)}, separators=(",", ":"), ensure_ascii=False)

@@ -33,6 +33,12 @@ public sealed class InAppPurchaser : Behaviour
     /// <summary>The nine product ids in pay-id order.</summary>
     public List<string> SkuIds = [];
 
+    /// <summary>
+    /// True from a purchase or re-check request until its outcome has been handled. A second purchase meanwhile is
+    /// refused: the channel answers one payment at a time, and its success must grant the product that was paid.
+    /// </summary>
+    public bool IsPaymentUnderWay { get; private set; }
+
     /// <summary>The live purchaser, or null.</summary>
     public static InAppPurchaser? Instance => AppHolders.Live(_instance);
 
@@ -103,14 +109,14 @@ public sealed class InAppPurchaser : Behaviour
         if (!IsPayId(p))
         {
             Log.Warning($"RestorePurchases: the stored payId {Describe(settings)} is not a pay id (1 to {ProductCount}); dropped without a re-check");
-            RemovePayKeys(settings);
-            settings.Save();
+            ForgetPayment(settings);
             return;
         }
 
         SkuID = p - 1;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "checkPay {0}", p));
-        SdkProxyController.Instance!.CheckPay(p, OnPaySuccess, null);
+        IsPaymentUnderWay = true;
+        SdkProxyController.Instance!.CheckPay(p, OnPaySuccess, HandlePayFailure);
     }
 
     /// <summary>Starts the payment of one of the nine products.</summary>
@@ -129,14 +135,22 @@ public sealed class InAppPurchaser : Behaviour
             return;
         }
 
+        if (IsPaymentUnderWay)
+        {
+            Log.Info($"BuyProductID FAIL. A payment is under way; '{productId}' not started.");
+            return;
+        }
+
         SkuID = index;
-        SdkProxyController.Instance!.Pay(SkuID + 1, string.Empty, 0, OnPaySuccess, null, null);
+        IsPaymentUnderWay = true;
+        SdkProxyController.Instance!.Pay(SkuID + 1, string.Empty, 0, OnPaySuccess, HandlePayFailure, HandlePayCanceled);
     }
 
     /// <summary>The channel reported the payment paid: grants the product at <see cref="SkuID"/> and drops the payment's record in the same save.</summary>
     public void OnPaySuccess()
     {
         var purchaser = Instance ?? this;
+        purchaser.IsPaymentUnderWay = false;
         var settings = Runtime.Settings;
         var index = purchaser.SkuID;
         var id = index >= 0 && index < purchaser.SkuIds.Count ? purchaser.SkuIds[index] : string.Empty;
@@ -179,6 +193,12 @@ public sealed class InAppPurchaser : Behaviour
             }
         }
 
+        ForgetPayment(settings);
+    }
+
+    /// <summary>Removes the record of the payment under way and saves at once, together with any grant made just before.</summary>
+    public static void ForgetPayment(SettingsStore settings)
+    {
         RemovePayKeys(settings);
         settings.Save();
     }
@@ -196,6 +216,11 @@ public sealed class InAppPurchaser : Behaviour
     protected override void OnFirstFrame() => InitializePurchasing();
 
     protected override void OnDestroyed() => AppHolders.Release(ref _instance, this);
+
+    // Nothing is granted on a failure or a cancellation; the channel client has removed the pay keys already.
+    private void HandlePayFailure(Tessel.Api.FailedEventArgs e) => IsPaymentUnderWay = false;
+
+    private void HandlePayCanceled() => IsPaymentUnderWay = false;
 
     private static void RemovePayKeys(SettingsStore settings)
     {
