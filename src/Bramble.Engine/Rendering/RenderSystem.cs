@@ -5,7 +5,7 @@ namespace Bramble.Engine;
 /// and the main camera renders into the game view. Visuals are drawn in ascending order, then in creation
 /// order. Headless (no window, or off the window's thread) nothing is drawn and no GPU call is made.
 /// </summary>
-public sealed class RenderSystem : IEngineSystem
+internal sealed class RenderSystem : IEngineSystem, IDisposable
 {
     private readonly List<Visual> _visuals = [];
     private readonly List<CameraView> _cameras = [];
@@ -31,6 +31,15 @@ public sealed class RenderSystem : IEngineSystem
             return _visuals;
         }
     }
+
+    /// <summary>Releases the picture that a camera with a viewport draws into.</summary>
+    public void Dispose()
+    {
+        _viewportPicture?.Release();
+        _viewportPicture = null;
+    }
+
+    public void Shutdown() => Dispose();
 
     /// <summary>The render system of a runtime, added on first use.</summary>
     public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(_ => new RenderSystem());

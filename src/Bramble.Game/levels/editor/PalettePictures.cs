@@ -23,7 +23,7 @@ public static class PalettePictures
                 LevelEditor.PinkBallItem => SpriteOf(assets.DefaultPair[1]),
                 LevelEditor.BlueBallItem => SpriteOf(assets.DefaultPair[0]),
                 LevelEditor.HintItem => Sprite.Load(runtime.Resources, GameArt.HintBulb),
-                _ => GraphicsDevice.CanDraw ? Render(runtime, assets.Obstacles.FirstOrDefault(t => t.Name == items[i])) : null,
+                _ => CameraCapture.CanRender ? Render(runtime, assets.Obstacles.FirstOrDefault(t => t.Name == items[i])) : null,
             };
         }
 
