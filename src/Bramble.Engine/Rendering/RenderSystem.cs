@@ -51,9 +51,10 @@ public sealed class RenderSystem : IEngineSystem
             }
         }
 
-        if (main != null)
+        if (main != null && DrawCamera(main, null))
         {
-            DrawCamera(main, null);
+            // Before the UI goes over it: clip recorders copy the world as the camera drew it.
+            main.Rendered(GraphicsDevice.CurrentTarget);
         }
     }
 
