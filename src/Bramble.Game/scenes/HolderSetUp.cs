@@ -1,10 +1,13 @@
 using Bramble.Engine;
 using Corvid;
+using Tessel.Utils;
 
 /// <summary>
-/// Scene set-up of the app-wide holders that every scene carries: the coin holder, the heart holder and the
-/// sound manager with its audio source and the shipped sounds, the capture service with its companions and the score. In a later scene the copies remove
-/// themselves and the holders of the first scene stay.
+/// Scene set-up of the app-wide holders that every scene carries: the coin holder, the heart holder, the
+/// sound manager with its audio source and the shipped sounds, the purchaser, the channel controller, the ads
+/// controller and its handler, the back button, the capture service with its companions and the score counter.
+/// In a later scene the copies remove themselves and the holders of the first scene stay (the back button belongs
+/// to each scene).
 /// </summary>
 public static class HolderSetUp
 {
@@ -32,8 +35,17 @@ public static class HolderSetUp
             manager.LoadClips();
         }
 
+        // The purchaser starts before the channel controller, so its start re-checks a payment left under way.
+        Holder<InAppPurchaser>("InAppPurchaser");
+        Holder<SdkProxyController>("SdkProxyController");
+
+        // The ads controller requests its adverts before the handler asks for the banner.
+        Holder<AdsController>("AdsController");
+        Holder<AdHandler>("AdHandler");
+        new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
+
         SharingHolders(runtime);
-        new SceneObject("ScoreManager").AddComponent<ScoreManager>();
+        Holder<ScoreManager>("ScoreManager");
     }
 
     /// <summary>The capture service, its on-switch and the app's name and links (from the shipped "Json/AppInfo").</summary>
@@ -44,7 +56,7 @@ public static class HolderSetUp
         info.AddComponent<AppInfo>().ApplySettings(runtime.Resources.LoadText(AppInfo.ResourcePath));
         info.SetActive(true);
 
-        new SceneObject("PremiumFeaturesManager").AddComponent<PremiumFeaturesManager>();
+        Holder<PremiumFeaturesManager>("PremiumFeaturesManager");
 
         var upload = GifUploadSettings.FromEnvironment();
         var sharer = new SceneObject("ScreenshotSharer");
@@ -53,5 +65,13 @@ public static class HolderSetUp
         capture.giphyUsername = upload.Username;
         capture.giphyApiKey = upload.ApiKey;
         sharer.SetActive(true);
+    }
+
+    private static void Holder<T>(string name) where T : Component, new()
+    {
+        var holder = new SceneObject(name);
+        holder.SetActive(false);
+        holder.AddComponent<T>();
+        holder.SetActive(true);
     }
 }
