@@ -14,12 +14,9 @@ public sealed class AppServices
     {
         _runtime = runtime;
         PersistentDataPath = dataPath;
-<<<<<<< HEAD
-        Desktop = new DesktopShell(dataPath);
-=======
         AtomicFile.RemoveLeftovers(dataPath);
         _repairs.AddRange(runtime.Settings.Repairs);
->>>>>>> main
+        Desktop = new DesktopShell(dataPath, name => EnvironmentReader(name));
     }
 
     /// <summary>Where the game keeps its own files between runs.</summary>

@@ -12,8 +12,13 @@ public sealed class DesktopShell
     public const string PicturesVariable = "BRAMBLE_PICTURES_DIR";
 
     private readonly string _dataPath;
+    private readonly Func<string, string?> _environment;
 
-    internal DesktopShell(string dataPath) => _dataPath = dataPath;
+    internal DesktopShell(string dataPath, Func<string, string?> environment)
+    {
+        _dataPath = dataPath;
+        _environment = environment;
+    }
 
     /// <summary>Shows a folder with the desktop's opener (the folder is its single argument; no shell).</summary>
     public Func<string, bool> FolderOpener { get; set; } = DefaultOpen;
@@ -28,7 +33,7 @@ public sealed class DesktopShell
     /// </summary>
     public string PicturesFolder(string appFolder)
     {
-        var chosen = Environment.GetEnvironmentVariable(PicturesVariable);
+        var chosen = _environment(PicturesVariable);
         if (string.IsNullOrWhiteSpace(chosen))
         {
             chosen = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);

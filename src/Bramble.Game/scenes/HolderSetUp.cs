@@ -58,7 +58,7 @@ public static class HolderSetUp
 
         Holder<PremiumFeaturesManager>("PremiumFeaturesManager");
 
-        var upload = GifUploadSettings.FromEnvironment();
+        var upload = GifUploadSettings.FromEnvironment(runtime.App.EnvironmentReader);
         var sharer = new SceneObject("ScreenshotSharer");
         sharer.SetActive(false);
         var capture = sharer.AddComponent<ScreenshotSharer>();

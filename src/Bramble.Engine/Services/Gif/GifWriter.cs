@@ -53,12 +53,12 @@ public static class GifWriter
         var parts = new byte[frames.Count][];
         var boxes = new PixelRect[frames.Count];
         var done = 0;
-        RunOnWorkers(frames.Count, priority, cancel, i =>
+        RunOnWorkers(frames.Count, priority, i =>
         {
             boxes[i] = i == 0 ? new PixelRect(0, 0, width, height) : ChangedArea(frames[i - 1], frames[i]);
             parts[i] = EncodeOne(frames[i], boxes[i], colours);
             frameDone?.Invoke(Interlocked.Increment(ref done));
-        });
+        }, cancel);
 
         using var output = new MemoryStream();
         WriteHeader(output, width, height, loop);
@@ -72,7 +72,7 @@ public static class GifWriter
     }
 
     /// <summary>Runs <paramref name="work"/> for 0 .. count - 1 on threads of the given priority; the first failure comes back here.</summary>
-    private static void RunOnWorkers(int count, ThreadPriority priority, CancellationToken cancel, Action<int> work)
+    private static void RunOnWorkers(int count, ThreadPriority priority, Action<int> work, CancellationToken cancel)
     {
         var next = -1;
         Exception? failure = null;
