@@ -16,10 +16,14 @@ public sealed class AppServices
         PersistentDataPath = dataPath;
         AtomicFile.RemoveLeftovers(dataPath);
         _repairs.AddRange(runtime.Settings.Repairs);
+        Desktop = new DesktopShell(dataPath, name => EnvironmentReader(name));
     }
 
     /// <summary>Where the game keeps its own files between runs.</summary>
     public string PersistentDataPath { get; }
+
+    /// <summary>The pictures folder, the file manager and the clipboard.</summary>
+    public DesktopShell Desktop { get; }
 
     /// <summary>Opens URLs; replaced by tests. The default starts the desktop's opener with the URL as its single argument.</summary>
     public Func<string, bool> UrlOpener { get; set; } = DefaultOpenUrl;

@@ -11,6 +11,7 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class CameraView : Behaviour
 {
+    private readonly List<ClipRecorder> _recorders = [];
     private float _halfHeight = 5f;
 
     /// <summary>World units from the centre of the picture to its top edge.</summary>
@@ -83,6 +84,28 @@ public sealed class CameraView : Behaviour
         }
 
         return RenderSystem.Of(Runtime).DrawCamera(this, TargetTexture);
+    }
+
+    internal void AddRecorder(ClipRecorder recorder)
+    {
+        if (!_recorders.Contains(recorder))
+        {
+            _recorders.Add(recorder);
+        }
+    }
+
+    internal void RemoveRecorder(ClipRecorder recorder) => _recorders.Remove(recorder);
+
+    /// <summary>Tells this camera's clip recorders that it has just rendered the frame into <paramref name="target"/>.</summary>
+    internal void Rendered(RenderTarget? target)
+    {
+        for (var i = _recorders.Count - 1; i >= 0; i--)
+        {
+            if (i < _recorders.Count)
+            {
+                _recorders[i].CameraRendered(this, target);
+            }
+        }
     }
 
     internal ViewProjection ProjectionFor(int width, int height) =>

@@ -61,9 +61,10 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
             }
         }
 
-        if (main != null)
+        if (main != null && DrawCamera(main, null))
         {
-            DrawCamera(main, null);
+            // Before the UI goes over it: clip recorders copy the world as the camera drew it.
+            main.Rendered(GraphicsDevice.CurrentTarget);
         }
     }
 
