@@ -9,11 +9,11 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["render"] = RenderBench.Run,
 };
 
-if (args.Length == 0 || !cases.ContainsKey(args[0]))
+if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
 {
     Console.Error.WriteLine($"usage: Bramble.Bench <{string.Join("|", cases.Keys)}>");
     return 2;
 }
 
-cases[args[0]]();
+run();
 return 0;

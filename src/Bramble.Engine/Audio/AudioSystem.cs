@@ -2,12 +2,12 @@ namespace Bramble.Engine;
 
 /// <summary>
 /// The runtime's audio: which backend plays the sources, updated once per frame. Headless runtimes
-/// get a silent <see cref="RecordingAudioBackend"/>; the window host installs the sound device.
+/// get a <see cref="SilentAudioBackend"/>; the window host installs the sound device.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly Runtime _runtime;
-    private IAudioBackend _backend = new RecordingAudioBackend();
+    private IAudioBackend _backend = new SilentAudioBackend();
 
     private AudioSystem(Runtime runtime) => _runtime = runtime;
 

@@ -8,7 +8,7 @@ namespace Bramble.Engine;
 /// overlays are sounds with aliases, so plays of one clip overlap. The device opens on first use; when
 /// there is none the backend warns once and runs silently, keeping the playing state as if it played.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+internal sealed class RaylibAudioBackend : IAudioBackend
 {
     /// <summary>How many plays of one clip may sound at once; a further play is dropped.</summary>
     public const int MaxVoicesPerClip = 16;

@@ -1,7 +1,7 @@
 namespace Bramble.Engine;
 
 /// <summary>The application context of the desktop host; host classes take it where they need a context.</summary>
-public sealed class DesktopApplicationContext : IHostInstance
+internal sealed class DesktopApplicationContext : IHostInstance
 {
     public object? Invoke(string method, HostArguments args) => method switch
     {

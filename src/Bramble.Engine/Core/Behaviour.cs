@@ -7,6 +7,30 @@ namespace Bramble.Engine;
 /// A component with a lifecycle: wake, enable/disable, before-first-frame, per frame, fixed step,
 /// late per frame, destroy; physics notifications; timed sequences and delayed invocations.
 /// </summary>
+/// <remarks>
+/// <para>The order of calls (the lifecycle tests check each line):</para>
+/// <list type="number">
+/// <item>Created on an active object: <see cref="Component.OnWake"/> and <see cref="OnEnabled"/> at once, in
+/// <c>AddComponent</c>. On an inactive object nothing happens until the object becomes active in the hierarchy;
+/// then it wakes and is enabled.</item>
+/// <item><see cref="OnFirstFrame"/> once, before the behaviour's first fixed step or per-frame call. A behaviour
+/// created during a first-frame call gets its own first-frame call in the same frame.</item>
+/// <item>Each frame: input; then zero or more fixed steps of 0.02 s (each: <see cref="OnFixedStep"/> of every
+/// behaviour, then the physics step, whose contact and trigger notifications are delivered after it);
+/// then <see cref="OnFrame"/>; then due sequences, delayed invocations and work posted from other threads;
+/// then <see cref="OnLateFrame"/>; then the UI, rendering and end-of-frame sequences; last, deferred destroys
+/// and a requested scene load.</item>
+/// <item>Disabling the behaviour, or deactivating its object or a parent: <see cref="OnDisabled"/> once, and no
+/// more per-frame calls until enabled again (<see cref="OnEnabled"/>). Deactivating the object also stops its
+/// sequences and cancels its delayed invocations; disabling the behaviour alone does not.</item>
+/// <item><c>Runtime.Destroy</c>: the calls of the current frame still run; at the end of the frame
+/// <see cref="OnDisabled"/> then <see cref="OnDestroyed"/>. <c>Runtime.DestroyNow</c>: both at once. A
+/// destroyed behaviour counts as empty (<c>IsEmpty()</c>) and gets no further calls.</item>
+/// <item>A scene load destroys every object not marked to survive scene loads (disable, destroy) and cancels
+/// their sequences and delayed invocations; survivors keep their state and sequences.</item>
+/// </list>
+/// <para>An exception thrown by a call is logged with the behaviour's name and does not stop the frame.</para>
+/// </remarks>
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

@@ -4,7 +4,7 @@ namespace Bramble.Engine;
 
 /// <summary>
 /// The engine log: information, warning and error lines, written to the console and to a log file,
-/// and handed to any open <see cref="LogCapture"/>. Safe to call from any thread.
+/// and handed to every sink added with <see cref="AddSink"/>. Safe to call from any thread.
 /// </summary>
 public static class Log
 {
@@ -52,9 +52,6 @@ public static class Log
         }
     }
 
-    /// <summary>Starts capturing every line until the capture is disposed.</summary>
-    public static LogCapture Capture() => new();
-
     /// <summary>Appends the log to a file (created with its folder); a file that cannot be opened is skipped with a warning.</summary>
     public static void OpenFile(string path)
     {
@@ -86,7 +83,8 @@ public static class Log
         }
     }
 
-    internal static void AddSink(Action<LogEntry> sink)
+    /// <summary>Hands every later line to the sink as well (called under the log's lock, from any thread).</summary>
+    public static void AddSink(Action<LogEntry> sink)
     {
         lock (Gate)
         {
@@ -94,7 +92,8 @@ public static class Log
         }
     }
 
-    internal static void RemoveSink(Action<LogEntry> sink)
+    /// <summary>Stops handing lines to the sink.</summary>
+    public static void RemoveSink(Action<LogEntry> sink)
     {
         lock (Gate)
         {

@@ -9,7 +9,7 @@ namespace Bramble.Engine;
 /// Ctrl+V pastes the clipboard, and editing keys repeat while held. A press and release inside one frame
 /// (a very quick click) is not lost: the press comes in that frame and the release in the next.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource
 {
     /// <summary>The longest text one paste may bring.</summary>
     public const int MaxPaste = 1000;

@@ -7,12 +7,15 @@ namespace Bramble.Engine;
 public sealed class AppServices
 {
     private readonly Runtime _runtime;
+    private readonly List<DataRepair> _repairs = [];
     private string? _deviceId;
 
     internal AppServices(Runtime runtime, string dataPath)
     {
         _runtime = runtime;
         PersistentDataPath = dataPath;
+        AtomicFile.RemoveLeftovers(dataPath);
+        _repairs.AddRange(runtime.Settings.Repairs);
     }
 
     /// <summary>Where the game keeps its own files between runs.</summary>
@@ -23,6 +26,18 @@ public sealed class AppServices
 
     /// <summary>A stable identifier of this installation, made once and kept in the data folder.</summary>
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
+
+    /// <summary>Reads environment variables; replaced by tests. The default reads the process environment.</summary>
+    public Func<string, string?> EnvironmentReader { get; set; } = Environment.GetEnvironmentVariable;
+
+    /// <summary>Every damaged data file met so far in this run (settings and the game's own files), oldest first.</summary>
+    public IReadOnlyList<DataRepair> Repairs => _repairs;
+
+    /// <summary>The value of an environment variable, or null when it is not set.</summary>
+    public string? GetEnvironmentVariable(string name) => EnvironmentReader(name);
+
+    /// <summary>Records that a data file had to be salvaged or set aside, so the player can be told.</summary>
+    public void ReportRepair(DataRepair repair) => _repairs.Add(repair);
 
     public byte[]? ReadAllBytes(string path)
     {
@@ -35,6 +50,56 @@ public sealed class AppServices
             Log.Warning($"{path} cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/> bytes; null (with a warning) when it is larger or
+    /// cannot be read, null without one when it does not exist.
+    /// </summary>
+    public byte[]? ReadAllBytes(string path, long maxBytes)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            if (new FileInfo(path).Length > maxBytes)
+            {
+                Log.Warning($"{path} is larger than {maxBytes} bytes and was not read");
+                return null;
+            }
+
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged file of the data folder aside (see <see cref="AtomicFile.KeepAside"/>) and records the
+    /// repair; returns where it went, or null when it could not be moved.
+    /// </summary>
+    public string? KeepAside(string path)
+    {
+        var aside = AtomicFile.KeepAside(path);
+        ReportRepair(new DataRepair(Path.GetFullPath(path), aside, 0));
+        return aside;
+    }
+
+    /// <summary>
+    /// Keeps a copy of a file's original bytes before a salvaged version replaces it (see
+    /// <see cref="AtomicFile.KeepCopy"/>) and records the repair; returns the copy's path or null.
+    /// </summary>
+    public string? KeepCopy(string path, ReadOnlySpan<byte> original, int droppedEntries)
+    {
+        var copy = AtomicFile.KeepCopy(path, original);
+        ReportRepair(new DataRepair(Path.GetFullPath(path), copy, Math.Max(1, droppedEntries)));
+        return copy;
     }
 
     /// <summary>Writes a whole file atomically; false (with a warning) when it cannot be written.</summary>
@@ -86,7 +151,7 @@ public sealed class AppServices
     private string LoadOrCreateDeviceId()
     {
         var file = Path.Combine(PersistentDataPath, "device-id");
-        var existing = ReadAllBytes(file);
+        var existing = ReadAllBytes(file, 4096);
         if (existing != null)
         {
             var text = System.Text.Encoding.ASCII.GetString(existing).Trim();

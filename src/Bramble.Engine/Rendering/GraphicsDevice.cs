@@ -9,7 +9,7 @@ namespace Bramble.Engine;
 /// so every GPU call in the engine first asks <see cref="CanDraw"/>: false with no window (headless) and
 /// on any other thread. Also keeps the stack of render targets being drawn into.
 /// </summary>
-public static class GraphicsDevice
+internal static class GraphicsDevice
 {
     private static readonly Stack<RenderTarget> Targets = new();
     private static readonly ConcurrentQueue<Action> Releases = new();

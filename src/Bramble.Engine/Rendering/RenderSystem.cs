@@ -5,7 +5,7 @@ namespace Bramble.Engine;
 /// and the main camera renders into the game view. Visuals are drawn in ascending order, then in creation
 /// order. Headless (no window, or off the window's thread) nothing is drawn and no GPU call is made.
 /// </summary>
-public sealed class RenderSystem : IEngineSystem
+internal sealed class RenderSystem : IEngineSystem
 {
     private readonly List<Visual> _visuals = [];
     private readonly List<CameraView> _cameras = [];

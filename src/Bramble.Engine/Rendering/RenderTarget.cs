@@ -128,10 +128,14 @@ public sealed class RenderTarget : IDisposable
         }
 
         _native = default;
-        GC.SuppressFinalize(this);
     }
 
-    public void Dispose() => Release();
+    /// <summary>Same as <see cref="Release"/>.</summary>
+    public void Dispose()
+    {
+        Release();
+        GC.SuppressFinalize(this);
+    }
 
     public override string ToString() => $"RenderTarget {Width} x {Height}";
 

@@ -7,7 +7,7 @@ namespace Bramble.Engine;
 /// break anywhere, Latin words only at spaces (a word wider than a line is cut), and closing punctuation
 /// never starts a line.
 /// </summary>
-public static class TextLayout
+internal static class TextLayout
 {
     private const string NoLineStart = "，。！？、；：）」』】》〉…,.!?;:)]}%";
 

@@ -37,7 +37,12 @@ public sealed class ChannelDebugPanel : Behaviour
             payId,
             string.Empty,
             0,
-            () => Report($"支付成功：{name}"),
+            () =>
+            {
+                // Nothing is granted here: the payment is over once reported.
+                InAppPurchaser.ForgetPayment(Runtime.Settings);
+                Report($"支付成功：{name}");
+            },
             e => Report($"支付失败：{e.Message}（{e.Code.ToString(CultureInfo.InvariantCulture)}）"),
             () => Report($"支付已取消：{name}"));
     }

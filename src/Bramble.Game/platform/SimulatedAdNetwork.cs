@@ -230,7 +230,8 @@ public sealed class SimulatedAdNetwork
             Log.Info($"Simulated ad network: {slot.Kind} loaded");
             loaded?.Invoke();
             slot.Tell("onAdLoaded");
-        }));
+        }
+        ));
     }
 
     private static void Reset(SimulatedAdSlot slot)

@@ -100,7 +100,7 @@ public sealed class SequenceTests : IDisposable
             stayer = keep.AddComponent<Ticker>();
             leaver = new SceneObject("leave").AddComponent<Ticker>();
         });
-        rt.Scenes.Register("B", _ => new SceneObject("b-object"));
+        rt.Scenes.Register("B", _ => GC.KeepAlive(new SceneObject("b-object")));
         rt.StartScene("A");
         _t.Frame();
         leaver!.InvokeLater(nameof(Ticker.Ping), 0.1f);
@@ -141,7 +141,7 @@ public sealed class SequenceTests : IDisposable
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {
         using var capture = Log.Capture();
-        _t.Runtime.Scenes.Register("A", _ => new SceneObject("a"));
+        _t.Runtime.Scenes.Register("A", _ => GC.KeepAlive(new SceneObject("a")));
         _t.Runtime.StartScene("A");
         _t.Runtime.LoadScene("Nowhere");
         _t.Frame();

@@ -19,8 +19,9 @@ public sealed class DesktopChannelPaymentTests
         Assert.Empty(outcomes);
         game.Seconds(0.2f);
 
+        // The record of the payment stays until whoever grants the product removes it.
         Assert.Equal(["paid"], outcomes);
-        Assert.False(game.Settings.HasKey("payId"));
+        Assert.Equal(4, game.Settings.GetInt("payId"));
         Assert.Equal(ChannelOrder.Paid, game.Sdk.Ledger.Latest(4)!.status);
         Assert.False(game.Sdk.IsPaymentOpen);
     }

@@ -1,7 +1,7 @@
 namespace Bramble.Engine;
 
 /// <summary>The three faces of the backend's REST interface; the path of every call starts with one of them.</summary>
-public enum BackendApi
+internal enum BackendApi
 {
     /// <summary>Calls made as the logged-in player (session ticket).</summary>
     Client,

@@ -14,7 +14,7 @@ namespace Bramble.Engine;
 /// (the client is an engine system: at the start of each frame it posts the replies that arrived).
 /// A slow or dead service never holds up a frame. Nothing secret (ticket, tokens, key, custom id) is logged.
 /// </summary>
-public sealed class BackendClient : IEngineSystem
+public sealed class BackendClient : IEngineSystem, IDisposable
 {
     /// <summary>The largest reply read; a longer one fails the call.</summary>
     public const int MaxReplyBytes = 4 << 20;
@@ -282,6 +282,13 @@ public sealed class BackendClient : IEngineSystem
         _closing.Cancel();
         WaitForReplies(TimeSpan.FromSeconds(1));
         _http?.Dispose();
+    }
+
+    /// <summary>Ends the client as a runtime shut-down does: waits briefly for replies under way, then closes.</summary>
+    public void Dispose()
+    {
+        ((IEngineSystem)this).Shutdown();
+        _closing.Dispose();
     }
 
     // ---- Exchange ----

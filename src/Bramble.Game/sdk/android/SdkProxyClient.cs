@@ -8,8 +8,9 @@ namespace Tessel.Android;
 /// <summary>
 /// The channel SDK client on the host: static calls of "com.tessel.sdkproxy.SdkProxy" with the host activity and
 /// a new listener object per call; the listeners report back here and become events. Every event starts with a
-/// handler that does nothing. The pay keys of a payment under way are written before "pay" and removed when
-/// any pay outcome arrives.
+/// handler that does nothing. The pay keys of a payment under way reach the disk as soon as "pay" returns, before
+/// any answer can come; a failure or a cancellation removes them, while a success leaves them for the receiver of
+/// the success, which removes them in the same save as its grant (see <see cref="InAppPurchaser"/>).
 /// </summary>
 public sealed class SdkProxyClient : ISdkProxyClient
 {
@@ -62,10 +63,12 @@ public sealed class SdkProxyClient : ISdkProxyClient
         settings.SetInt(PrefKeys.PayId, payId);
         settings.SetString(PrefKeys.PayName, payName ?? string.Empty);
         settings.SetInt(PrefKeys.PayPrice, payPrice);
-
-        // On disk before the payment can complete, so a run that ends during the payment re-checks it at the next start.
-        settings.Save();
         ChannelBridge.Run("pay", () => helper.InvokeStatic("pay", activity, Decimal(payId), payName ?? string.Empty, payPrice, new OnPayListener()));
+
+        // On disk once the channel has taken the payment and before it can complete, so a run that ends during the
+        // payment re-checks it at the next start. Written after the call, a run that ends inside it leaves no record
+        // naming a payment the channel never took (a re-check of that pay id would find an earlier, granted one).
+        settings.Save();
     }
 
     public void CheckPay(int payId) =>
@@ -96,11 +99,8 @@ public sealed class SdkProxyClient : ISdkProxyClient
         return point;
     }
 
-    internal void ReportPaySuccess()
-    {
-        RemovePayKeys();
-        OnPaySuccess?.Invoke(this, EventArgs.Empty);
-    }
+    /// <summary>The pay keys stay: the payment is not over for the game until its product is granted.</summary>
+    internal void ReportPaySuccess() => OnPaySuccess?.Invoke(this, EventArgs.Empty);
 
     internal void ReportPayFailure(int code, string message)
     {

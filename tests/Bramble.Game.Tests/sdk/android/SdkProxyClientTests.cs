@@ -84,32 +84,34 @@ public sealed class SdkProxyClientTests : IDisposable
     }
 
     [Fact]
-    public void PayWritesTheKeysToDiskBeforeTheChannelIsCalled()
+    public void PayPutsTheKeysOnDiskOnceTheChannelHasTakenThePaymentAndBeforeItAnswers()
     {
         var settings = _host.Test.Settings;
-        (int Id, string Name, int Price, bool Unsaved)? atCall = null;
+        (int Id, string Name, int Price)? atCall = null;
         _host.Sdk.Answer("pay", _ =>
         {
-            var onDisk = new SettingsStore(settings.FilePath);
-            atCall = (onDisk.GetInt("payId", -1), onDisk.GetString("payName", "absent"), onDisk.GetInt("payPrice", -1), settings.HasUnsavedChanges);
+            atCall = (settings.GetInt("payId", -1), settings.GetString("payName", "absent"), settings.GetInt("payPrice", -1));
             return null;
         });
 
         SdkProxy.Instance.Pay(9, "", 0);
 
-        Assert.Equal((9, "", 0, false), atCall);
+        var onDisk = new SettingsStore(settings.FilePath);
+        Assert.Equal((9, "", 0), atCall);
+        Assert.Equal((9, "", 0, false), (onDisk.GetInt("payId", -1), onDisk.GetString("payName", "absent"), onDisk.GetInt("payPrice", -1), settings.HasUnsavedChanges));
     }
 
-    public static TheoryData<string, object?[], string> PayOutcomes => new()
+    public static TheoryData<string, object?[], string, bool> PayOutcomes => new()
     {
-        { "onPaySuccess", [], "OnPaySuccess" },
-        { "onPayFailure", [-3, "card declined"], "OnPayFailure -3 card declined" },
-        { "onPayCanceled", [], "OnPayCanceled" },
+        // A success leaves the record for the grant, which removes it in the same save.
+        { "onPaySuccess", [], "OnPaySuccess", true },
+        { "onPayFailure", [-3, "card declined"], "OnPayFailure -3 card declined", false },
+        { "onPayCanceled", [], "OnPayCanceled", false },
     };
 
     [Theory]
     [MemberData(nameof(PayOutcomes))]
-    public void EveryPayOutcomeRemovesThePayKeysAndRaisesItsEventFromTheFacade(string method, object?[] args, string expected)
+    public void EveryPayOutcomeRaisesItsEventFromTheFacadeAndOnlyASuccessKeepsThePayKeys(string method, object?[] args, string expected, bool keysKept)
     {
         var sdk = SdkProxy.Instance;
         var raised = new List<string>();
@@ -117,7 +119,7 @@ public sealed class SdkProxyClientTests : IDisposable
         void Seen(object? sender, string text)
         {
             Assert.Same(sdk, sender);
-            keysAtEvent.Add(_host.Test.Settings.HasKey("payId") || _host.Test.Settings.HasKey("payName") || _host.Test.Settings.HasKey("payPrice"));
+            keysAtEvent.Add(_host.Test.Settings.HasKey("payId") && _host.Test.Settings.HasKey("payName") && _host.Test.Settings.HasKey("payPrice"));
             raised.Add(text);
         }
 
@@ -130,7 +132,8 @@ public sealed class SdkProxyClientTests : IDisposable
         _host.LastListener.HandleHostCall(method, args);
 
         Assert.Equal([expected], raised);
-        Assert.Equal([false], keysAtEvent);
+        Assert.Equal([keysKept], keysAtEvent);
+        Assert.Equal(keysKept ? 2 : -1, _host.Test.Settings.GetInt("payId", -1));
     }
 
     [Fact]
@@ -144,7 +147,7 @@ public sealed class SdkProxyClientTests : IDisposable
         SdkProxy.Instance.CheckPay(3);
         Assert.Equal((3, "", 0), (settings.GetInt("payId"), settings.GetString("payName", "absent"), settings.GetInt("payPrice", -1)));
 
-        _host.LastListener.HandleHostCall("onPaySuccess");
+        _host.LastListener.HandleHostCall("onPayFailure", 3, "nothing paid");
         Assert.False(settings.HasKey("payId") || settings.HasKey("payName") || settings.HasKey("payPrice"));
     }
 

@@ -8,7 +8,7 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogEntry> _entries = [];
     private readonly object _gate = new();
 
-    internal LogCapture() => Log.AddSink(Receive);
+    public LogCapture() => Log.AddSink(Receive);
 
     public IReadOnlyList<LogEntry> Entries
     {

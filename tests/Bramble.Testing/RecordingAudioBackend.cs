@@ -1,13 +1,13 @@
 namespace Bramble.Engine;
 
 /// <summary>
-/// A silent backend that records every call and keeps the playing state as a real one would
-/// (a clip that does not loop ends after its length). Headless runs use it; tests read <see cref="Calls"/>.
+/// A silent backend that records every call and keeps the playing state as the headless one does.
+/// Test runtimes install it; tests read <see cref="Calls"/>.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioCall> _calls = [];
-    private readonly AudioVoiceTracker _tracker = new();
+    private readonly SilentAudioBackend _state = new();
     private readonly Dictionary<AudioSource, float> _volumes = new(ReferenceEqualityComparer.Instance);
 
     public bool IsAvailable => true;
@@ -18,7 +18,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public IEnumerable<string> Texts => _calls.Select(c => c.ToString());
 
     /// <summary>Overlay plays whose clip has not run out yet.</summary>
-    public int OverlaysPlaying => _tracker.OverlayCount;
+    public int OverlaysPlaying => _state.OverlaysPlaying;
 
     /// <summary>The loudness last set for the source (1 before any).</summary>
     public float VolumeOf(AudioSource source) => _volumes.TryGetValue(source, out var v) ? v : 1f;
@@ -28,28 +28,28 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip, bool loop)
     {
         Record(new AudioCall("Play", source.Name, clip.Name, Loop: loop));
-        _tracker.Play(source, clip, loop);
+        _state.Play(source, clip, loop);
     }
 
     public void Pause(AudioSource source)
     {
         Record(new AudioCall("Pause", source.Name));
-        _tracker.Pause(source);
+        _state.Pause(source);
     }
 
     public void Resume(AudioSource source)
     {
         Record(new AudioCall("Resume", source.Name));
-        _tracker.Resume(source);
+        _state.Resume(source);
     }
 
     public void Stop(AudioSource source)
     {
         Record(new AudioCall("Stop", source.Name));
-        _tracker.Stop(source);
+        _state.Stop(source);
     }
 
-    public bool IsPlaying(AudioSource source) => _tracker.IsPlaying(source);
+    public bool IsPlaying(AudioSource source) => _state.IsPlaying(source);
 
     public void SetVolume(AudioSource source, float volume)
     {
@@ -60,19 +60,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOverlay(AudioSource source, AudioClip clip, float scale)
     {
         Record(new AudioCall("PlayOverlay", source.Name, clip.Name, scale));
-        _tracker.PlayOverlay(source, clip, scale);
+        _state.PlayOverlay(source, clip, scale);
     }
 
     public void Release(AudioSource source)
     {
         Record(new AudioCall("Release", source.Name));
-        _tracker.Release(source);
+        _state.Release(source);
         _volumes.Remove(source);
     }
 
-    public void Update(float deltaSeconds) => _tracker.Update(deltaSeconds);
+    public void Update(float deltaSeconds) => _state.Update(deltaSeconds);
 
-    public void Shutdown() => _tracker.Clear();
+    public void Shutdown() => _state.Shutdown();
 
     private void Record(AudioCall call) => _calls.Add(call);
 }

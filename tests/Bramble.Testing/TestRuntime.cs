@@ -1,15 +1,19 @@
 using Bramble.Engine;
 
-/// <summary>A runtime on a fresh temporary data folder (and resource folder), removed again on dispose.</summary>
-internal sealed class TestRuntime : IDisposable
+/// <summary>
+/// A runtime on fresh temporary data and resource folders, driven by a headless host, with a
+/// <see cref="RecordingAudioBackend"/> installed; the folders are removed again on dispose.
+/// </summary>
+public sealed class TestRuntime : IDisposable
 {
     public TestRuntime(float frameTime = 1f / 60f)
     {
         Log.ToConsole = false;
-        Folder = Path.Combine(Path.GetTempPath(), "bramble-game-tests-" + Guid.NewGuid().ToString("N"));
+        Folder = Path.Combine(Path.GetTempPath(), "bramble-tests", Guid.NewGuid().ToString("N"));
         ResourcesFolder = Path.Combine(Folder, "Resources");
         Directory.CreateDirectory(ResourcesFolder);
         Runtime = new Runtime(new RuntimeOptions { DataPath = Path.Combine(Folder, "data"), ResourcesPath = ResourcesFolder });
+        AudioSystem.Of(Runtime).Backend = new RecordingAudioBackend();
         Host = new HeadlessHost(Runtime, frameTime);
     }
 
@@ -22,6 +26,11 @@ internal sealed class TestRuntime : IDisposable
     public HeadlessHost Host { get; }
 
     public SettingsStore Settings => Runtime.Settings;
+
+    /// <summary>The recording audio backend installed on the runtime.</summary>
+    public RecordingAudioBackend Audio => (RecordingAudioBackend)AudioSystem.Of(Runtime).Backend;
+
+    public void Frame(int count = 1) => Host.RunFrames(count);
 
     /// <summary>Writes a file into the resource folder (path with '/' separators).</summary>
     public void WriteResource(string path, string text)

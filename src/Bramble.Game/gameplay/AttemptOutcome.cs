@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Globalization;
+using Bramble.Engine;
+using Corvid;
+
+/// <summary>
+/// Ends an attempt for the game controller: a win freezes the balls and strokes, records progress, takes the result
+/// picture and pays the coins; a loss takes the picture of the failed attempt. Both play their sound and raise the
+/// controller's end event in play mode.
+/// </summary>
+internal sealed class AttemptOutcome(GameManager game)
+{
+    /// <summary>Coins paid for a solved level.</summary>
+    public const int WinReward = 10;
+
+    public void Win()
+    {
+        game.win = true;
+        StopAllPhysics();
+        PlaySound(s => s.win);
+        if (game.mode != Mode.GameplayMode)
+        {
+            return;
+        }
+
+        var level = GameManager.levelLoaded;
+        var firstWin = !LevelManager.IsLevelSolved(level);
+        if (firstWin)
+        {
+            LevelManager.MarkLevelAsSolved(level);
+        }
+
+        game.StartSequence(CRTakeScreenshot());
+        game.StartSequence(CRRewardCoins(WinReward));
+        GameManager.RaiseGameEnded(true, firstWin);
+    }
+
+    public void GameOver()
+    {
+        game.gameOver = true;
+        game.win = false;
+        game.GameState = GameState.GameOver;
+        PlaySound(s => s.gameOver);
+        if (game.mode != Mode.GameplayMode)
+        {
+            return;
+        }
+
+        game.StartSequence(CRTakeScreenshot());
+        GameManager.RaiseGameEnded(false, false);
+    }
+
+    /// <summary>Freezes both balls and every finished stroke.</summary>
+    public void StopAllPhysics()
+    {
+        Freeze(game.pinkBallRigid);
+        Freeze(game.blueBallRigid);
+        foreach (var line in game.listLine)
+        {
+            Freeze(line.IsEmpty() ? null : line.GetComponent<PhysicsBody>());
+        }
+    }
+
+    public static IEnumerator CRRewardCoins(int rewardValue) =>
+        CountedRewards.CRRewardCoins(rewardValue, TextCounterLabel.For(GameplayUIManager.Instance?.coinsText));
+
+    public IEnumerator CRTakeScreenshot()
+    {
+        var runtime = game.Runtime;
+        var height = 2 * LevelManager.ssHeight;
+        var screen = runtime.Input.ViewSize;
+        var width = (int)screen.X * height / Math.Max(1, (int)screen.Y);
+        yield return Wait.EndOfFrame;
+        var image = CameraCapture.Capture(CameraView.Main, width, height, LevelManager.bitType);
+
+        // The picture is complete now; it is written two frames later, as the camera returns to the screen.
+        yield return null;
+        yield return null;
+        if (image == null)
+        {
+            Log.Warning("Result picture not written: the camera could not be rendered");
+            yield break;
+        }
+
+        var name = game.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : game.failedScreenshotName;
+        runtime.App.WriteAllBytes(Path.Combine(runtime.App.PersistentDataPath, name), image.EncodePng());
+    }
+
+    private static void Freeze(PhysicsBody? body)
+    {
+        if (body.IsEmpty())
+        {
+            return;
+        }
+
+        body.IsKinematic = true;
+        body.Simulated = false;
+    }
+
+    private static void PlaySound(Func<SoundManager, Sound> pick)
+    {
+        var sound = SoundManager.Instance;
+        if (sound != null)
+        {
+            sound.PlaySound(pick(sound), true, 1f);
+        }
+    }
+}
