@@ -13,6 +13,13 @@ public static class FirstSceneSetUp
     {
         runtime.MakeCurrent();
         HolderSetUp.Build(runtime);
+
+        // Here the level selection screen answers the back key (level list, pack list, start panel, exit dialog).
+        foreach (var handler in runtime.FindAll<Tessel.Utils.AndroidBackButtonHandler>())
+        {
+            runtime.DestroyNow(handler.SceneObject);
+        }
+
         CharacterPairs.ApplyStoredLook(runtime);
 
         var cameraObject = new SceneObject("Main Camera");

@@ -21,6 +21,9 @@ public static class MenuWidgets
 
     public static readonly Color Muted = Color.FromHex("#7A7268");
 
+    /// <summary>Fill of the small lock badges (their sign is white).</summary>
+    public static readonly Color LockFill = Color.FromHex("#5B6573");
+
     /// <summary>Fill of the small link buttons (rate, community, exit).</summary>
     public static readonly Color Link = Color.FromHex("#C2B59F");
 

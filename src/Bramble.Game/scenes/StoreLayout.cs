@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bramble.Engine;
+using Tessel.Api;
 
 /// <summary>
 /// Layout of the store: a window with four tabs (characters, line colours, coin packs, hint packs). Characters and
@@ -133,9 +134,9 @@ public static class StoreLayout
             swatch.CornerRadius = 52;
             swatch.OutlineColor = UiStyle.Outline(LineColours.All[i]);
             swatch.RaycastTarget = false;
-            var badge = UiBuilder.Panel(cell.SceneObject, "Lock", new Vector2(60), new Vector2(48, -48), UiStyle.Panel, shadow: false);
+            var badge = UiBuilder.Panel(cell.SceneObject, "Lock", new Vector2(60), new Vector2(48, -48), MenuWidgets.LockFill, shadow: false);
             badge.CornerRadius = 30;
-            badge.OutlineColor = UiStyle.Disabled;
+            badge.OutlineColor = UiStyle.Outline(MenuWidgets.LockFill);
             badge.RaycastTarget = false;
             MenuWidgets.Icon(runtime, badge.SceneObject, "Icon", GameArt.IconLock, new Vector2(40), Vector2.Zero);
             locks[i] = badge.SceneObject;
@@ -155,20 +156,28 @@ public static class StoreLayout
             var payId = payIds[i];
             var row = MenuWidgets.Row(panel, $"Pack{payId}", new Vector2(880, 190), new Vector2(0, 520 - (i * 215)));
             MenuWidgets.Icon(runtime, row, "Icon", icon, new Vector2(110), new Vector2(-350, 0));
-            var point = StoreActions.PayPoint(payId);
-            UiBuilder.Label(row, "Name", point.Name, UiStyle.ButtonSize, new Vector2(360, 80), new Vector2(-90, 20), UiAlign.Left);
-            UiBuilder.Label(row, "Desc", point.Description, UiStyle.SmallSize, new Vector2(360, 56), new Vector2(-90, -44), UiAlign.Left, MenuWidgets.Muted);
-            var buy = UiBuilder.Button(row, "BtnBuy", point.Price, new Vector2(220, 110), new Vector2(300, 0));
-            buy.OnClick.Add(() => StoreActions.Buy(payId));
+            var point = SdkProxy.Instance.GetPayPoint(payId);
+            UiBuilder.Label(row, "Name", point.name, UiStyle.ButtonSize, new Vector2(360, 80), new Vector2(-90, 20), UiAlign.Left);
+            UiBuilder.Label(row, "Desc", point.desc, UiStyle.SmallSize, new Vector2(360, 56), new Vector2(-90, -44), UiAlign.Left, MenuWidgets.Muted);
+            var buy = UiBuilder.Button(row, "BtnBuy", PriceText(point.price), new Vector2(220, 110), new Vector2(300, 0));
+            var product = buy.SceneObject.AddComponent<BuyInApp>();
+            product.purchaseType = (BuyInApp.PurchaseType)(payId - 1);
+            buy.OnClick.Add(product.Buy);
         }
 
         var videoRow = MenuWidgets.Row(panel, "VideoRow", new Vector2(880, 190), new Vector2(0, 520 - (payIds.Length * 215) - 40));
-        MenuWidgets.Icon(runtime, videoRow, "Icon", GameArt.IconVideo, new Vector2(110), new Vector2(-350, 0));
+        var disc = UiBuilder.Panel(videoRow, "IconDisc", new Vector2(120), new Vector2(-350, 0), UiStyle.Secondary, shadow: false);
+        disc.CornerRadius = 60;
+        disc.RaycastTarget = false;
+        MenuWidgets.Icon(runtime, disc.SceneObject, "Icon", GameArt.IconVideo, new Vector2(76), Vector2.Zero);
         UiBuilder.Label(videoRow, "Name", videoText, UiStyle.BodySize, new Vector2(420, 80), new Vector2(-60, 0), UiAlign.Left);
         video = UiBuilder.Button(videoRow, "BtnRewardVideo", "观看", new Vector2(220, 110), new Vector2(300, 0), UiStyle.Secondary);
         video.OnClick.Add(watchVideo);
         return panel;
     }
+
+    // Pay-point prices are in hundredths of a yuan.
+    private static string PriceText(int price) => price <= 0 ? "—" : (price / 100.0).ToString("0.##", CultureInfo.InvariantCulture) + "元";
 
     // The selection mark: a pink ring round the cell and a check badge in its corner.
     private static SceneObject SelectionMark(Runtime runtime, SceneObject cell, Vector2 size, Vector2 badgeAt)

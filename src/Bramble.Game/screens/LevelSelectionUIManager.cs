@@ -87,13 +87,20 @@ public sealed class LevelSelectionUIManager : Behaviour
 
     public void PurchaseRemoveAds()
     {
-        if (AdsRemoved())
+        if (AdsController.Instance?.IsAdRemoved() ?? false)
         {
             Toast.ShowMessage("已去除广告！");
             return;
         }
 
-        StoreActions.PurchaseNoAds();
+        var purchaser = InAppPurchaser.Instance;
+        if (purchaser == null)
+        {
+            Log.Warning("PurchaseRemoveAds: no purchaser in the scene; nothing bought");
+            return;
+        }
+
+        purchaser.PurchaseNoAds();
     }
 
     public IEnumerator CRHideSplashScreen(float delay)
@@ -136,7 +143,7 @@ public sealed class LevelSelectionUIManager : Behaviour
         }
 
         levelDetailScrollview?.SetActive(false);
-        StoreActions.ShowBanner();
+        AdsController.Instance?.ShowBanner();
     }
 
     protected override void OnFrame()
@@ -167,6 +174,4 @@ public sealed class LevelSelectionUIManager : Behaviour
             OnExit();
         }
     }
-
-    private static bool AdsRemoved() => StoreActions.IsAdRemoved();
 }

@@ -184,9 +184,11 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
 
     public void HideHeartShortageAlert() => Close(coinShortagePanel);
 
-    public void ShowRewardedAdForCoins() => StoreActions.ShowRewardVideo(() => StartSequence(CountedRewards.CRRewardCoins(20, TextCounterLabel.For(coinsText))));
+    /// <summary>A rewarded video; its reward counts 20 coins onto the coin label.</summary>
+    public void ShowRewardedAdForCoins() => AdsController.Instance?.ShowRewardVideo(_ => StartSequence(CountedRewards.CRRewardCoins(20, TextCounterLabel.For(coinsText))));
 
-    public void ShowRewardedAdForHearts() => StoreActions.ShowRewardVideo(() => StartSequence(CountedRewards.CRRewardHearts(1, TextCounterLabel.For(heartText))));
+    /// <summary>A rewarded video; its reward adds one heart on the heart label.</summary>
+    public void ShowRewardedAdForHearts() => AdsController.Instance?.ShowRewardVideo(_ => StartSequence(CountedRewards.CRRewardHearts(1, TextCounterLabel.For(heartText))));
 
     /// <summary>Closes the panel on top (the coin shortage, the code, the settings, the store, the exit panel); false when none is open.</summary>
     public bool CloseTopPanel()
