@@ -39,6 +39,9 @@ public static class LevelFile
     /// <summary>Parses one piece; false for a piece that is not a level record.</summary>
     public static bool TryParse(string piece, out LevelData record) => TryRead(piece, out record, out _);
 
+    /// <summary>Parses one piece; false, with the parser's message, for a piece that is not a level record.</summary>
+    public static bool TryParse(string piece, out LevelData record, out string? error) => TryRead(piece, out record, out error);
+
     /// <summary>Parses one piece; null for a piece that is not a level record.</summary>
     public static LevelData? Parse(string piece) => TryRead(piece, out var record, out _) ? record : null;
 

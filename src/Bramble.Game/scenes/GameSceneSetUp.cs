@@ -50,6 +50,7 @@ public static class GameSceneSetUp
 
         var screen = GameplayOverlay.Build(runtime, game);
         game.gameplayUIManager = screen;
+        GuideOverlay.Build(game);
         controllerObject.SetActive(true);
 
         // Until the main menu exists, the game scene is where the calm background loop begins (once, when music is on).

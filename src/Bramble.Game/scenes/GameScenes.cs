@@ -25,5 +25,6 @@ public static class GameScenes
         runtime.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         ChannelDebugScene.Register(runtime);
         runtime.Scenes.Register(RenderDemoScene.Name, RenderDemoScene.Build);
+        runtime.Scenes.Register(LevelEditorSetUp.Name, LevelEditorSetUp.Build);
     }
 }

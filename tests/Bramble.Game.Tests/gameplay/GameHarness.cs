@@ -49,6 +49,12 @@ internal sealed class GameHarness : IDisposable
 
     public GameManager Game => Runtime.FindFirst<GameManager>()!;
 
+    /// <summary>The sounds the game asked for, in order.</summary>
+    public RecordingAudioBackend Audio => _t.Audio;
+
+    /// <summary>Writes a text asset into the game's resource folder (before the first frame, for what the scene reads at its start).</summary>
+    public void WriteResource(string path, string text) => _t.WriteResource(path, text);
+
     /// <summary>Copies the shipped sprites into a test's resource folder, so that balls and obstacles have their looks.</summary>
     public static void CopyShippedSprites(string resourcesFolder)
     {
