@@ -7,7 +7,8 @@ DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 GameManager.levelLoaded = StartLevel.Choose(args, runtime);
 var sceneAt = Array.IndexOf(args, "--scene");
-var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : GameScenes.First;
+// "--level N" opens that level's game scene straight away; otherwise the game starts in its first scene.
+var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : args.Contains("--level") ? GameScenes.GameScene : GameScenes.First;
 var editing = EditorArguments.Apply(args, runtime);
 if (editing)
 {
