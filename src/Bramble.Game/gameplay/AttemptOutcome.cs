@@ -77,7 +77,8 @@ internal sealed class AttemptOutcome(GameManager game)
         {
             var fade = 1f - ((clock.GameTime - start) / ShakeSeconds);
             turn += 2.4f;
-            camera.Transform.LocalPosition = home + new System.Numerics.Vector3(MathF.Cos(turn), MathF.Sin(turn * 1.3f), 0f) * (ShakeReach * fade);
+            var direction = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(MathF.Cos(turn), MathF.Sin(turn * 1.3f), 0f));
+            camera.Transform.LocalPosition = home + (direction * (ShakeReach * fade));
             yield return null;
         }
 

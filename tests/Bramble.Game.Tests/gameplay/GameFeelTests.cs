@@ -88,4 +88,106 @@ public sealed class GameFeelTests
         var played = game.Audio.Calls.Where(c => c.Operation == "PlayOverlay").Select(c => c.Clip).Distinct().ToArray();
         Assert.Equal(expected, played);
     }
+
+    private static void Tap(GameHarness game)
+    {
+        game.Input.Press(GameHarness.Pixel(0, 6)).Release();
+        game.PlayScript();
+    }
+
+    private static BallLook Look(PhysicsBody? ball) => ball!.GetComponent<BallLook>()!;
+
+    [Theory]
+    [InlineData(-2f, 2f, true, false)] // as painted: pink on the left looks right, blue looks left
+    [InlineData(2f, -2f, false, true)] // swapped sides: each turns to the other
+    public void The_balls_look_at_each_other(float pinkX, float blueX, bool pinkRight, bool blueRight)
+    {
+        using var game = new GameHarness(1, withSprites: true, GameHarness.Level(1, new Vector2(pinkX, 0.4f), new Vector2(blueX, 0.4f), ("Block", 0, -0.25f, 8, 0.5f)));
+        game.Frames(3);
+        var pink = Look(game.Game.pinkBallRigid);
+        var blue = Look(game.Game.blueBallRigid);
+        Assert.Equal((pinkRight, blueRight), (pink.FacingRight, blue.FacingRight));
+
+        // The pink picture is painted looking right, the blue one looking left: a flip turns them.
+        Assert.Equal(!pinkRight, game.Game.pinkBallRigid!.GetComponent<SpriteVisual>()!.FlipX);
+        Assert.Equal(blueRight, game.Game.blueBallRigid!.GetComponent<SpriteVisual>()!.FlipX);
+    }
+
+    [Fact]
+    public void A_rolling_ball_turns_but_its_face_stays_upright()
+    {
+        // The pink ball rolls down a slope towards the blue one.
+        var record = new LevelData { levelNumber = 1, pinkBallPosition = new Vector2(-3.5f, 3.4f), blueBallPosition = new Vector2(3.5f, -6.6f) };
+        record.listObstacleData.Add(new ObstacleData { id = "Block", position = new Vector2(0, 2), rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f), scale = new Vector2(10, 0.3f) });
+        using var game = new GameHarness(1, withSprites: true, LevelFile.Write(record));
+        game.Frames(2);
+        Tap(game);
+        game.Seconds(1f);
+        var ball = game.Game.pinkBallRigid!;
+        Assert.True(MathF.Abs(Rotation2D.ToDegrees(ball.Transform.Rotation)) > 30f, "the ball has rolled");
+        Assert.True(ball.GetComponent<SpriteVisual>()!.Upright);
+        Assert.Equal(0f, Rotation2D.ToDegrees(Look(ball).face!.Transform.Rotation), 3);
+    }
+
+    [Fact]
+    public void A_win_squashes_both_balls_and_opens_their_smiles()
+    {
+        using var game = new GameHarness(1, withSprites: true, Touching);
+        game.Frames(2);
+        var looks = new[] { Look(game.Game.pinkBallRigid), Look(game.Game.blueBallRigid) };
+        Assert.All(looks, l => Assert.False(l.IsSmiling || l.smile!.ActiveSelf));
+        Tap(game);
+        game.Frames(5);
+        Assert.True(game.Game.win);
+        Assert.All(looks, l => Assert.True(l.IsSmiling && l.smile!.ActiveSelf));
+        Assert.All(looks, l => Assert.True(l.Squash.X > 1.05f && l.Squash.Y < 0.95f, l.Squash.ToString()));
+        game.Seconds(BallLook.SquashSeconds);
+        Assert.All(looks, l => Assert.Equal(Vector2.One, l.Squash));
+    }
+
+    [Theory]
+    [InlineData("Spikes", true)]
+    [InlineData("DeadBlock", true)]
+    [InlineData("Block", false)]
+    public void A_ball_falling_onto_something_deadly_looks_scared_before_it_touches(string below, bool scared)
+    {
+        using var game = new GameHarness(1, withSprites: true, GameHarness.Level(1, new Vector2(-2, 3f), new Vector2(2, 0.4f),
+            (below, -2, -0.2f, 1, 1), ("Block", 2, -0.25f, 1, 0.5f)));
+        game.Frames(2);
+        Tap(game);
+        var look = Look(game.Game.pinkBallRigid);
+        var seen = false;
+        for (var i = 0; i < 120 && !game.Game.gameOver; i++)
+        {
+            game.Frames(1);
+            seen |= look.IsScared && look.scared!.ActiveInHierarchy;
+        }
+
+        Assert.Equal(scared, seen);
+        Assert.Equal(scared, game.Game.gameOver);
+    }
+
+    [Fact]
+    public void A_loss_shakes_the_view_a_little_and_puts_it_back()
+    {
+        using var game = new GameHarness(1, withSprites: true, Deadly);
+        game.Frames(2);
+        var camera = CameraView.Main!;
+        var home = camera.Transform.Position;
+        Tap(game);
+        var largest = 0f;
+        var shaking = 0;
+        for (var i = 0; i < 90; i++)
+        {
+            game.Frames(1);
+            var off = Vector3.Distance(camera.Transform.Position, home);
+            largest = MathF.Max(largest, off);
+            shaking += off > 0f ? 1 : 0;
+        }
+
+        Assert.True(game.Game.gameOver);
+        Assert.InRange(largest, 0.02f, 0.1f);
+        Assert.InRange(shaking * game.Host.FrameTime, 0.1f, AttemptOutcome.ShakeSeconds + 0.02f);
+        Assert.Equal(home, camera.Transform.Position);
+    }
 }
