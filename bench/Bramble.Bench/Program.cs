@@ -12,6 +12,8 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["backend"] = BackendFrameBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
+    ["editor"] = EditorBench.Run,
+    ["level-load"] = LevelLoadBench.Run,
 };
 
 if (args.Length == 3 && args[0] == "compare")

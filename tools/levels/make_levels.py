@@ -23,6 +23,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.dirname(os.path.dirname(HERE))
 sys.path.insert(0, HERE)
 from levels import LEVELS  # noqa: E402
+from tips import TIPS_FILE, tips_text  # noqa: E402
 
 PIXELS_PER_UNIT = 60.0
 LEVELS_PER_PACK = 6
@@ -152,6 +153,7 @@ def build(saved_folder=SAVED):
         pieces.append(json.dumps(record(n, designed[n]), separators=(",", ":"), ensure_ascii=False))
         files[os.path.join(SOLUTIONS, f"level{n:02}.txt")] = script(designed[n])
     files[LEVEL_FILE] = ";\n".join(pieces)
+    files[os.path.join(ROOT, TIPS_FILE)] = tips_text(LEVELS)
     return files, len(numbers)
 
 

@@ -4,6 +4,8 @@ PACK = [
     {
         "name": "1 bridge the gap",
         "notes": "Roll from the sloping ledge across one straight bridge to the lower ledge: the first stroke the game asks for.",
+        "tip": ("Draw", "画一条线，让两个球相遇"),
+        "guide": True,
         "pink": (-3.5, 0.85),
         "blue": (2.0, -0.05),
         "obstacles": [
@@ -62,6 +64,7 @@ PACK = [
     {
         "name": "6 bounce back",
         "notes": "The bumper throws the falling pink ball to the right; a ramp from the ledge catches it and rolls it back down.",
+        "tip": ("Bumper", "圆形弹垫会把球弹开"),
         "pink": (-2.2, 4.0),
         "blue": (-3.5, -3.975),
         "obstacles": [

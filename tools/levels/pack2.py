@@ -45,6 +45,7 @@ PACK = [
         "name": "4 crate in the slot",
         "notes": "The crate drops down its chimney into the slot; the player catches the falling ball with a ramp.",
         "pink": (-1.55, 3.0),
+        "tip": ("Crate", "木箱会跟着一起掉下来"),
         "blue": (3.6, 0.63),
         "obstacles": [
             ("Block", -3.5, 0.4, 1.8, 0.5),
@@ -61,6 +62,7 @@ PACK = [
     {
         "name": "5 loose plank",
         "notes": "A ramp catches the falling ball and drops it onto a loose plank that leads down to the other ball.",
+        "tip": ("Plank", "木板也会掉下来，可以用它搭桥"),
         "pink": (-3.0, 5.2),
         "blue": (3.6, 1.38),
         "obstacles": [

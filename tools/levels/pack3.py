@@ -30,6 +30,7 @@ PACK = [
     {
         "name": "13 over the spikes",
         "notes": "Roll down the ledge and across a bridge over the spike pit.",
+        "tip": ("Spikes", "红色尖刺会让球破掉"),
         "pink": on_top(-2.9, 1.0, 2.6, 0.5, -8, -0.8, 0.8),
         "blue": (3.0, 0.925),
         "obstacles": [
@@ -54,6 +55,7 @@ PACK = [
     {
         "name": "15 the belt",
         "notes": "The belt throws the pink ball into the pool: lay a bridge across it.",
+        "tip": ("Conveyor", "传送带会推动物体，别掉进红色水池"),
         "pink": (-3.6, 3.625),
         "blue": (3.3, -3.375),
         "obstacles": [
@@ -71,6 +73,7 @@ PACK = [
 PACK.append({
     "name": "16 switch first",
     "notes": "The wire guards the blue ball's cage: send the pink ball over the switch first, then it drops in.",
+    "tip": ("Switch", "按下绿色开关可以关掉电线"),
     "pink": on_top(-2.9, 1.0, 2.6, 0.5, -8, -1.0, 0.75),
     "blue": (2.5, -4.625),
     "obstacles": [

@@ -47,12 +47,14 @@ public static class GameSceneSetUp
         game.hintTemplate = assets.Hint;
         game.explores = assets.DeathBurst;
         game.winning = assets.WinBurst;
+        game.cutEffect = assets.CutBurst;
         game.lineColor = LineColor;
         game.lineMaterial = new Material("Line") { Color = LineColor };
         game.heartsPerHint = 1;
 
         var screen = GameplayOverlay.Build(runtime, game);
         game.gameplayUIManager = screen;
+        GuideOverlay.Build(game);
         controllerObject.SetActive(true);
 
         // Until the main menu exists, the game scene is where the calm background loop begins (once, when music is on).
