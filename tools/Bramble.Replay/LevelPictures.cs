@@ -26,8 +26,8 @@ internal static class LevelPictures
 
     public static int WritePreviews(string resources, int count)
     {
-        var data = Path.Combine(Path.GetTempPath(), "bramble-previews", Guid.NewGuid().ToString("N"));
-        using var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources });
+        using var data = new ScratchFolder("previews");
+        using var runtime = new Runtime(new RuntimeOptions { DataPath = data.Path, ResourcesPath = resources });
         GameScenes.Register(runtime);
         using var window = WindowHost.Open(runtime, new WindowHostOptions { UseSoundDevice = false, Input = new ScriptedInput() }, out var problem);
         if (window == null)

@@ -1,24 +1,35 @@
 using System.Globalization;
 using Bramble.Engine;
 
-// Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap] | -- --hints | -- --previews
-// Plays the recorded solution of each shipped level (tests/Bramble.Game.Tests/Solutions/levelNN.txt) and prints one
-// line per level, then "solved N of M". --tap plays a single tap instead (which must win no level); --trace prints
-// where the balls are every half second. --hints draws every level's hint picture from its solution;
-// --previews renders every level's preview picture (needs a display: run it under xvfb-run).
+// Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap | --trivial | --nudge | --check]
+//        | -- --hints | -- --previews | -- --level N --film FOLDER [--script FILE]
+// Plays the recorded solution of each shipped level (tools/levels/solutions/levelNN.txt) and prints one line per
+// level, then "solved N of M". --tap plays a single tap instead, --trivial a tap and flat strokes under either ball
+// (which must win no level); --nudge plays every solution with all its points moved by 0.1 units in eight
+// directions (each must still win); --check does all of these and fails when any of them fails. --trace prints
+// where the balls are every half second. --hints draws every level's hint picture from its solution; --previews
+// renders every level's preview picture (needs a display: run it under xvfb-run). --film writes what the camera
+// sees every half second while level N plays its solution (or the script FILE), for designers.
 var root = FindRepositoryRoot();
 var resources = Path.Combine(root, "src", "Bramble.Game", "Resources");
-var solutions = Path.Combine(root, "tests", "Bramble.Game.Tests", "Solutions");
+var solutions = Path.Combine(root, "tools", "levels", "solutions");
 var levelAt = Array.IndexOf(args, "--level");
 var only = levelAt >= 0 && levelAt + 1 < args.Length ? int.Parse(args[levelAt + 1], CultureInfo.InvariantCulture) : 0;
-var trace = args.Contains("--trace");
-var tap = args.Contains("--tap");
 Log.ToConsole = args.Contains("--log");
 
-var count = LevelFile.Count(File.ReadAllText(Path.Combine(resources, "Json", "LevelsData")));
+var levelFile = File.ReadAllText(Path.Combine(resources, "Json", "LevelsData"));
+var count = LevelFile.Count(levelFile);
 if (args.Contains("--hints"))
 {
     return LevelPictures.WriteHints(resources, solutions, count);
+}
+
+var filmAt = Array.IndexOf(args, "--film");
+if (filmAt >= 0 && filmAt + 1 < args.Length && only != 0)
+{
+    var scriptAt = Array.IndexOf(args, "--script");
+    var script = scriptAt >= 0 && scriptAt + 1 < args.Length ? args[scriptAt + 1] : Path.Combine(solutions, $"level{only:00}.txt");
+    return LevelFilm.Write(resources, only, File.ReadAllText(script), args[filmAt + 1]);
 }
 
 if (args.Contains("--previews"))
@@ -26,56 +37,33 @@ if (args.Contains("--previews"))
     return LevelPictures.WritePreviews(resources, count);
 }
 
-var solved = 0;
-var played = 0;
-for (var level = 1; level <= count; level++)
+var levels = Enumerable.Range(1, count).Where(n => only == 0 || n == only).ToList();
+var checks = new LevelChecks(resources, solutions, levelFile) { Trace = args.Contains("--trace") };
+var check = args.Contains("--check");
+var ok = true;
+if (args.Contains("--tap"))
 {
-    if (only != 0 && level != only)
+    ok &= checks.Tap(levels);
+}
+else if (args.Contains("--trivial"))
+{
+    ok &= checks.Trivial(levels);
+}
+else if (args.Contains("--nudge"))
+{
+    ok &= checks.Nudged(levels);
+}
+else
+{
+    ok &= checks.Solutions(levels);
+    if (check)
     {
-        continue;
+        ok &= checks.Trivial(levels);
+        ok &= checks.Nudged(levels);
     }
-
-    played++;
-    var file = Path.Combine(solutions, $"level{level:00}.txt");
-    IInputSource input;
-    if (tap)
-    {
-        input = SolutionScript.Parse("press 270 480\nrelease\n").ToInput();
-    }
-    else if (File.Exists(file))
-    {
-        input = SolutionScript.Parse(File.ReadAllText(file)).ToInput();
-    }
-    else
-    {
-        Console.WriteLine($"level {level}: no recorded solution");
-        continue;
-    }
-
-    var next = 0f;
-    var outcome = SolutionReplay.Play(level, input, 15f, resources, trace ? (runtime, t) =>
-    {
-        if (t >= next)
-        {
-            next += 0.5f;
-            var game = runtime.FindFirst<GameManager>();
-            if (game != null)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={t:0.00} {SolutionReplay.BallsAt(game)}"));
-            }
-        }
-    }
-    : null);
-    if (outcome.Won)
-    {
-        solved++;
-    }
-
-    Console.WriteLine(outcome);
 }
 
-Console.WriteLine($"solved {solved} of {played}");
-return tap ? (solved == 0 ? 0 : 1) : solved == played ? 0 : 1;
+return ok ? 0 : 1;
 
 static string FindRepositoryRoot()
 {

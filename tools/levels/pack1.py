@@ -3,6 +3,9 @@
 PACK = [
     {
         "name": "1 bridge the gap",
+        "notes": "Roll from the sloping ledge across one straight bridge to the lower ledge: the first stroke the game asks for.",
+        "tip": ("Draw", "画一条线，让两个球相遇"),
+        "guide": True,
         "pink": (-3.5, 0.85),
         "blue": (2.0, -0.05),
         "obstacles": [
@@ -12,8 +15,8 @@ PACK = [
         "solution": [[(-2.0, 0.42), (2.0, -0.3)]],
     },
     {
-        # The pink ball drops past everything; a ramp from the ledge to the floor rolls it over to the blue one.
         "name": "2 down the ramp",
+        "notes": "The pink ball drops past everything; a ramp from the ledge to the floor rolls it over to the blue one.",
         "pink": (-2.2, 4.0),
         "blue": (3.2, -2.375),
         "obstacles": [
@@ -23,8 +26,8 @@ PACK = [
         "solution": [[(-3.9, 0.0), (-2.8, 0.0), (0.4, -2.5)]],
     },
     {
-        # Both balls drop into nothing; a funnel hung between the two ledges catches them and lets them meet.
         "name": "3 the funnel",
+        "notes": "Both balls drop into nothing; a funnel hung between the two ledges catches them and lets them meet.",
         "pink": (-2.5, 4.0),
         "blue": (2.5, 4.0),
         "obstacles": [
@@ -34,8 +37,8 @@ PACK = [
         "solution": [[(-3.9, -1.5), (-2.8, -1.5), (0.0, -3.9), (2.8, -1.5), (3.9, -1.5)]],
     },
     {
-        # The pink ball rolls off the slide and flies over the blue one; a wall planted in the slot stops it.
         "name": "4 the wall",
+        "notes": "The pink ball rolls off the slide and flies over the blue one; a wall planted in the slot stops it.",
         "pink": (-3.75, 6.3),
         "blue": (3.0, -4.175),
         "obstacles": [
@@ -47,8 +50,8 @@ PACK = [
         "solution": [[(3.75, 2.5), (3.75, -5.5)]],
     },
     {
-        # The blue ball drops into the gap the pink one must cross: one bridge catches it and carries the pink one over.
         "name": "5 catch and cross",
+        "notes": "The blue ball drops into the gap the pink one must cross: one bridge catches it and carries the pink one over.",
         "pink": (-3.6, 3.2),
         "blue": (-0.2, 3.5),
         "obstacles": [
@@ -59,8 +62,9 @@ PACK = [
         "solution": [[(-2.0, 1.28), (-1.2, 1.11), (1.3, -0.3)]],
     },
     {
-        # The bumper throws the falling pink ball to the right; a ramp from the ledge catches it and rolls it back down.
         "name": "6 bounce back",
+        "notes": "The bumper throws the falling pink ball to the right; a ramp from the ledge catches it and rolls it back down.",
+        "tip": ("Bumper", "圆形弹垫会把球弹开"),
         "pink": (-2.2, 4.0),
         "blue": (-3.5, -3.975),
         "obstacles": [

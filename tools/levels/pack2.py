@@ -2,8 +2,8 @@
 
 PACK = [
     {
-        # A short bridge from a sloping ledge across a gap to a flat one.
         "name": "1 over the gap",
+        "notes": "A short bridge from a sloping ledge across a gap to a flat one.",
         "pink": (-3.6, 1.8),
         "blue": (3.4, 0.8),
         "obstacles": [
@@ -14,8 +14,8 @@ PACK = [
         "solution": [[(-1.8, 1.4), (1.8, 0.9)]],
     },
     {
-        # One long slope broken twice: a bridge over each gap, and the ball is already rolling.
         "name": "2 two gaps",
+        "notes": "One long slope broken twice: a bridge over each gap, and the ball is already rolling.",
         "pink": (-4.0, 2.2),
         "blue": (3.4, 1.16),
         "obstacles": [
@@ -27,8 +27,8 @@ PACK = [
         "solution": [[(-2.4, 1.84), (-0.3, 1.55)], 20, [(0.6, 1.42), (2.8, 1.11)]],
     },
     {
-        # Bridge the gap and the bumper throws the ball back into the cup.
         "name": "3 bounce",
+        "notes": "Bridge the gap and the bumper throws the ball back into the cup.",
         "pink": (-4.0, 5.6),
         "blue": (0.0, -2.37),
         "obstacles": [
@@ -42,13 +42,14 @@ PACK = [
         "solution": [[(-2.4, 5.24), (-0.3, 4.95)]],
     },
     {
-        # The crate drops down its chimney into the slot; the player catches the falling ball with a ramp.
         "name": "4 crate in the slot",
-        "pink": (-2.1, 3.0),
+        "notes": "The crate drops down its chimney into the slot; the player catches the falling ball with a ramp.",
+        "pink": (-1.55, 3.0),
+        "tip": ("Crate", "木箱会跟着一起掉下来"),
         "blue": (3.6, 0.63),
         "obstacles": [
             ("Block", -3.5, 0.4, 1.8, 0.5),
-            ("Block", -0.55, -0.5, 2.1, 1.5),
+            ("Block", 0.0, -0.5, 1.0, 1.5),
             ("Block", 2.975, -0.5, 2.85, 1.5),
             ("Block", 1.025, -1.0, 1.05, 0.5),
             ("Block", 4.2, 0.75, 0.4, 1.0),
@@ -56,11 +57,12 @@ PACK = [
             ("Block", 1.7, 2.4, 0.3, 2.2),
             ("Crate", 1.025, 2.95, 1.0, 1.0),
         ],
-        "solution": [[(-3.4, 1.0), (-0.8, 0.55)]],
+        "solution": [[(-3.2, 1.0), (0.2, 0.55)]],
     },
     {
-        # A ramp catches the falling ball and drops it onto a loose plank that leads down to the other ball.
         "name": "5 loose plank",
+        "notes": "A ramp catches the falling ball and drops it onto a loose plank that leads down to the other ball.",
+        "tip": ("Plank", "木板也会掉下来，可以用它搭桥"),
         "pink": (-3.0, 5.2),
         "blue": (3.6, 1.38),
         "obstacles": [
@@ -74,8 +76,8 @@ PACK = [
         "solution": [[(-4.2, 4.25), (-1.2, 3.65)]],
     },
     {
-        # A bridge, a rebound off the bumper, and a ramp that catches the ball on its way back.
         "name": "6 there and back",
+        "notes": "A bridge, a rebound off the bumper, and a ramp that catches the ball on its way back.",
         "pink": (-4.0, 5.6),
         "blue": (-3.6, -2.37),
         "obstacles": [

@@ -28,8 +28,9 @@ def wire_row(x, y, width, count):
 
 PACK = [
     {
-        # Roll down the ledge and across a bridge over the spike pit.
         "name": "13 over the spikes",
+        "notes": "Roll down the ledge and across a bridge over the spike pit.",
+        "tip": ("Spikes", "红色尖刺会让球破掉"),
         "pink": on_top(-2.9, 1.0, 2.6, 0.5, -8, -0.8, 0.8),
         "blue": (3.0, 0.925),
         "obstacles": [
@@ -40,8 +41,8 @@ PACK = [
         "solution": [[(-2.0, 1.3), (2.0, 0.75)]],
     },
     {
-        # The pink ball drops onto a spiked slope: lay a stroke on the spikes and let it roll down to the blue ball.
         "name": "14 shield",
+        "notes": "The pink ball drops onto a spiked slope: lay a stroke on the spikes and let it roll down to the blue ball.",
         "pink": (-2.6, 4.0),
         "blue": (3.3, -3.625),
         "obstacles": [
@@ -52,8 +53,9 @@ PACK = [
         "solution": [[(-3.3, 0.75), (1.4, -0.95)]],
     },
     {
-        # The belt throws the pink ball into the pool: lay a bridge across it.
         "name": "15 the belt",
+        "notes": "The belt throws the pink ball into the pool: lay a bridge across it.",
+        "tip": ("Conveyor", "传送带会推动物体，别掉进红色水池"),
         "pink": (-3.6, 3.625),
         "blue": (3.3, -3.375),
         "obstacles": [
@@ -69,8 +71,9 @@ PACK = [
 ]
 
 PACK.append({
-    # The wire guards the blue ball's cage: send the pink ball over the switch first, then it drops in.
     "name": "16 switch first",
+    "notes": "The wire guards the blue ball's cage: send the pink ball over the switch first, then it drops in.",
+    "tip": ("Switch", "按下绿色开关可以关掉电线"),
     "pink": on_top(-2.9, 1.0, 2.6, 0.5, -8, -1.0, 0.75),
     "blue": (2.5, -4.625),
     "obstacles": [
@@ -87,8 +90,8 @@ PACK.append({
 })
 
 PACK.append({
-    # The belt drops the pink ball onto a ledge that leads into the pool; bridge over to the switch and the blue ball.
     "name": "17 belt to the switch",
+    "notes": "The belt drops the pink ball onto a ledge that leads into the pool; bridge over to the switch and the blue ball.",
     "pink": (2.45, 2.625),
     "blue": on_top(-2.8, -0.05, 2.8, 0.5, 8, -0.9, 0.75),
     "obstacles": [
@@ -105,8 +108,8 @@ PACK.append({
 })
 
 PACK.append({
-    # Two bridges: one up top to the switch, one below over the pit to the blue ball behind the wire.
     "name": "18 two bridges",
+    "notes": "Two bridges: one up top to the switch, one below over the pit to the blue ball behind the wire.",
     "pink": (-2.9, 4.625),
     "blue": on_top(-1.4, -2.6, 3.2, 0.5, 8, -1.2, 0.75),
     "obstacles": [

@@ -32,6 +32,15 @@ public sealed class Clock
     /// <summary>Wall-clock seconds since the runtime started.</summary>
     public float RealTime => (float)_real.Elapsed.TotalSeconds;
 
+    /// <summary>Reads the wall clock (date and time with the local offset); replaced by tests.</summary>
+    public Func<DateTimeOffset> WallClock { get; set; } = () => DateTimeOffset.Now;
+
+    /// <summary>The wall-clock date and time in universal time.</summary>
+    public DateTime UtcNow => WallClock().UtcDateTime;
+
+    /// <summary>The local wall-clock date and time.</summary>
+    public DateTime LocalNow => WallClock().DateTime;
+
     /// <summary>Number of the current frame, from 1.</summary>
     public long FrameCount { get; private set; }
 
@@ -42,6 +51,12 @@ public sealed class Clock
         _gameTime += FrameTime;
         _fixedAccumulator += FrameTime;
     }
+
+    /// <summary>
+    /// Starts the rhythm of fixed steps afresh, as at the start of a run: what game time owed toward the next step is
+    /// dropped, so the coming frames take their steps exactly as a new runtime's first frames would.
+    /// </summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0;
 
     /// <summary>Takes one fixed step from what game time owes, if a whole step is owed.</summary>
     internal bool TakeFixedStep()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Bramble.Engine;
@@ -12,11 +13,18 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? _current;
 
-    private readonly List<SceneObject> _objects = [];
-    private readonly List<Behaviour> _behaviours = [];
-    private readonly List<Behaviour> _pendingFirstFrame = [];
+    private static readonly Action<Behaviour> FirstFrameCall = b => Guard(b, static x => x.OnFirstFrame());
+
+    private readonly SceneObjectList _scene = new();
+    private readonly List<SceneObject> _objects;
     private readonly List<EngineObject> _pendingDestroy = [];
+    private readonly List<EngineObject> _destroyBatch = [];
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
     private readonly List<IEngineSystem> _systems = [];
+
+    // The systems as one array, replaced (never changed) when a system is added: a stage walks the array it started
+    // with, so a system added by a handler joins at the next stage.
+    private IEngineSystem[] _systemArray = [];
     private readonly ConcurrentQueue<Action> _posted = new();
     private string? _pendingScene;
     private bool _disposed;
@@ -24,6 +32,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
+        _objects = _scene.Objects;
         Directory.CreateDirectory(Options.DataPath);
         if (Options.LogToFile)
         {
@@ -77,6 +86,7 @@ public sealed class Runtime : IDisposable
     {
         var index = _systems.FindIndex(s => s.Order > system.Order);
         _systems.Insert(index < 0 ? _systems.Count : index, system);
+        _systemArray = [.. _systems];
         return system;
     }
 
@@ -113,7 +123,7 @@ public sealed class Runtime : IDisposable
         Compact();
         CurrentSceneName = name;
         setUp(this);
-        foreach (var system in _systems.ToArray())
+        foreach (var system in _systemArray)
         {
             system.SceneLoaded(name);
         }
@@ -139,11 +149,13 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float frameTime, InputState input)
     {
         MakeCurrent();
+        var frameStart = Stopwatch.GetTimestamp();
+        long systemSteps = 0;
 
         // 1. Input.
         Input = input;
         Clock.BeginFrame(frameTime);
-        foreach (var system in _systems.ToArray())
+        foreach (var system in _systemArray)
         {
             system.BeforeFrame();
         }
@@ -151,33 +163,24 @@ public sealed class Runtime : IDisposable
         // 2. Fixed steps.
         while (Clock.TakeFixedStep())
         {
-            RunFirstFrameCalls();
+            _scene.RunFirstFrameCalls(FirstFrameCall);
             Clock.InFixedStep = true;
-            foreach (var b in _behaviours.ToArray())
+            RunBehaviours(static b => b.OnFixedStep());
+            var step = Clock.FixedStep;
+            var stepStart = Stopwatch.GetTimestamp();
+            foreach (var system in _systemArray)
             {
-                if (b.IsActiveAndEnabled && b.Started)
-                {
-                    Guard(b, b.OnFixedStep);
-                }
+                system.FixedStep(step);
             }
 
-            foreach (var system in _systems.ToArray())
-            {
-                system.FixedStep(Clock.FixedStep);
-            }
+            systemSteps += Stopwatch.GetTimestamp() - stepStart;
 
             Clock.InFixedStep = false;
         }
 
         // 3. Per frame.
-        RunFirstFrameCalls();
-        foreach (var b in _behaviours.ToArray())
-        {
-            if (b.IsActiveAndEnabled && b.Started)
-            {
-                Guard(b, b.OnFrame);
-            }
-        }
+        _scene.RunFirstFrameCalls(FirstFrameCall);
+        RunBehaviours(static b => b.OnFrame());
 
         // 4. Sequences, delayed invocations, work posted from other threads.
         // Only what was posted before this stage runs now; work posted by posted work waits for the next frame.
@@ -196,24 +199,20 @@ public sealed class Runtime : IDisposable
         Sequences.RunFrameStage();
 
         // 5. Late per frame, then UI.
-        foreach (var b in _behaviours.ToArray())
-        {
-            if (b.IsActiveAndEnabled && b.Started)
-            {
-                Guard(b, b.OnLateFrame);
-            }
-        }
-
-        foreach (var system in _systems.ToArray())
+        RunBehaviours(static b => b.OnLateFrame());
+        foreach (var system in _systemArray)
         {
             system.AfterLateFrame();
         }
 
         // 6. Rendering, then end-of-frame sequences.
-        foreach (var system in _systems.ToArray())
+        var renderStart = Stopwatch.GetTimestamp();
+        foreach (var system in _systemArray)
         {
             system.Render();
         }
+
+        var render = Stopwatch.GetTimestamp() - renderStart;
 
         Sequences.RunEndOfFrameStage();
 
@@ -226,13 +225,18 @@ public sealed class Runtime : IDisposable
             StartScene(scene);
         }
 
-        foreach (var system in _systems.ToArray())
+        foreach (var system in _systemArray)
         {
             system.AfterFrame();
         }
 
         Settings.SaveIfChanged();
+        LastFrameTimes = new FrameTimes(Stopwatch.GetTimestamp() - frameStart, systemSteps, render);
     }
+
+    /// <summary>Where the last frame's time went, in <see cref="Stopwatch"/> ticks (for benchmarks and diagnostics).</summary>
+    internal FrameTimes LastFrameTimes { get; private set; }
+
 
     // ---- Finding ----
 
@@ -277,25 +281,7 @@ public sealed class Runtime : IDisposable
             throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
         }
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, map);
-        copy.Name = original.Name + "(Clone)";
-        object? Remap(object? value) => value is EngineObject e && map.TryGetValue(e, out var mapped) ? mapped : value;
-        foreach (var (source, target) in map)
-        {
-            if (source is Component sc && target is Component tc)
-            {
-                tc.CopySettingsFrom(sc, Remap);
-            }
-        }
-
-        copy.MakeLive();
-        if (parent != null)
-        {
-            copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-        }
-
-        copy.Transform.SetPositionAndRotation(position, rotation);
+        var copy = TemplateCopier.Copy(Current, original, position, rotation, parent);
         WakeTree(copy);
         return copy;
     }
@@ -353,7 +339,7 @@ public sealed class Runtime : IDisposable
             return;
         }
 
-        foreach (var system in _systems.ToArray())
+        foreach (var system in _systemArray)
         {
             system.Shutdown();
         }
@@ -380,13 +366,13 @@ public sealed class Runtime : IDisposable
 
     // ---- Internal bookkeeping ----
 
-    internal void Register(SceneObject o) => _objects.Add(o);
+    internal void Register(SceneObject o) => _scene.Add(o);
 
     internal void ComponentAdded(Component c)
     {
         if (c is Behaviour b)
         {
-            _behaviours.Add(b);
+            _scene.Add(b);
         }
     }
 
@@ -406,9 +392,9 @@ public sealed class Runtime : IDisposable
                 b.SetEnabledState(true);
             }
 
-            if (!b.Started && !_pendingFirstFrame.Contains(b))
+            if (!b.Started)
             {
-                _pendingFirstFrame.Add(b);
+                _scene.QueueFirstFrame(b);
             }
         }
     }
@@ -470,90 +456,12 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static SceneObject CopyTree(SceneObject original, Dictionary<EngineObject, EngineObject> map)
-    {
-        var copy = new SceneObject(original.Runtime == Current ? original.Runtime : Current, original.Name, dormant: true)
-        {
-            Tag = original.Tag,
-            Layer = original.Layer,
-        };
-        if (!original.ActiveSelf)
-        {
-            copy.SetActive(false);
-        }
-
-        copy.Transform.CopyLocalFrom(original.Transform);
-        map[original] = copy;
-        foreach (var c in original.Components)
-        {
-            if (c.destroyed)
-            {
-                continue;
-            }
-
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
-            copy.AddComponent(cc);
-            map[c] = cc;
-        }
-
-        foreach (var child in original.Transform.Children)
-        {
-            var childCopy = CopyTree(child.SceneObject, map);
-            copy.Transform.AddChildDirect(childCopy.Transform);
-        }
-
-        return copy;
-    }
-
-    private void RunFirstFrameCalls()
-    {
-        while (_pendingFirstFrame.Count > 0)
-        {
-            var batch = _pendingFirstFrame.ToArray();
-            _pendingFirstFrame.Clear();
-            foreach (var b in batch)
-            {
-                if (b.destroyed || b.Started)
-                {
-                    continue;
-                }
-
-                if (!b.IsActiveAndEnabled)
-                {
-                    // Keeps waiting until it is enabled and active.
-                    _deferredFirstFrame.Add(b);
-                    continue;
-                }
-
-                b.Started = true;
-                Guard(b, b.OnFirstFrame);
-            }
-        }
-
-        if (_deferredFirstFrame.Count > 0)
-        {
-            _deferredFirstFrame.RemoveAll(b => b.destroyed || b.Started);
-            foreach (var b in _deferredFirstFrame.ToArray())
-            {
-                if (b.IsActiveAndEnabled)
-                {
-                    _deferredFirstFrame.Remove(b);
-                    b.Started = true;
-                    Guard(b, b.OnFirstFrame);
-                }
-            }
-        }
-    }
-
-    private readonly List<Behaviour> _deferredFirstFrame = [];
-    private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
-
     private void FlushDestroys()
     {
         if (_timedDestroys.Count > 0)
         {
             var now = Clock.GameTimeExact + 1e-6;
-            foreach (var (target, due) in _timedDestroys.ToArray())
+            foreach (var (target, due) in _timedDestroys)
             {
                 if (due <= now)
                 {
@@ -566,11 +474,18 @@ public sealed class Runtime : IDisposable
 
         while (_pendingDestroy.Count > 0)
         {
-            var batch = _pendingDestroy.ToArray();
+            _destroyBatch.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
-            foreach (var target in batch)
+            try
             {
-                DestroyNow(target);
+                foreach (var target in _destroyBatch)
+                {
+                    DestroyNow(target);
+                }
+            }
+            finally
+            {
+                _destroyBatch.Clear();
             }
         }
 
@@ -578,10 +493,26 @@ public sealed class Runtime : IDisposable
         Compact();
     }
 
-    private void Compact()
+    private void Compact() => _scene.Compact();
+
+    /// <summary>Calls one stage's method on every started, active and enabled behaviour.</summary>
+    private void RunBehaviours(Action<Behaviour> call)
     {
-        _objects.RemoveAll(o => o.destroyed);
-        _behaviours.RemoveAll(b => b.destroyed);
+        var behaviours = _scene.BeginStage();
+        try
+        {
+            foreach (var b in behaviours)
+            {
+                if (b.IsActiveAndEnabled && b.Started)
+                {
+                    Guard(b, call);
+                }
+            }
+        }
+        finally
+        {
+            _scene.EndStage();
+        }
     }
 
     private void DestroyObjectNow(SceneObject o)
@@ -648,6 +579,18 @@ public sealed class Runtime : IDisposable
         try
         {
             call();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {(c.IsEmpty() ? "a destroyed object" : c.Name)} failed: {e}");
+        }
+    }
+
+    private static void Guard<T>(T c, Action<T> call) where T : Component
+    {
+        try
+        {
+            call(c);
         }
         catch (Exception e)
         {

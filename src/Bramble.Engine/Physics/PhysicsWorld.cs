@@ -34,24 +34,13 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
-    private readonly List<PhysicsParty> _statics = [];
-    private readonly Dictionary<SceneObject, PhysicsParty> _staticByObject = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly List<ContactPair> _listedPairs = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<ContactEvent> _delivering = [];
-    private readonly List<Collider> _dirty = [];
-    private readonly List<Collider> _dirtyBatch = [];
-    private readonly List<Collider> _unshaped = [];
-    private readonly List<(PhysicsParty Party, Collider Collider, ColliderShape Shape)> _additions = [];
-    private readonly List<PhysicsParty> _massPending = [];
-    private readonly List<PhysicsParty> _refreshPending = [];
-    private readonly List<Behaviour> _receivers = [];
-    private readonly List<PhysicsParty> _nestedWrites = [];
+    private readonly FixtureBuilder _fixtures;
+    private readonly TransformSync _sync;
+    private readonly ContactTracker _contacts = new();
+    private readonly ContactDelivery _delivery = new();
+    private readonly RestKeeper _rest = new();
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextPartyId;
-    private long _stepIndex;
-    private bool _flushing;
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -62,8 +51,10 @@ public sealed class PhysicsWorld : IEngineSystem
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _world.ContactManager.BeginContact = OnEngineBeginContact;
-        _world.ContactManager.EndContact = OnEngineEndContact;
+        _world.ContactManager.BeginContact = _contacts.OnEngineBeginContact;
+        _world.ContactManager.EndContact = _contacts.OnEngineEndContact;
+        _fixtures = new FixtureBuilder(this, _world);
+        _sync = new TransformSync(this, _fixtures);
     }
 
     public Runtime Runtime { get; }
@@ -92,6 +83,26 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// A height in world units below which falling bodies leave the simulation: a dynamic body whose whole shape is
+    /// below it, that moves down and touches nothing, is switched off where it is (its object stays in the scene, its
+    /// body reads as not awake). Moving its transform by hand brings it back. Default: no limit.
+    /// </summary>
+    public float FallLimit
+    {
+        get => _rest.FallLimit;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                Log.Warning("PhysicsWorld: a fall limit that is not a number is ignored");
+                return;
+            }
+
+            _rest.FallLimit = value;
+        }
+    }
+
     /// <summary>Number of engine bodies in the world, one per body and one per object with static colliders (for diagnostics).</summary>
     public int EngineBodyCount
     {
@@ -106,7 +117,7 @@ public sealed class PhysicsWorld : IEngineSystem
     internal World Engine => _world;
 
     /// <summary>Pairs of parties that touch or overlap now.</summary>
-    internal int ContactPairCount => _pairs.Count;
+    internal int ContactPairCount => _contacts.PairCount;
 
     /// <summary>The physics world of a runtime, created on first use.</summary>
     public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddSystem(r => new PhysicsWorld(r));
@@ -199,13 +210,8 @@ public sealed class PhysicsWorld : IEngineSystem
         _world.Clear();
         _bodies.Clear();
         _colliders.Clear();
-        _statics.Clear();
-        _staticByObject.Clear();
-        _pairs.Clear();
-        _listedPairs.Clear();
-        _events.Clear();
-        _dirty.Clear();
-        _unshaped.Clear();
+        _fixtures.Clear();
+        _contacts.Clear();
     }
 
     /// <summary>One fixed step: placement in, colliders built, forces, the engine's step, placement out, notifications.</summary>
@@ -213,10 +219,11 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         Synchronize();
         ApplyForces();
-        _stepIndex++;
+        _contacts.StepIndex++;
         _world.Step(step);
-        WriteBack();
-        Deliver();
+        _sync.WriteBack();
+        _rest.AfterStep(_bodies, step, _contacts.StepIndex);
+        _delivery.Deliver(_contacts);
     }
 
     /// <summary>Brings the engine up to date with the scene: hand moves, then collider changes.</summary>
@@ -227,8 +234,8 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        ReadHandMoves();
-        Flush();
+        _sync.ReadHandMoves();
+        _fixtures.Flush();
     }
 
     // ---- Registration (called by the components) ----
@@ -248,7 +255,7 @@ public sealed class PhysicsWorld : IEngineSystem
             Rotation2D.ToRadians(t.Rotation),
             body.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.ApplySettings(engineBody);
-        var party = new PhysicsParty(++_nextPartyId, body.SceneObject, body, engineBody);
+        var party = new PhysicsParty(NextPartyId(), body.SceneObject, body, engineBody);
         party.RememberPlacement();
         party.WrittenPosition = PhysicsBody.ToNumerics(engineBody.Position);
         party.WrittenAngle = engineBody.Rotation;
@@ -314,14 +321,16 @@ public sealed class PhysicsWorld : IEngineSystem
         MarkDirty(collider);
     }
 
-    internal void MarkDirty(Collider collider)
-    {
-        if (!collider.Queued)
-        {
-            collider.Queued = true;
-            _dirty.Add(collider);
-        }
-    }
+    internal void MarkDirty(Collider collider) => _fixtures.MarkDirty(collider);
+
+    /// <summary>A new party's id; ids order the two parties of a contact pair.</summary>
+    internal int NextPartyId() => ++_nextPartyId;
+
+    /// <summary>The bodies in the world, each at its <see cref="PhysicsBody.WorldIndex"/>.</summary>
+    internal List<PhysicsBody> Bodies => _bodies;
+
+    /// <summary>The colliders in the world, each at its <see cref="Collider.WorldIndex"/>.</summary>
+    internal List<Collider> Colliders => _colliders;
 
     internal void BodyTypeChanged(PhysicsBody body)
     {
@@ -358,7 +367,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        var enabled = body.Simulated && !body.IsEmpty() && body.SceneObject.ActiveInHierarchy;
+        var enabled = body.Simulated && !body.IsEmpty() && body.SceneObject.ActiveInHierarchy && !party.Fallen;
         if (party.EngineBody.Enabled == enabled)
         {
             return;
@@ -385,13 +394,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         // Only this body's placement and colliders matter (a conveyor may ask in every contact of every step).
-        ReadPlacement(party);
+        _sync.ReadPlacement(party);
         foreach (var c in party.Colliders)
         {
-            CheckPlacement(c);
+            _sync.CheckPlacement(c);
         }
 
-        Flush();
+        _fixtures.Flush();
 
         if (party.EngineBody.BodyType == BodyType.Dynamic)
         {
@@ -411,169 +420,7 @@ public sealed class PhysicsWorld : IEngineSystem
         return mass > 0f ? mass : 1f;
     }
 
-    // ---- Placement ----
-
-    private void ReadHandMoves()
-    {
-        foreach (var body in _bodies)
-        {
-            if (body.Party is { } party)
-            {
-                ReadPlacement(party);
-            }
-        }
-
-        foreach (var party in _statics)
-        {
-            ReadPlacement(party);
-        }
-
-        // Colliders left out for unusable numbers try again when one of their transforms changes.
-        for (var i = _unshaped.Count - 1; i >= 0; i--)
-        {
-            var c = _unshaped[i];
-            if (!c.Unshaped || c.WorldIndex < 0)
-            {
-                c.Unshaped = false;
-                _unshaped.RemoveAt(i);
-            }
-            else if (PhysicsParty.ChainStamp(c.Transform, null) != c.UnshapedStamp)
-            {
-                MarkDirty(c);
-            }
-        }
-
-        // Colliders on child objects: a change in the transforms between collider and body re-places the shape.
-        foreach (var c in _colliders)
-        {
-            CheckPlacement(c);
-        }
-    }
-
-    /// <summary>Marks a collider on a child of its body dirty when a transform between the two changed.</summary>
-    private void CheckPlacement(Collider c)
-    {
-        var stop = c.PlacementStop;
-        if (stop == null)
-        {
-            return;
-        }
-
-        var t = c.CachedTransform!;
-        if (t.Version == c.PlacementVersion && t.Parent == stop)
-        {
-            return;
-        }
-
-        var stamp = PhysicsParty.ChainStamp(t, stop);
-        if (stamp != c.PlacementStamp)
-        {
-            c.PlacementStamp = stamp;
-            c.PlacementVersion = t.Version;
-            MarkDirty(c);
-        }
-    }
-
-    private void ReadPlacement(PhysicsParty party)
-    {
-        var t = party.Owner.Transform;
-        var stamp = PhysicsParty.ChainStamp(t, null);
-        if (stamp == party.Stamp)
-        {
-            return;
-        }
-
-        var oldScale = party.SeenScale;
-        var oldPosition = party.SeenPosition;
-        var oldRotation = party.SeenRotation;
-        party.RememberPlacement();
-        var moved = party.SeenPosition.X != oldPosition.X || party.SeenPosition.Y != oldPosition.Y || party.SeenRotation != oldRotation;
-        if (moved)
-        {
-            var position = new AetherVector2(party.SeenPosition.X, party.SeenPosition.Y);
-            var angle = Rotation2D.ToRadians(party.SeenRotation);
-            party.EngineBody.SetTransform(ref position, angle);
-            party.WrittenPosition = PhysicsBody.ToNumerics(party.EngineBody.Position);
-            party.WrittenAngle = party.EngineBody.Rotation;
-            if (party.EngineBody.BodyType != BodyType.Static && party.EngineBody.Enabled)
-            {
-                party.EngineBody.Awake = true;
-            }
-
-            WakeTouching(party.EngineBody);
-        }
-
-        if (party.SeenScale != oldScale)
-        {
-            foreach (var c in party.Colliders)
-            {
-                MarkDirty(c);
-            }
-        }
-    }
-
-    private void WriteBack()
-    {
-        foreach (var body in _bodies)
-        {
-            var party = body.Party;
-            if (party == null || !party.EngineBody.Enabled)
-            {
-                continue;
-            }
-
-            // A body under another body's object is written after its ancestors, which move it along.
-            var parent = party.Owner.Parent;
-            if (parent != null && parent.GetComponentInParent<PhysicsBody>() != null)
-            {
-                _nestedWrites.Add(party);
-                continue;
-            }
-
-            Write(party);
-        }
-
-        if (_nestedWrites.Count > 0)
-        {
-            // Stable by depth: shallower first, list order among equals.
-            var ordered = _nestedWrites.Select((p, i) => (Party: p, Depth: Depth(p.Owner), Index: i)).OrderBy(e => e.Depth).ThenBy(e => e.Index).ToArray();
-            _nestedWrites.Clear();
-            foreach (var e in ordered)
-            {
-                Write(e.Party, force: true);
-            }
-        }
-    }
-
-    /// <summary>Writes the engine body's placement to its object's transform when it moved (or always, for nested bodies).</summary>
-    private static void Write(PhysicsParty party, bool force = false)
-    {
-        var engineBody = party.EngineBody;
-        var position = PhysicsBody.ToNumerics(engineBody.Position);
-        var angle = engineBody.Rotation;
-        if (!force && position == party.WrittenPosition && angle == party.WrittenAngle)
-        {
-            return;
-        }
-
-        party.WrittenPosition = position;
-        party.WrittenAngle = angle;
-        var t = party.Owner.Transform;
-        var z = t.Position.Z;
-        t.SetPositionAndRotation(new Vector3(position, z), Rotation2D.FromRadians(angle));
-        party.RememberPlacement();
-    }
-
-    private static int Depth(SceneObject o)
-    {
-        var depth = 0;
-        for (var p = o.Parent; p != null; p = p.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
-    }
+    // ---- Stepping ----
 
     private void ApplyForces()
     {
@@ -603,7 +450,8 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private static void WakeTouching(Body engineBody)
+    /// <summary>Wakes the dynamic and kinematic bodies that touch <paramref name="engineBody"/>.</summary>
+    internal static void WakeTouching(Body engineBody)
     {
         for (var edge = engineBody.ContactList; edge != null; edge = edge.Next)
         {
@@ -615,603 +463,28 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    // ---- Colliders into fixtures ----
-
-    private void Flush()
+    /// <summary>
+    /// The box around a fixture where its body is now (the engine's own record of a fixture's box is only kept up to
+    /// date inside its broad phase).
+    /// </summary>
+    internal static AABB BoundsOf(Fixture fixture)
     {
-        if (_flushing || _world.IsLocked)
+        fixture.Body.GetTransform(out var transform);
+        fixture.Shape.ComputeAABB(out var box, ref transform, 0);
+        for (var i = 1; i < fixture.Shape.ChildCount; i++)
         {
-            return;
+            fixture.Shape.ComputeAABB(out var child, ref transform, i);
+            box.Combine(ref child);
         }
 
-        _flushing = true;
-        try
-        {
-            while (_dirty.Count > 0)
-            {
-                _dirtyBatch.Clear();
-                _dirtyBatch.AddRange(_dirty);
-                _dirty.Clear();
-                foreach (var c in _dirtyBatch)
-                {
-                    c.Queued = false;
-                    Settle(c);
-                }
-
-                AddPendingFixtures();
-                RefreshReshaped();
-                foreach (var party in _massPending)
-                {
-                    party.MassPending = false;
-                    if (!party.Removed && party.EngineBody.BodyType == BodyType.Dynamic)
-                    {
-                        party.EngineBody.ResetMassData();
-                    }
-                }
-
-                _massPending.Clear();
-                DropEmptyStatics();
-            }
-        }
-        finally
-        {
-            _flushing = false;
-        }
-    }
-
-    /// <summary>Decides where one changed collider belongs and removes, re-shapes or queues its fixture.</summary>
-    private void Settle(Collider c)
-    {
-        var target = TargetParty(c);
-        var rebuild = c.NeedsRebuild;
-        c.NeedsRebuild = false;
-        if (c.Fixture != null && (target != c.Party || rebuild))
-        {
-            RemoveFixture(c);
-        }
-
-        if (target == null)
-        {
-            return;
-        }
-
-        var ownerTransform = target.Owner.Transform;
-        c.PlacementStamp = PhysicsParty.ChainStamp(c.Transform, ownerTransform);
-        c.PlacementVersion = c.Transform.Version;
-        c.PlacementStop = c.SceneObject == target.Owner ? null : ownerTransform;
-        var shape = c.ComputeShape(target);
-        if (shape == null)
-        {
-            if (c.Fixture != null)
-            {
-                RemoveFixture(c);
-            }
-
-            if (!c.Unshaped)
-            {
-                c.Unshaped = true;
-                _unshaped.Add(c);
-            }
-
-            c.UnshapedStamp = PhysicsParty.ChainStamp(c.Transform, null);
-            return;
-        }
-
-        c.Unshaped = false;
-
-        if (c.Fixture == null)
-        {
-            _additions.Add((target, c, shape.Value));
-            return;
-        }
-
-        UpdateFixture(c, shape.Value);
-    }
-
-    /// <summary>The party a collider's fixture should be on now, or null for none.</summary>
-    private PhysicsParty? TargetParty(Collider c)
-    {
-        if (c.IsEmpty() || c.World != this || c.WorldIndex < 0 || !c.Enabled)
-        {
-            return null;
-        }
-
-        if (!c.SceneObject.ActiveInHierarchy)
-        {
-            // A collider that went inactive together with its body stays on it: the body is out of the world anyway,
-            // and keeping the fixtures saves rebuilding a whole stroke when it comes back.
-            return c.Party is { IsStatic: false } p && !p.Owner.ActiveInHierarchy && p.Body is { } b && !b.IsEmpty()
-                && c.SceneObject.GetComponentInParent<PhysicsBody>() == b ? p : null;
-        }
-
-        var body = c.SceneObject.GetComponentInParent<PhysicsBody>();
-        if (body != null)
-        {
-            // A body that has not entered the world yet (or was refused) takes the collider when it does.
-            return body.Party;
-        }
-
-        if (!_staticByObject.TryGetValue(c.SceneObject, out var party))
-        {
-            var t = c.Transform;
-            var position = t.Position;
-            var engineBody = _world.CreateBody(new AetherVector2(position.X, position.Y), Rotation2D.ToRadians(t.Rotation), BodyType.Static);
-            party = new PhysicsParty(++_nextPartyId, c.SceneObject, null, engineBody);
-            party.RememberPlacement();
-            party.StaticIndex = _statics.Count;
-            _statics.Add(party);
-            _staticByObject[c.SceneObject] = party;
-        }
-
-        return party;
-    }
-
-    private void AddPendingFixtures()
-    {
-        if (_additions.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var (party, c, shape) in _additions)
-        {
-            var engineBody = party.EngineBody;
-
-            // Adding a fixture with density to a dynamic body recomputes its mass each time; add them without
-            // density and recompute once for the whole batch.
-            var batched = engineBody.BodyType == BodyType.Dynamic;
-            var fixture = new Fixture(CreateShape(shape, batched ? 0f : c.EffectiveDensity))
-            {
-                IsSensor = c.IsTrigger,
-                Friction = c.EffectiveFriction,
-                Restitution = c.EffectiveBounciness,
-                Tag = c,
-            };
-            engineBody.Add(fixture);
-            c.Fixture = fixture;
-            c.LastShape = shape;
-            party.Add(c);
-            if (batched)
-            {
-                fixture.Shape.Density = c.EffectiveDensity;
-                NeedMass(party);
-            }
-
-            if (party.IsStatic || !engineBody.Awake)
-            {
-                WakeOverlapping(fixture);
-            }
-        }
-
-        _additions.Clear();
-    }
-
-    private void UpdateFixture(Collider c, ColliderShape shape)
-    {
-        var fixture = c.Fixture!;
-        var party = c.Party!;
-        var engineBody = party.EngineBody;
-        var massChanged = false;
-        if (shape != c.LastShape)
-        {
-            c.LastShape = shape;
-            if (shape.IsCircle && fixture.Shape is CircleShape circle)
-            {
-                circle.Radius = shape.Radius;
-                circle.Position = PhysicsBody.ToAether(shape.Center);
-            }
-            else if (!shape.IsCircle && fixture.Shape is PolygonShape polygon)
-            {
-                polygon.Vertices = Corners(shape);
-            }
-
-            // The fixture's place in the broad phase is refreshed once for the batch; wake what rests on it.
-            NeedRefresh(party);
-            WakeOverlapping(fixture);
-            massChanged = true;
-        }
-
-        if (fixture.Shape.Density != c.EffectiveDensity)
-        {
-            fixture.Shape.Density = c.EffectiveDensity;
-            massChanged = true;
-        }
-
-        if (fixture.Friction != c.EffectiveFriction || fixture.Restitution != c.EffectiveBounciness)
-        {
-            fixture.Friction = c.EffectiveFriction;
-            fixture.Restitution = c.EffectiveBounciness;
-            for (var edge = engineBody.ContactList; edge != null; edge = edge.Next)
-            {
-                var contact = edge.Contact;
-                if (contact.FixtureA == fixture || contact.FixtureB == fixture)
-                {
-                    contact.ResetFriction();
-                    contact.ResetRestitution();
-                }
-            }
-        }
-
-        if (massChanged && engineBody.BodyType == BodyType.Dynamic)
-        {
-            NeedMass(party);
-        }
-    }
-
-    private void RemoveFixture(Collider c)
-    {
-        var party = c.Party;
-        var fixture = c.Fixture;
-        c.Fixture = null;
-        if (party == null || fixture == null)
-        {
-            return;
-        }
-
-        party.Remove(c);
-        if (party.Removed)
-        {
-            return;
-        }
-
-        // Bodies resting on the fixture must not float where it was.
-        WakeOverlapping(fixture);
-        party.EngineBody.Remove(fixture);
-    }
-
-    private void NeedMass(PhysicsParty party)
-    {
-        if (!party.MassPending)
-        {
-            party.MassPending = true;
-            _massPending.Add(party);
-        }
-    }
-
-    private void NeedRefresh(PhysicsParty party)
-    {
-        if (!party.RefreshPending)
-        {
-            party.RefreshPending = true;
-            _refreshPending.Add(party);
-        }
-    }
-
-    /// <summary>Re-places the fixtures of re-shaped parties in the broad phase and wakes them and what touches them.</summary>
-    private void RefreshReshaped()
-    {
-        foreach (var party in _refreshPending)
-        {
-            party.RefreshPending = false;
-            if (party.Removed)
-            {
-                continue;
-            }
-
-            var engineBody = party.EngineBody;
-            var position = engineBody.Position;
-            engineBody.SetTransform(ref position, engineBody.Rotation);
-            if (engineBody.BodyType != BodyType.Static && engineBody.Enabled)
-            {
-                engineBody.Awake = true;
-            }
-
-            WakeTouching(engineBody);
-        }
-
-        _refreshPending.Clear();
-    }
-
-    private void DropEmptyStatics()
-    {
-        for (var i = _statics.Count - 1; i >= 0; i--)
-        {
-            var party = _statics[i];
-            if (party.Colliders.Count > 0)
-            {
-                continue;
-            }
-
-            RemoveFromList(_statics, party, p => p.StaticIndex, (p, index) => p.StaticIndex = index);
-            _staticByObject.Remove(party.Owner);
-            party.Removed = true;
-            _world.Remove(party.EngineBody);
-        }
-    }
-
-    private void WakeOverlapping(Fixture fixture)
-    {
-        fixture.GetAABB(out var box, 0);
-        _world.QueryAABB(
-            f =>
-            {
-                var other = f.Body;
-                if (other != fixture.Body && other.BodyType != BodyType.Static && other.Enabled && !other.Awake)
-                {
-                    other.Awake = true;
-                }
-
-                return true;
-            },
-            ref box);
-    }
-
-    private static Shape CreateShape(ColliderShape shape, float density)
-    {
-        if (shape.IsCircle)
-        {
-            return new CircleShape(shape.Radius, density) { Position = PhysicsBody.ToAether(shape.Center) };
-        }
-
-        return new PolygonShape(Corners(shape), density);
-    }
-
-    private static AetherVertices Corners(ColliderShape shape)
-    {
-        var corners = shape.Corners();
-        var vertices = new AetherVertices(4);
-        foreach (var corner in corners)
-        {
-            vertices.Add(PhysicsBody.ToAether(corner));
-        }
-
-        return vertices;
+        return box;
     }
 
     private static bool IsHittable(Fixture f) =>
         !f.IsSensor && f.Tag is Collider c && !c.IsEmpty() && f.Body.Enabled;
 
-    // ---- Contacts ----
-
-    private bool OnEngineBeginContact(AetherContact contact)
-    {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        if (fa.Tag is not Collider ca || fb.Tag is not Collider cb || fa.Body.Tag is not PhysicsParty pa || fb.Body.Tag is not PhysicsParty pb || pa == pb)
-        {
-            return true;
-        }
-
-        var pair = FindPair(pa, pb, create: true)!;
-        var (colliderA, colliderB) = pair.A == pa ? (ca, cb) : (cb, ca);
-        if (fa.IsSensor || fb.IsSensor)
-        {
-            if (pair.Sensor++ == 0)
-            {
-                _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, pair, colliderA, colliderB));
-            }
-        }
-        else if (pair.Solid++ == 0 && pair.BeganStep != _stepIndex)
-        {
-            pair.BeganStep = _stepIndex;
-            pair.ColliderA = colliderA;
-            pair.ColliderB = colliderB;
-            _events.Add(new ContactEvent(ContactEventKind.Begin, pair, colliderA, colliderB));
-        }
-
-        return true;
-    }
-
-    private void OnEngineEndContact(AetherContact contact)
-    {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        if (fa.Body?.Tag is not PhysicsParty pa || fb.Body?.Tag is not PhysicsParty pb || pa == pb)
-        {
-            return;
-        }
-
-        var pair = FindPair(pa, pb, create: false);
-        if (pair == null)
-        {
-            return;
-        }
-
-        if (fa.IsSensor || fb.IsSensor)
-        {
-            pair.Sensor--;
-        }
-        else
-        {
-            pair.Solid--;
-        }
-
-        if (pair.IsOver)
-        {
-            _pairs.Remove(pair.Key);
-        }
-    }
-
-    private ContactPair? FindPair(PhysicsParty a, PhysicsParty b, bool create)
-    {
-        if (a.Id > b.Id)
-        {
-            (a, b) = (b, a);
-        }
-
-        var key = ((long)a.Id << 32) | (uint)b.Id;
-        if (_pairs.TryGetValue(key, out var pair) || !create)
-        {
-            return pair;
-        }
-
-        pair = new ContactPair(key, a, b);
-        _pairs[key] = pair;
-        pair.Listed = true;
-        _listedPairs.Add(pair);
-        return pair;
-    }
-
-    private void Deliver()
-    {
-        // Contacts that last: every pair that still touches and did not begin in this step.
-        var kept = 0;
-        for (var i = 0; i < _listedPairs.Count; i++)
-        {
-            var pair = _listedPairs[i];
-            if (pair.IsOver)
-            {
-                pair.Listed = false;
-                continue;
-            }
-
-            _listedPairs[kept++] = pair;
-            if (pair.Solid > 0 && pair.BeganStep != _stepIndex)
-            {
-                _events.Add(new ContactEvent(ContactEventKind.Stay, pair, pair.ColliderA!, pair.ColliderB!));
-            }
-        }
-
-        _listedPairs.RemoveRange(kept, _listedPairs.Count - kept);
-        if (_events.Count == 0)
-        {
-            return;
-        }
-
-        // Handlers never run inside a step, so no event is recorded while these are delivered.
-        _delivering.AddRange(_events);
-        _events.Clear();
-        foreach (var e in _delivering)
-        {
-            var pair = e.Pair;
-            var a = pair.A.Owner;
-            var b = pair.B.Owner;
-            if (a.IsEmpty() || b.IsEmpty())
-            {
-                continue;
-            }
-
-            switch (e.Kind)
-            {
-                case ContactEventKind.Begin:
-                    DeliverContact(a, b, e.ColliderA, e.ColliderB, stay: false);
-                    DeliverContact(b, a, e.ColliderB, e.ColliderA, stay: false);
-                    break;
-                case ContactEventKind.Stay:
-                    if (pair.Solid <= 0)
-                    {
-                        continue;
-                    }
-
-                    var (ca, cb) = CurrentColliders(pair);
-                    DeliverContact(a, b, ca, cb, stay: true);
-                    DeliverContact(b, a, cb, ca, stay: true);
-                    break;
-                case ContactEventKind.TriggerEnter:
-                    DeliverTrigger(a, e.ColliderB);
-                    DeliverTrigger(b, e.ColliderA);
-                    break;
-            }
-        }
-
-        _delivering.Clear();
-    }
-
-    /// <summary>The colliders to name for a lasting contact: those that began it, or another touching pair if they left.</summary>
-    private static (Collider A, Collider B) CurrentColliders(ContactPair pair)
-    {
-        if (pair.ColliderA is { } ca && pair.ColliderB is { } cb && ca.Party == pair.A && cb.Party == pair.B)
-        {
-            return (ca, cb);
-        }
-
-        for (var edge = pair.A.EngineBody.ContactList; edge != null; edge = edge.Next)
-        {
-            var contact = edge.Contact;
-            if (edge.Other == pair.B.EngineBody && contact.IsTouching && !contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor
-                && contact.FixtureA.Tag is Collider x && contact.FixtureB.Tag is Collider y)
-            {
-                (pair.ColliderA, pair.ColliderB) = x.Party == pair.A ? (x, y) : (y, x);
-                return (pair.ColliderA, pair.ColliderB);
-            }
-        }
-
-        return (pair.ColliderA!, pair.ColliderB!);
-    }
-
-    private void DeliverContact(SceneObject receiver, SceneObject other, Collider own, Collider otherCollider, bool stay)
-    {
-        if (receiver.IsEmpty() || other.IsEmpty() || otherCollider.IsEmpty() || !CollectReceivers(receiver))
-        {
-            return;
-        }
-
-        var contact = new Contact(other, otherCollider) { OwnCollider = own };
-        foreach (var b in _receivers)
-        {
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (stay)
-                {
-                    b.OnContactStay(contact);
-                }
-                else
-                {
-                    b.OnContactBegin(contact);
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"{b.GetType().Name} on {(b.IsEmpty() ? "a destroyed object" : b.Name)} failed: {ex}");
-            }
-        }
-
-        _receivers.Clear();
-    }
-
-    private void DeliverTrigger(SceneObject receiver, Collider otherCollider)
-    {
-        if (receiver.IsEmpty() || otherCollider.IsEmpty() || !CollectReceivers(receiver))
-        {
-            return;
-        }
-
-        foreach (var b in _receivers)
-        {
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnTriggerEnter(otherCollider);
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"{b.GetType().Name} on {(b.IsEmpty() ? "a destroyed object" : b.Name)} failed: {ex}");
-            }
-        }
-
-        _receivers.Clear();
-    }
-
-    /// <summary>Takes a snapshot of the object's behaviours (handlers may add or remove components); false when there are none.</summary>
-    private bool CollectReceivers(SceneObject receiver)
-    {
-        _receivers.Clear();
-        if (!receiver.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        foreach (var component in receiver.Components)
-        {
-            if (component is Behaviour b)
-            {
-                _receivers.Add(b);
-            }
-        }
-
-        return _receivers.Count > 0;
-    }
-
-    private static void RemoveFromList<T>(List<T> list, T item, Func<T, int> getIndex, Action<T, int> setIndex)
+    /// <summary>Removes an item from a list that keeps each item's index, by moving the last item into its place.</summary>
+    internal static void RemoveFromList<T>(List<T> list, T item, Func<T, int> getIndex, Action<T, int> setIndex)
     {
         var index = getIndex(item);
         if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item))

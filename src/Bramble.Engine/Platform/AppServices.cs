@@ -7,22 +7,70 @@ namespace Bramble.Engine;
 public sealed class AppServices
 {
     private readonly Runtime _runtime;
+    private readonly List<DataRepair> _repairs = [];
     private string? _deviceId;
 
     internal AppServices(Runtime runtime, string dataPath)
     {
         _runtime = runtime;
         PersistentDataPath = dataPath;
+        AtomicFile.RemoveLeftovers(dataPath);
+        _repairs.AddRange(runtime.Settings.Repairs);
+        Desktop = new DesktopShell(dataPath, name => EnvironmentReader(name));
     }
 
     /// <summary>Where the game keeps its own files between runs.</summary>
     public string PersistentDataPath { get; }
+
+    /// <summary>The pictures folder, the file manager and the clipboard.</summary>
+    public DesktopShell Desktop { get; }
 
     /// <summary>Opens URLs; replaced by tests. The default starts the desktop's opener with the URL as its single argument.</summary>
     public Func<string, bool> UrlOpener { get; set; } = DefaultOpenUrl;
 
     /// <summary>A stable identifier of this installation, made once and kept in the data folder.</summary>
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
+
+    /// <summary>
+    /// Asked when the player closes the window: true lets it close, false keeps the game running (a scene with
+    /// unsaved work asks first and quits itself later). Null lets every close through.
+    /// </summary>
+    public Func<bool>? ConfirmClose { get; set; }
+
+    /// <summary>Whether a file exists at <paramref name="path"/>.</summary>
+    public bool FileExists(string path) => File.Exists(path);
+
+    /// <summary>
+    /// The nearest folder, from the program's own folder upwards (then from the working folder upwards), that holds
+    /// a file named <paramref name="markerFile"/>; null when there is none (an installed game has no repository).
+    /// </summary>
+    public string? FindFolderAbove(string markerFile)
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, markerFile)))
+                {
+                    return dir.FullName;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads environment variables; replaced by tests. The default reads the process environment.</summary>
+    public Func<string, string?> EnvironmentReader { get; set; } = Environment.GetEnvironmentVariable;
+
+    /// <summary>Every damaged data file met so far in this run (settings and the game's own files), oldest first.</summary>
+    public IReadOnlyList<DataRepair> Repairs => _repairs;
+
+    /// <summary>The value of an environment variable, or null when it is not set.</summary>
+    public string? GetEnvironmentVariable(string name) => EnvironmentReader(name);
+
+    /// <summary>Records that a data file had to be salvaged or set aside, so the player can be told.</summary>
+    public void ReportRepair(DataRepair repair) => _repairs.Add(repair);
 
     public byte[]? ReadAllBytes(string path)
     {
@@ -35,6 +83,56 @@ public sealed class AppServices
             Log.Warning($"{path} cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/> bytes; null (with a warning) when it is larger or
+    /// cannot be read, null without one when it does not exist.
+    /// </summary>
+    public byte[]? ReadAllBytes(string path, long maxBytes)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            if (new FileInfo(path).Length > maxBytes)
+            {
+                Log.Warning($"{path} is larger than {maxBytes} bytes and was not read");
+                return null;
+            }
+
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged file of the data folder aside (see <see cref="AtomicFile.KeepAside"/>) and records the
+    /// repair; returns where it went, or null when it could not be moved.
+    /// </summary>
+    public string? KeepAside(string path)
+    {
+        var aside = AtomicFile.KeepAside(path);
+        ReportRepair(new DataRepair(Path.GetFullPath(path), aside, 0));
+        return aside;
+    }
+
+    /// <summary>
+    /// Keeps a copy of a file's original bytes before a salvaged version replaces it (see
+    /// <see cref="AtomicFile.KeepCopy"/>) and records the repair; returns the copy's path or null.
+    /// </summary>
+    public string? KeepCopy(string path, ReadOnlySpan<byte> original, int droppedEntries)
+    {
+        var copy = AtomicFile.KeepCopy(path, original);
+        ReportRepair(new DataRepair(Path.GetFullPath(path), copy, Math.Max(1, droppedEntries)));
+        return copy;
     }
 
     /// <summary>Writes a whole file atomically; false (with a warning) when it cannot be written.</summary>
@@ -86,7 +184,7 @@ public sealed class AppServices
     private string LoadOrCreateDeviceId()
     {
         var file = Path.Combine(PersistentDataPath, "device-id");
-        var existing = ReadAllBytes(file);
+        var existing = ReadAllBytes(file, 4096);
         if (existing != null)
         {
             var text = System.Text.Encoding.ASCII.GetString(existing).Trim();

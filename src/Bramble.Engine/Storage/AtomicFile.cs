@@ -1,14 +1,23 @@
+using System.Globalization;
+
 namespace Bramble.Engine;
 
-/// <summary>Whole-file writes that replace a file atomically: a reader sees the old file or the new one, never a part.</summary>
+/// <summary>
+/// The one way files are written: whole-file writes that replace a file atomically and durably (temporary file,
+/// flush to disk, rename, then the folder synced so the rename survives a power loss), keeping damaged files aside
+/// instead of losing them, and clearing what a write cut short left behind.
+/// </summary>
 public static class AtomicFile
 {
-    private const string TempSuffix = ".writing";
+    /// <summary>The suffix of the temporary file a write goes through before it takes the file's name.</summary>
+    public const string TempSuffix = ".writing";
 
+    /// <summary>Writes <paramref name="bytes"/> as the whole file; a reader sees the old file or the new one, never a part. Throws on I/O failures.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
         var temp = full + TempSuffix;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -17,19 +26,94 @@ public static class AtomicFile
         }
 
         File.Move(temp, full, overwrite: true);
+        FolderSync.Sync(folder);
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Removes a temporary file left behind by a write that was cut short.</summary>
-    internal static void RemoveLeftovers(string path)
+    /// <summary>
+    /// Moves a file that cannot be read out of the way, to "NAME.unreadable-STAMP" beside it, so that a fresh start
+    /// does not overwrite it. Returns the new path, or null (with a warning) when it could not be moved.
+    /// </summary>
+    public static string? KeepAside(string path)
     {
+        var full = Path.GetFullPath(path);
+        var aside = FreeName(full + ".unreadable-");
         try
         {
-            File.Delete(Path.GetFullPath(path) + TempSuffix);
+            File.Move(full, aside);
+            FolderSync.Sync(Path.GetDirectoryName(full)!);
+            return aside;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"{full} could not be kept aside: {e.Message}");
+            return null;
         }
+    }
+
+    /// <summary>
+    /// Keeps a copy of a file's original bytes as "NAME.damaged-STAMP" before a salvaged version replaces it.
+    /// Returns the copy's path, or null (with a warning) when it could not be written.
+    /// </summary>
+    public static string? KeepCopy(string path, ReadOnlySpan<byte> original)
+    {
+        var copy = FreeName(Path.GetFullPath(path) + ".damaged-");
+        try
+        {
+            WriteAllBytes(copy, original);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A copy of {path} could not be kept: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Removes every temporary file that writes cut short left in <paramref name="folder"/>; returns how many.</summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return 0;
+            }
+
+            foreach (var leftover in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            {
+                try
+                {
+                    File.Delete(leftover);
+                    removed++;
+                    Log.Info($"Removed {leftover}, left by a write that was cut short");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"{leftover} (left by a write that was cut short) could not be removed: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Leftover writes in {folder} could not be listed: {e.Message}");
+        }
+
+        return removed;
+    }
+
+    /// <summary>The prefix followed by the current time, with a counter when that name is taken.</summary>
+    private static string FreeName(string prefix)
+    {
+        var stamped = prefix + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var name = stamped;
+        for (var n = 2; File.Exists(name); n++)
+        {
+            name = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return name;
     }
 }

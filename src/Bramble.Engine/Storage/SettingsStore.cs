@@ -7,12 +7,20 @@ namespace Bramble.Engine;
 /// <summary>
 /// The persistent key-value settings store: int, float and string values in one file.
 /// Saves replace the file atomically (temporary file, flush to disk, rename), so a kill at any
-/// moment loses at most the unsaved changes. A file that cannot be read is kept aside and the
-/// store starts empty with a warning.
+/// moment loses at most the unsaved changes. Loading salvages: a bad entry (wrong type, null,
+/// out of range, not finite) is dropped with a warning and every good one kept, with a copy of the
+/// original beside the file; a file that cannot be parsed at all is kept aside and the store starts
+/// empty with a warning.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>A settings file is a few kilobytes; anything far larger is not one.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly List<DataRepair> _repairs = [];
     private bool _changed;
 
     public SettingsStore(string path)
@@ -22,6 +30,9 @@ public sealed class SettingsStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>What loading the file had to repair: a file kept aside, or bad entries dropped with a copy kept.</summary>
+    public IReadOnlyList<DataRepair> Repairs => _repairs;
 
     /// <summary>True while there are changes not yet on disk.</summary>
     public bool HasUnsavedChanges => _changed;
@@ -89,7 +100,7 @@ public sealed class SettingsStore
 
     private void Set(string key, object value)
     {
-        if (_values.TryGetValue(key, out var old) && old.Equals(value))
+        if (_values.TryGetValue(key, out var old) && Equals(old, value))
         {
             return;
         }
@@ -137,43 +148,196 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        AtomicFile.RemoveLeftovers(FilePath);
-        if (!File.Exists(FilePath))
+        AtomicFile.RemoveLeftovers(Path.GetDirectoryName(FilePath)!);
+        byte[] bytes;
+        try
         {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            if (new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                SetAside($"larger than {MaxFileBytes} bytes");
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(e.Message);
             return;
         }
 
+        var values = ReadValues(bytes, out var dropped, out var problem, warn: why => Log.Warning($"Settings store {FilePath}: {why}"));
+        if (values == null)
+        {
+            SetAside(problem!);
+            return;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+        }
+
+        if (dropped > 0)
+        {
+            var copy = AtomicFile.KeepCopy(FilePath, bytes);
+            _repairs.Add(new DataRepair(FilePath, copy, dropped));
+            Log.Warning(copy == null
+                ? $"Settings store {FilePath} was repaired: {dropped} bad entries dropped, {_values.Count} kept; no copy of the original could be kept"
+                : $"Settings store {FilePath} was repaired: {dropped} bad entries dropped, {_values.Count} kept; the original is kept as {copy}");
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// The values of a settings file's bytes: every well-formed entry, the others dropped (counted in
+    /// <paramref name="dropped"/>, each told to <paramref name="warn"/>). Null, with the <paramref name="problem"/>,
+    /// when the bytes are not a settings file at all. Never throws.
+    /// </summary>
+    internal static Dictionary<string, object>? ReadValues(byte[] bytes, out int dropped, out string? problem, Action<string>? warn = null)
+    {
+        dropped = 0;
+        problem = null;
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var document = JsonDocument.Parse(bytes);
-            var values = document.RootElement.GetProperty("values");
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("values", out var values)
+                || values.ValueKind != JsonValueKind.Object)
+            {
+                problem = "no \"values\" object";
+                return null;
+            }
+
             foreach (var entry in values.EnumerateObject())
             {
-                var type = entry.Value.GetProperty("type").GetString();
-                var value = entry.Value.GetProperty("value");
-                _values[entry.Name] = type switch
+                if (!IsReadableName(entry))
                 {
-                    "int" => value.GetInt32(),
-                    "float" => float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture),
-                    "string" => value.GetString()!,
-                    _ => throw new FormatException($"unknown value type '{type}'"),
-                };
+                    dropped++;
+                    warn?.Invoke("dropped an entry whose name cannot be read");
+                    continue;
+                }
+
+                if (!JsonTree.HasReadableStrings(entry.Value))
+                {
+                    dropped++;
+                    result.Remove(entry.Name);
+                    warn?.Invoke($"dropped the entry \"{entry.Name}\" (its text cannot be read)");
+                    continue;
+                }
+
+                if (ReadEntry(entry.Value, out var why) is { } value)
+                {
+                    result[entry.Name] = value;
+                }
+                else
+                {
+                    dropped++;
+                    result.Remove(entry.Name);
+                    warn?.Invoke($"dropped the entry \"{entry.Name}\" ({why})");
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
-            _values.Clear();
-            var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                Log.Warning($"Settings store {FilePath} could not be read ({e.Message}); kept it as {aside} and started from defaults");
-            }
-            catch (IOException moveError)
-            {
-                Log.Warning($"Settings store {FilePath} could not be read ({e.Message}) nor kept aside ({moveError.Message}); started from defaults");
-            }
+            problem = e.Message;
+            return null;
         }
+
+        return result;
+    }
+
+    private static bool IsReadableName(JsonProperty entry)
+    {
+        try
+        {
+            _ = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>One stored value, or null with the reason when it is not a well-formed int, finite float or string.</summary>
+    private static object? ReadEntry(JsonElement entry, out string why)
+    {
+        why = string.Empty;
+        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+        {
+            why = "no type";
+            return null;
+        }
+
+        if (!entry.TryGetProperty("value", out var value))
+        {
+            why = "no value";
+            return null;
+        }
+
+        switch (type.GetString())
+        {
+            case "int":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
+                {
+                    return i;
+                }
+
+                why = $"not a 32-bit integer: {Shown(value)}";
+                return null;
+            case "float":
+                // Floats are written as text so that every value round-trips; a plain JSON number is read too.
+                if (value.ValueKind == JsonValueKind.String
+                    && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+                {
+                    return f;
+                }
+
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out f) && float.IsFinite(f))
+                {
+                    return f;
+                }
+
+                why = $"not a finite number: {Shown(value)}";
+                return null;
+            case "string":
+                if (value.ValueKind == JsonValueKind.String)
+                {
+                    return value.GetString()!;
+                }
+
+                why = $"not a text: {Shown(value)}";
+                return null;
+            default:
+                why = "unknown value type";
+                return null;
+        }
+    }
+
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? bytes.AsMemory(Utf8ByteOrderMark.Length) : bytes;
+
+    /// <summary>Keeps a file that cannot be read at all aside and starts from defaults.</summary>
+    private void SetAside(string why)
+    {
+        _values.Clear();
+        var aside = AtomicFile.KeepAside(FilePath);
+        _repairs.Add(new DataRepair(FilePath, aside, 0));
+        Log.Warning(aside == null
+            ? $"Settings store {FilePath} could not be read ({why}) nor kept aside; started from defaults"
+            : $"Settings store {FilePath} could not be read ({why}); kept it as {aside} and started from defaults");
     }
 }

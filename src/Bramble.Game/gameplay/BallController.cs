@@ -40,7 +40,7 @@ public sealed class BallController : Behaviour
         var onScreen = viewport.X >= -ScreenMargin && viewport.X <= 1 + ScreenMargin && viewport.Y >= -ScreenMargin;
         if (!onScreen)
         {
-            Die();
+            Die(LossReason.FellOff);
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class BallController : Behaviour
 
         if (!gameManager.gameOver && area.Layer == Layers.NameToLayer(DeadLayer))
         {
-            Die();
+            Die(LossReason.DeadlyArea);
         }
     }
 
@@ -78,11 +78,11 @@ public sealed class BallController : Behaviour
         }
         else if (other.Tag == ObstacleTag && !gameManager.gameOver && other.Layer == Layers.NameToLayer(DeadLayer))
         {
-            Die();
+            Die(other.GetComponent<WireController>() != null ? LossReason.LiveWire : LossReason.Spikes);
         }
     }
 
-    private void Die()
+    private void Die(LossReason reason)
     {
         // The burst takes the colour the ball shows: its tint over its picture's body colour.
         var look = GetComponent<SpriteVisual>();
@@ -97,7 +97,7 @@ public sealed class BallController : Behaviour
             rigid2D.IsKinematic = true;
         }
 
-        gameManager?.GameOver();
+        gameManager?.GameOver(reason);
     }
 
     private void PlayEffect(Template? effect, Color? colour)

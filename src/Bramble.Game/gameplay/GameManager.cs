@@ -13,6 +13,9 @@ public sealed class GameManager : Behaviour
 {
     public const float LineWidth = 0.1f;
 
+    /// <summary>How long every body must rest, unsolved, before the attempt counts as stuck.</summary>
+    public const float StuckSeconds = 3f;
+
     /// <summary>The level to play; set by the level list and raised by "next level".</summary>
     public static int levelLoaded;
 
@@ -24,6 +27,9 @@ public sealed class GameManager : Behaviour
     public Template? hintTemplate;
     public Template? explores;
     public Template? winning;
+
+    /// <summary>Small burst where a stroke is cut.</summary>
+    public Template? cutEffect;
     public Mode mode = Mode.LevelEditorMode;
     public string failedScreenshotName = "failedLevel.png";
     public Color lineColor = Color.FromHex("#2B2B2B");
@@ -45,14 +51,19 @@ public sealed class GameManager : Behaviour
     public bool stopHolding;
     public bool allowDrawing = true;
 
+    /// <summary>Why the attempt was lost (set just before <see cref="GameOver()"/> by the ball rules).</summary>
+    public LossReason lossReason = LossReason.None;
+
     private GameState _gameState = GameState.Prepare;
     private readonly StrokeBuilder _strokes;
     private readonly AttemptOutcome _outcome;
+    private readonly StuckWatch _stuck;
 
     public GameManager()
     {
         _strokes = new StrokeBuilder(this);
         _outcome = new AttemptOutcome(this);
+        _stuck = new StuckWatch(this);
     }
 
     /// <summary>Raised with (new state, previous state) whenever the state changes.</summary>
@@ -82,6 +93,23 @@ public sealed class GameManager : Behaviour
 
     /// <summary>A ball died: the attempt is lost; the rest of the scene keeps moving.</summary>
     public void GameOver() => _outcome.GameOver();
+
+    /// <summary>A ball died for the given reason: the reason is kept for the end panel, then the attempt is lost.</summary>
+    public void GameOver(LossReason reason)
+    {
+        if (!gameOver)
+        {
+            lossReason = reason;
+        }
+
+        GameOver();
+    }
+
+    /// <summary>Every body has rested for <see cref="StuckSeconds"/> since the balls were let go, and the level is neither won nor lost.</summary>
+    public bool IsStuck => _stuck.IsStuck;
+
+    /// <summary>A stroke is being drawn (pressed outside the UI, not cut, not released).</summary>
+    public bool IsDrawing => !currentLine.IsEmpty() && !stopHolding && allowDrawing && Runtime.Input.PointerHeld;
 
     /// <summary>Freezes both balls and every finished stroke.</summary>
     public void StopAllPhysics() => _outcome.StopAllPhysics();
@@ -222,6 +250,7 @@ public sealed class GameManager : Behaviour
 
     protected override void OnFrame()
     {
+        _stuck.Update(Runtime.Clock.DeltaTime, IsDrawing);
         if (gameOver || win)
         {
             return;

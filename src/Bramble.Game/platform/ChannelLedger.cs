@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Bramble.Engine;
 
 /// <summary>
@@ -14,45 +15,192 @@ public sealed class ChannelLedger
     /// <summary>How many payments are kept; older ones are dropped.</summary>
     public const int MaxOrders = 500;
 
+    /// <summary>A ledger of <see cref="MaxOrders"/> payments is a few tens of kilobytes; anything far larger is not one.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private static readonly HashSet<string> Statuses = [ChannelOrder.Open, ChannelOrder.Paid, ChannelOrder.Failed, ChannelOrder.Canceled];
+
     private readonly AppServices _app;
     private readonly ChannelLedgerFile _data;
+    private readonly Func<DateTime> _utcNow;
 
-    private ChannelLedger(AppServices app, ChannelLedgerFile data)
+    private ChannelLedger(AppServices app, ChannelLedgerFile data, Func<DateTime>? utcNow)
     {
         _app = app;
         _data = data;
+        _utcNow = utcNow ?? (() => DateTime.UnixEpoch);
     }
 
     public string FilePath => Path.Combine(_app.PersistentDataPath, FileName);
 
     public IReadOnlyList<ChannelOrder> Orders => _data.orders;
 
-    public static ChannelLedger Load(AppServices app)
+    public IReadOnlyCollection<string> Redeemed => _data.redeemed;
+
+    /// <summary>
+    /// Reads the ledger of the data folder. Bad orders and codes are dropped with a warning each and the good ones
+    /// kept, with a copy of the original beside the file; a file that cannot be parsed is kept aside and a new
+    /// ledger started. <paramref name="utcNow"/> stamps new payments (the engine clock's universal time).
+    /// </summary>
+    public static ChannelLedger Load(AppServices app, Func<DateTime>? utcNow = null)
     {
         var path = Path.Combine(app.PersistentDataPath, FileName);
-        var bytes = app.ReadAllBytes(path);
-        if (bytes == null)
+        if (!File.Exists(path))
         {
-            return new ChannelLedger(app, new ChannelLedgerFile());
+            return new ChannelLedger(app, new ChannelLedgerFile(), utcNow);
         }
 
-        if (JsonRecords.TryRead<ChannelLedgerFile>(Encoding.UTF8.GetString(bytes), out var data))
+        var bytes = app.ReadAllBytes(path, MaxFileBytes);
+        var dropped = 0;
+        var data = bytes == null ? null : Salvage(path, bytes, out dropped);
+        if (bytes == null || data == null)
         {
-            return new ChannelLedger(app, data);
+            var aside = app.KeepAside(path);
+            Log.Warning(aside == null
+                ? $"Channel SDK (desktop): {path} could not be read nor kept aside; started a new ledger"
+                : $"Channel SDK (desktop): {path} could not be read; kept it as {aside} and started a new ledger");
+            return new ChannelLedger(app, new ChannelLedgerFile(), utcNow);
         }
 
-        var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var ledger = new ChannelLedger(app, data, utcNow);
+        if (dropped > 0)
+        {
+            var copy = app.KeepCopy(path, bytes, dropped);
+            Log.Warning($"Channel SDK (desktop): {path} was repaired: {dropped} bad entries dropped, {data.orders.Count} payments and "
+                + $"{data.redeemed.Count} codes kept; the original is kept as {copy ?? "(no copy could be written)"}");
+            ledger.Save();
+        }
+
+        return ledger;
+    }
+
+    /// <summary>The good part of a ledger file, or null when it is not a JSON object at all.</summary>
+    internal static ChannelLedgerFile? Salvage(string path, byte[] bytes, out int dropped)
+    {
+        dropped = 0;
+        JsonDocument document;
         try
         {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"Channel SDK (desktop): {path} could not be read; kept it as {aside} and started a new ledger");
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith("\uFEFF"u8))
+            {
+                text = text[3..];
+            }
+
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
         }
-        catch (IOException e)
+        catch (JsonException)
         {
-            Log.Warning($"Channel SDK (desktop): {path} could not be read nor kept aside ({e.Message}); started a new ledger");
+            return null;
         }
 
-        return new ChannelLedger(app, new ChannelLedgerFile());
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+
+            if (!JsonTree.HasReadableStrings(root))
+            {
+                // Half a UTF-16 pair somewhere: keep what can be read, item by item.
+                dropped++;
+                Log.Warning($"Channel SDK (desktop): {path}: some text cannot be read; only the readable entries are kept");
+            }
+
+            var data = new ChannelLedgerFile();
+            if (Member(root, "orders") is { } orders)
+            {
+                if (orders.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var item in orders.EnumerateArray())
+                    {
+                        if (JsonTree.HasReadableStrings(item) && Order(item) is { } order)
+                        {
+                            data.orders.Add(order);
+                        }
+                        else
+                        {
+                            dropped++;
+                            Log.Warning($"Channel SDK (desktop): {path}: dropped a bad payment record {Shown(item)}");
+                        }
+                    }
+                }
+                else
+                {
+                    dropped++;
+                    Log.Warning($"Channel SDK (desktop): {path}: \"orders\" is not a list ({Shown(orders)}); no payments kept");
+                }
+            }
+
+            if (Member(root, "redeemed") is { } redeemed)
+            {
+                if (redeemed.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var item in redeemed.EnumerateArray())
+                    {
+                        var code = item.ValueKind == JsonValueKind.String && JsonTree.HasReadableStrings(item)
+                            ? ExchangeCodeTable.Normalize(item.GetString())
+                            : string.Empty;
+                        if (code.Length > 0)
+                        {
+                            data.redeemed.Add(code);
+                        }
+                        else
+                        {
+                            dropped++;
+                            Log.Warning($"Channel SDK (desktop): {path}: dropped a bad redeemed code {Shown(item)}");
+                        }
+                    }
+                }
+                else
+                {
+                    dropped++;
+                    Log.Warning($"Channel SDK (desktop): {path}: \"redeemed\" is not a list ({Shown(redeemed)}); no redeemed codes kept");
+                }
+            }
+
+            if (data.orders.Count > MaxOrders)
+            {
+                data.orders.RemoveRange(0, data.orders.Count - MaxOrders);
+            }
+
+            return data;
+        }
+    }
+
+    private static JsonElement? Member(JsonElement root, string name)
+    {
+        try
+        {
+            return root.TryGetProperty(name, out var value) ? value : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A member name that cannot be read stands in the way of the search.
+            return null;
+        }
+    }
+
+    private static ChannelOrder? Order(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object
+            || Member(item, "number") is not { ValueKind: JsonValueKind.Number } number || !number.TryGetInt32(out var n) || n <= 0
+            || Member(item, "payId") is not { ValueKind: JsonValueKind.Number } payId || !payId.TryGetInt32(out var id)
+            || Member(item, "status") is not { ValueKind: JsonValueKind.String } status || !Statuses.Contains(status.GetString()!))
+        {
+            return null;
+        }
+
+        var time = Member(item, "time") is { ValueKind: JsonValueKind.String } t ? t.GetString()! : string.Empty;
+        return new ChannelOrder { number = n, payId = id, status = status.GetString()!, time = time };
+    }
+
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 60 ? raw : raw[..60] + "...";
     }
 
     /// <summary>Records a new payment under way.</summary>
@@ -63,7 +211,7 @@ public sealed class ChannelLedger
             number = _data.orders.Count == 0 ? 1 : _data.orders[^1].number + 1,
             payId = payId,
             status = ChannelOrder.Open,
-            time = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            time = _utcNow().ToString("o", CultureInfo.InvariantCulture),
         };
         _data.orders.Add(order);
         if (_data.orders.Count > MaxOrders)

@@ -33,9 +33,7 @@ public sealed partial record DesktopChannelOptions
 
     public float RewardAmount { get; init; } = 10f;
 
-    public static DesktopChannelOptions FromEnvironment() => From(Environment.GetEnvironmentVariable);
-
-    /// <summary>The options from a lookup of variables (the environment, or a table in tests).</summary>
+    /// <summary>The options from a lookup of variables (the engine's environment reader, or a table in tests).</summary>
     public static DesktopChannelOptions From(Func<string, string?> variable)
     {
         var channel = variable(ChannelVariable)?.Trim();

@@ -37,7 +37,7 @@ public sealed class DesktopChannelSdk : IEngineSystem
         Options = options;
         Catalogue = catalogue;
         Codes = codes;
-        Ledger = ChannelLedger.Load(runtime.App);
+        Ledger = ChannelLedger.Load(runtime.App, () => runtime.Clock.UtcNow);
         Ads = new SimulatedAdNetwork(runtime, presenter, options);
     }
 
@@ -75,7 +75,7 @@ public sealed class DesktopChannelSdk : IEngineSystem
         var sdk = new DesktopChannelSdk(
             runtime,
             presenter,
-            options ?? DesktopChannelOptions.FromEnvironment(),
+            options ?? DesktopChannelOptions.From(runtime.App.GetEnvironmentVariable),
             catalogue ?? PayPointCatalogue.Load(runtime.Resources),
             codes ?? ExchangeCodeTable.Load(runtime.Resources));
         var bridge = HostBridge.For(runtime);
@@ -94,7 +94,10 @@ public sealed class DesktopChannelSdk : IEngineSystem
     public PayPointEntry? GetPayPoint(string? payIdText) => ParseId(payIdText) is { } id ? Catalogue.Find(id) : null;
 
     /// <summary>"pay": the payment dialog for the pay point; the answer comes when the player pays or cancels.</summary>
-    public void Pay(string? payIdText, HostProxy listener)
+    public void Pay(string? payIdText, HostProxy listener) =>
+        Answering("pay", () => PayNow(payIdText, listener), () => listener.HandleHostCall("onPayFailure", CodePaymentFailed, PaymentFailedMessage));
+
+    private void PayNow(string? payIdText, HostProxy listener)
     {
         var entry = GetPayPoint(payIdText);
         if (entry == null)
@@ -153,7 +156,10 @@ public sealed class DesktopChannelSdk : IEngineSystem
     }
 
     /// <summary>"check_pay": a success when the latest payment for the pay id was paid, else a failure.</summary>
-    public void CheckPay(string? payIdText, HostProxy listener)
+    public void CheckPay(string? payIdText, HostProxy listener) =>
+        Answering("check_pay", () => CheckPayNow(payIdText, listener), () => listener.HandleHostCall("onPayFailure", CodePaymentFailed, PaymentFailedMessage));
+
+    private void CheckPayNow(string? payIdText, HostProxy listener)
     {
         var id = ParseId(payIdText);
         var latest = id is { } payId ? Ledger.Latest(payId) : null;
@@ -197,11 +203,14 @@ public sealed class DesktopChannelSdk : IEngineSystem
     }
 
     /// <summary>"excode": redeems <paramref name="code"/>, or asks the player for one when it is null.</summary>
-    public void ExCode(string? code, HostProxy listener)
+    public void ExCode(string? code, HostProxy listener) =>
+        Answering("excode", () => ExCodeNow(code, listener), () => listener.HandleHostCall("onFailure", UnknownCodeMessage));
+
+    private void ExCodeNow(string? code, HostProxy listener)
     {
         if (code != null)
         {
-            Later(() => Redeem(code, listener));
+            Later(() => Answering("excode", () => Redeem(code, listener), () => listener.HandleHostCall("onFailure", UnknownCodeMessage)));
             return;
         }
 
@@ -263,6 +272,23 @@ public sealed class DesktopChannelSdk : IEngineSystem
         var json = $"{{\"code\":{JsonSerializer.Serialize(key)},\"award\":{award}}}";
         Log.Info($"Channel SDK (desktop): exchange code \"{key}\" redeemed: {award}");
         listener.HandleHostCall("onSuccess", HostObject.Wrap(new ExchangeAnswer(json)));
+    }
+
+    /// <summary>
+    /// Runs a request and makes sure the game hears back: when the channel itself fails (its files, its dialogs),
+    /// the request is answered with a failure on a later frame instead of leaving the game waiting for ever.
+    /// </summary>
+    private void Answering(string request, Action run, Action fail)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception e) when (e is not HostBridgeException)
+        {
+            Log.Error($"Channel SDK (desktop): {request} failed inside the channel and is answered with a failure: {e}");
+            Later(fail);
+        }
     }
 
     private void Later(Action answer) => Runtime.Post(answer);

@@ -70,4 +70,7 @@ public static class PrefKeys
 
     /// <summary>int: last "show_ad" value of the remote configuration; absent reads as 1.</summary>
     public const string RemoteShowAd = "mem_show_ad";
+
+    /// <summary>string: the level tip kinds already shown, separated by ';'; absent reads as empty (none seen).</summary>
+    public const string TipsSeen = "BRAMBLE_TIPS_SEEN";
 }

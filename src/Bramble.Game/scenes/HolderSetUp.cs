@@ -5,8 +5,9 @@ using Tessel.Utils;
 /// <summary>
 /// Scene set-up of the app-wide holders that every scene carries: the coin holder, the heart holder, the
 /// sound manager with its audio source and the shipped sounds, the purchaser, the channel controller, the ads
-/// controller and its handler, and the back button. In a later scene the copies remove themselves and the holders
-/// of the first scene stay (the back button belongs to each scene).
+/// controller and its handler, the back button, the notice of repaired saved data, the capture service with its
+/// companions and the score counter. In a later scene the copies remove themselves and the holders of the first scene
+/// stay (the back button belongs to each scene).
 /// </summary>
 public static class HolderSetUp
 {
@@ -42,6 +43,29 @@ public static class HolderSetUp
         Holder<AdsController>("AdsController");
         Holder<AdHandler>("AdHandler");
         new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
+        Holder<DataRepairNotice>("DataRepairNotice");
+
+        SharingHolders(runtime);
+        Holder<ScoreManager>("ScoreManager");
+    }
+
+    /// <summary>The capture service, its on-switch and the app's name and links (from the shipped "Json/AppInfo").</summary>
+    private static void SharingHolders(Runtime runtime)
+    {
+        var info = new SceneObject("AppInfo");
+        info.SetActive(false);
+        info.AddComponent<AppInfo>().ApplySettings(runtime.Resources.LoadText(AppInfo.ResourcePath));
+        info.SetActive(true);
+
+        Holder<PremiumFeaturesManager>("PremiumFeaturesManager");
+
+        var upload = GifUploadSettings.FromEnvironment(runtime.App.EnvironmentReader);
+        var sharer = new SceneObject("ScreenshotSharer");
+        sharer.SetActive(false);
+        var capture = sharer.AddComponent<ScreenshotSharer>();
+        capture.giphyUsername = upload.Username;
+        capture.giphyApiKey = upload.ApiKey;
+        sharer.SetActive(true);
     }
 
     private static void Holder<T>(string name) where T : Component, new()

@@ -28,6 +28,24 @@ public static class AppHolders
         return true;
     }
 
+    /// <summary>
+    /// Like <see cref="Claim"/>, but a later copy's object is destroyed at the end of the frame rather than at once
+    /// (holders whose copies may still be set up in the frame they appear).
+    /// </summary>
+    public static bool ClaimAtEndOfFrame<T>(ref T? slot, T candidate) where T : Component
+    {
+        var live = Live(slot);
+        if (live != null && !ReferenceEquals(live, candidate))
+        {
+            candidate.Runtime.Destroy(candidate.SceneObject);
+            return false;
+        }
+
+        slot = candidate;
+        candidate.SceneObject.SurviveSceneLoads();
+        return true;
+    }
+
     /// <summary>Empties the slot when <paramref name="holder"/> is the one in it (called when a holder is destroyed).</summary>
     public static void Release<T>(ref T? slot, T holder) where T : Component
     {

@@ -168,6 +168,46 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain(a, _t.Runtime.Objects);
     }
 
+    private sealed class StageChanger : Behaviour
+    {
+        public string Action = "spawn";
+
+        protected internal override void OnFrame()
+        {
+            switch (Action)
+            {
+                case "spawn":
+                    new SceneObject("newcomer").AddComponent<Recorder>().Label = "new";
+                    break;
+                case "scene":
+                    Runtime.StartScene("next");
+                    break;
+            }
+
+            Action = "done";
+        }
+    }
+
+    // The newcomer wakes inside AddComponent, before its label is set: its first two calls say "r".
+    [Theory]
+    // A behaviour created during a stage wakes at once, gets no call in the rest of that frame and starts with the next.
+    [InlineData("spawn", new[] { "a:fixed", "r:wake", "r:enable", "a:frame", "a:late", "new:first", "a:fixed", "new:fixed", "a:frame", "new:frame", "a:late", "new:late" })]
+    // A scene started during a stage: the old scene's behaviours further down get no call, the new scene's start next frame.
+    [InlineData("scene", new[] { "a:fixed", "a:disable", "a:destroy", "r:wake", "r:enable", "new:first", "new:fixed", "new:frame", "new:late" })]
+    public void Changes_made_during_a_stage_take_effect_between_stages(string action, string[] expected)
+    {
+        using var t = new TestRuntime(0.02f);
+        t.Runtime.Scenes.Register("next", _ => new SceneObject("newcomer").AddComponent<Recorder>().Label = "new");
+        var changer = new SceneObject("changer").AddComponent<StageChanger>();
+        changer.Action = "wait";
+        new SceneObject("a").AddComponent<Recorder>().Label = "a";
+        t.Frame();
+        changer.Action = action;
+        Recorder.Calls.Clear();
+        t.Frame(2);
+        Assert.True(expected.SequenceEqual(Recorder.Calls), string.Join(", ", Recorder.Calls));
+    }
+
     [Fact]
     public void Destroying_a_parent_destroys_its_children_and_components_count_as_empty()
     {

@@ -55,8 +55,10 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("{ not json")]
-    [InlineData("{\"version\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":\"ten\"}}}")]
     [InlineData("\u0000\u0001binary")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"version\":1,\"values\":null}")]
+    [InlineData("{\"version\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":1}}")]
     public void An_unreadable_file_is_kept_aside_and_the_store_starts_from_defaults(string content)
     {
         File.WriteAllText(StorePath, content);
@@ -71,6 +73,104 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("Coins", 1);
         store.Save();
         Assert.Equal(1, new SettingsStore(StorePath).GetInt("Coins"));
+    }
+
+    private const string Good = "\"Coins\":{\"type\":\"int\",\"value\":120},\"r_amount\":{\"type\":\"float\",\"value\":\"-1.5\"},"
+        + "\"LevelsSolved\":{\"type\":\"string\",\"value\":\"1;2\"}";
+
+    /// <summary>Each row: one bad entry "bad" next to the good ones.</summary>
+    [Theory]
+    [InlineData("{\"type\":\"float\",\"value\":null}")]
+    [InlineData("{\"type\":\"string\",\"value\":null}")]
+    [InlineData("{\"type\":\"int\",\"value\":2147483648}")]
+    [InlineData("{\"type\":\"int\",\"value\":1.5}")]
+    [InlineData("{\"type\":\"int\",\"value\":\"ten\"}")]
+    [InlineData("{\"type\":\"float\",\"value\":\"NaN\"}")]
+    [InlineData("{\"type\":\"float\",\"value\":\"-Infinity\"}")]
+    [InlineData("{\"type\":\"float\",\"value\":\"1e39\"}")]
+    [InlineData("{\"type\":\"float\",\"value\":[]}")]
+    [InlineData("{\"type\":\"string\",\"value\":7}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"\\ud800\"}")]
+    [InlineData("{\"type\":\"bool\",\"value\":true}")]
+    [InlineData("{\"type\":null,\"value\":1}")]
+    [InlineData("{\"value\":1}")]
+    [InlineData("{\"type\":\"int\"}")]
+    [InlineData("null")]
+    [InlineData("\"int\"")]
+    public void A_bad_entry_is_dropped_the_good_ones_kept_and_the_original_copied(string bad)
+    {
+        var original = "{\"version\":1,\"values\":{\"bad\":" + bad + "," + Good + "}}";
+        File.WriteAllText(StorePath, original);
+        using var capture = Log.Capture();
+
+        var store = new SettingsStore(StorePath);
+
+        Assert.False(store.HasKey("bad"));
+        Assert.Equal(120, store.GetInt("Coins"));
+        Assert.Equal(-1.5f, store.GetFloat("r_amount"));
+        Assert.Equal("1;2", store.GetString("LevelsSolved"));
+        Assert.Single(capture.TextsAt(LogLevel.Warning), t => t.Contains("dropped the entry \"bad\"", StringComparison.Ordinal));
+        Assert.Contains(capture.TextsAt(LogLevel.Warning), t => t.Contains("the original is kept as", StringComparison.Ordinal));
+        var repair = Assert.Single(store.Repairs);
+        Assert.True(repair.Salvaged);
+        Assert.Equal(original, File.ReadAllText(repair.CopyPath!));
+        Assert.Empty(Directory.GetFiles(_folder, "*.unreadable-*"));
+
+        // The salvaged store is on disk at once: the next start reads it cleanly, and a write to the dropped key works.
+        Assert.False(store.HasUnsavedChanges);
+        using var again = Log.Capture();
+        var next = new SettingsStore(StorePath);
+        Assert.Empty(again.TextsAt(LogLevel.Warning));
+        Assert.Empty(next.Repairs);
+        Assert.Equal(120, next.GetInt("Coins"));
+        next.SetString("bad", "3");
+        next.SetFloat("bad", 2f);
+        Assert.Equal(2f, next.GetFloat("bad"));
+    }
+
+    [Fact]
+    public void A_file_starting_with_a_byte_order_mark_is_read_whole()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{" + Good + "}}")]);
+        using var capture = Log.Capture();
+
+        var store = new SettingsStore(StorePath);
+
+        Assert.Equal(120, store.GetInt("Coins"));
+        Assert.Equal("1;2", store.GetString("LevelsSolved"));
+        Assert.Empty(capture.TextsAt(LogLevel.Warning));
+        Assert.Empty(store.Repairs);
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void Every_leftover_of_a_cut_short_write_in_the_folder_is_removed_at_start()
+    {
+        string[] leftovers = ["settings.json.writing", "channel-ledger.json.writing", "3.png.writing", "device-id.writing"];
+        foreach (var name in leftovers)
+        {
+            File.WriteAllText(Path.Combine(_folder, name), "part");
+        }
+
+        File.WriteAllText(Path.Combine(_folder, "3.png"), "kept");
+
+        _ = new SettingsStore(StorePath);
+
+        Assert.Equal(["3.png"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Files_kept_aside_in_the_same_second_do_not_overwrite_each_other()
+    {
+        File.WriteAllText(StorePath, "first");
+        var first = AtomicFile.KeepAside(StorePath);
+        File.WriteAllText(StorePath, "second");
+        var second = AtomicFile.KeepAside(StorePath);
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first", File.ReadAllText(first!));
+        Assert.Equal("second", File.ReadAllText(second!));
+        Assert.False(File.Exists(StorePath));
     }
 
     [Fact]

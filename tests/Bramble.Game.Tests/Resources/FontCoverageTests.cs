@@ -17,9 +17,12 @@ public class FontCoverageTests
             .Where(f => !f.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
             .ToArray();
         var shown = new SortedSet<int>();
+
+        // The level tips are texts of the game too, written from the level designs.
+        var tips = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Bramble.Game", "Resources", "Json", "LevelTips"));
         foreach (var file in sources)
         {
-            foreach (var literal in StringLiterals(File.ReadAllText(file)))
+            foreach (var literal in StringLiterals(File.ReadAllText(file)).Append(tips))
             {
                 foreach (var rune in literal.EnumerateRunes())
                 {

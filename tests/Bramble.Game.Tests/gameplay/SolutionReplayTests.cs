@@ -1,6 +1,9 @@
 using Bramble.Engine;
 
-/// <summary>Every shipped level is won by its recorded solution, played through the real input path, and by no single tap.</summary>
+/// <summary>
+/// Every shipped level is won by its recorded solution, played through the real input path, also with the solution
+/// nudged a little; no single tap and no flat stroke under a ball wins one.
+/// </summary>
 public sealed class SolutionReplayTests
 {
     private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -61,6 +64,34 @@ public sealed class SolutionReplayTests
         var tap = SolutionScript.Parse("press 270 120\nrelease\n");
         var outcome = SolutionReplay.Play(level, tap.ToInput(), 15f, Resources);
         Assert.False(outcome.Won, outcome.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_flat_stroke_drawn_under_either_ball_wins(int level)
+    {
+        Log.ToConsole = false;
+        var record = LevelFile.Find(File.ReadAllText(Path.Combine(Resources, "Json", "LevelsData")), level)!;
+        var attempts = TrivialAttempts.For(record).Where(a => a.Name.Contains("flat", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, attempts.Count);
+        var winners = attempts
+            .Select(a => (a.Name, Outcome: SolutionReplay.Play(level, SolutionScript.Parse(a.Script).ToInput(), 15f, Resources)))
+            .Where(a => a.Outcome.Won)
+            .Select(a => $"{a.Name}: {a.Outcome}");
+        Assert.Empty(winners);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_solution_still_wins_with_every_point_nudged_in_each_direction(int level)
+    {
+        Log.ToConsole = false;
+        var script = File.ReadAllText(Path.Combine(Solutions, $"level{level:00}.txt"));
+        var losers = Nudge.Directions
+            .Select(d => (Direction: Nudge.Name(d), Outcome: SolutionReplay.Play(level, SolutionScript.Parse(Nudge.Apply(script, d)).ToInput(), 15f, Resources)))
+            .Where(n => !n.Outcome.Won)
+            .Select(n => $"nudged {n.Direction}: {n.Outcome}");
+        Assert.Empty(losers);
     }
 
     [Theory]

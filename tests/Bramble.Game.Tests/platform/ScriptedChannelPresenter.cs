@@ -17,14 +17,27 @@ internal sealed class ScriptedChannelPresenter : IChannelPresenter
 
     public (SimulatedVideo Video, Action Close)? Video { get; private set; }
 
+    /// <summary>When set, the payment and code dialogs fail with it instead of showing.</summary>
+    public Exception? Failure { get; set; }
+
     public void ShowPayment(PayPointEntry point, Action pay, Action cancel)
     {
+        if (Failure != null)
+        {
+            throw Failure;
+        }
+
         Shown.Add($"payment {point.PayId}");
         Payment = (point, pay, cancel);
     }
 
     public void ShowCodeEntry(Action<string> redeem, Action cancel)
     {
+        if (Failure != null)
+        {
+            throw Failure;
+        }
+
         Shown.Add("code entry");
         CodeEntry = (redeem, cancel);
     }

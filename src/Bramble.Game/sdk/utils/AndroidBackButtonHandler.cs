@@ -14,12 +14,14 @@ public sealed class AndroidBackButtonHandler : Behaviour
     /// <summary>Time of the last press that showed the hint, on <see cref="GetCurrentTimeInMills"/>'s clock; 0 at start.</summary>
     public double lastTime;
 
-    /// <summary>The clock the handler reads; tests put their own here.</summary>
-    internal Func<double> clock = GetCurrentTimeInMills;
+    /// <summary>
+    /// Milliseconds, with fraction, from 1970-01-01 00:00:00 to the local wall-clock date and time (not universal
+    /// time), read from the engine clock's wall clock.
+    /// </summary>
+    public static double GetCurrentTimeInMills() => MillisecondsSince1970(Runtime.Current.Clock.LocalNow);
 
-    /// <summary>Milliseconds, with fraction, from 1970-01-01 00:00:00 to the local wall-clock date and time (not universal time).</summary>
-    public static double GetCurrentTimeInMills() =>
-        (DateTime.SpecifyKind(DateTime.Now, DateTimeKind.Unspecified) - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalMilliseconds;
+    internal static double MillisecondsSince1970(DateTime local) =>
+        (DateTime.SpecifyKind(local, DateTimeKind.Unspecified) - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalMilliseconds;
 
     protected override void OnFrame()
     {
@@ -28,7 +30,7 @@ public sealed class AndroidBackButtonHandler : Behaviour
             return;
         }
 
-        var now = clock();
+        var now = GetCurrentTimeInMills();
         if (now - lastTime < ExitWindowMs)
         {
             var app = Runtime.App;

@@ -20,7 +20,7 @@ public sealed class AndroidBackButtonHandlerTests : IDisposable
         new SceneObject("SdkProxyController").AddComponent<Tessel.Utils.SdkProxyController>();
         var handler = new SceneObject("Back").AddComponent<AndroidBackButtonHandler>();
         var now = 0.0;
-        handler.clock = () => now;
+        SetClock(() => now);
         _host.Frames(1);
         var seen = new List<string>();
 
@@ -42,9 +42,9 @@ public sealed class AndroidBackButtonHandlerTests : IDisposable
     public void ConfirmingTheDialogOpenedByTheBackButtonQuits()
     {
         new SceneObject("SdkProxyController").AddComponent<Tessel.Utils.SdkProxyController>();
-        var handler = new SceneObject("Back").AddComponent<AndroidBackButtonHandler>();
+        new SceneObject("Back").AddComponent<AndroidBackButtonHandler>();
         var now = Start;
-        handler.clock = () => now;
+        SetClock(() => now);
         _host.Frames(1);
 
         _host.Runtime.RunFrame(1 / 60f, new InputState { BackReleased = true });
@@ -76,6 +76,20 @@ public sealed class AndroidBackButtonHandlerTests : IDisposable
 
         Assert.InRange(clock, before, after);
     }
+
+    [Fact]
+    public void TheClockReadsTheEngineWallClockInLocalTime()
+    {
+        // 08:00 local time in a zone eight hours ahead of universal time.
+        _host.Runtime.Clock.WallClock = () => new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.FromHours(8));
+
+        var expected = (new DateTime(2026, 12, 24, 8, 0, 0) - new DateTime(1970, 1, 1)).TotalMilliseconds;
+        Assert.Equal(expected, AndroidBackButtonHandler.GetCurrentTimeInMills());
+    }
+
+    /// <summary>The wall clock in local milliseconds since 1970, as the handler counts them.</summary>
+    private void SetClock(Func<double> milliseconds) =>
+        _host.Runtime.Clock.WallClock = () => new DateTimeOffset(new DateTime(1970, 1, 1).AddMilliseconds(milliseconds()), TimeSpan.Zero);
 
     private int HintCount() => _host.Activity.Calls.Count(c => c.Member == "runOnUiThread");
 

@@ -22,14 +22,14 @@ public static class SolutionReplay
     /// <summary>Plays <paramref name="level"/> with <paramref name="input"/> for at most <paramref name="maxSeconds"/> of game time.</summary>
     public static Outcome Play(int level, IInputSource input, float maxSeconds, string resourcesPath, Action<Runtime, float>? trace = null)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "bramble-replay", Guid.NewGuid().ToString("N"));
+        using var data = new ScratchFolder("replay");
         var previousLevel = GameManager.levelLoaded;
         bool? result = null;
         void OnEnded(bool isWin, bool firstWin) => result ??= isWin;
         GameManager.GameEnded += OnEnded;
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath, ResourcesPath = resourcesPath });
+            using var runtime = new Runtime(new RuntimeOptions { DataPath = data.Path, ResourcesPath = resourcesPath });
             GameScenes.Register(runtime);
             GameManager.levelLoaded = level;
             runtime.StartScene(GameScenes.GameScene);
@@ -50,13 +50,6 @@ public static class SolutionReplay
         {
             GameManager.GameEnded -= OnEnded;
             GameManager.levelLoaded = previousLevel;
-            try
-            {
-                Directory.Delete(dataPath, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 

@@ -1,0 +1,195 @@
+using Raylib_cs;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// Keeps the last seconds of a camera's pictures as a clip: a component on the camera's object. While it
+/// records, each time a frame is due (at <see cref="FramesPerSecond"/>) the picture the camera has just
+/// rendered (the world only, before the UI is drawn over it) is copied, scaled to the clip size with one
+/// textured draw, into the next of a ring of GPU pictures holding <see cref="LengthSeconds"/> seconds. Once
+/// the ring is full nothing more is allocated: the oldest picture is drawn over. Pixels stay on the GPU
+/// until a clip is read. <see cref="Stop"/> hands the ring over as a clip; the recorder's own ring is freed
+/// when it is destroyed. Headless there is nothing to copy: it records nothing and says so once.
+/// </summary>
+public sealed class ClipRecorder : Behaviour
+{
+    private RenderTarget?[] _ring = [];
+    private int _next;
+    private int _count;
+    private float _due;
+    private static bool _saidHeadless;
+    private CameraView? _camera;
+
+    /// <summary>Clip height from the camera's shape (true) or <see cref="Height"/> (false).</summary>
+    public bool AutoHeight { get; private set; } = true;
+
+    /// <summary>Clip width in pixels.</summary>
+    public int Width { get; private set; } = 480;
+
+    /// <summary>Clip height in pixels when it is not taken from the camera's shape.</summary>
+    public int Height { get; private set; } = 640;
+
+    public int FramesPerSecond { get; private set; } = 15;
+
+    /// <summary>Seconds of pictures kept.</summary>
+    public int LengthSeconds { get; private set; } = 3;
+
+    public bool IsRecording { get; private set; }
+
+    /// <summary>Frames the ring can hold.</summary>
+    public int Capacity => FramesPerSecond * LengthSeconds;
+
+    /// <summary>Frames held now (up to <see cref="Capacity"/>).</summary>
+    public int BufferedFrames => _count;
+
+    /// <summary>The clip's size in pixels, once the first frame fixed it (0 x 0 before).</summary>
+    public (int Width, int Height) ClipSize { get; private set; }
+
+    /// <summary>GPU bytes the ring holds now (four per pixel of each picture made).</summary>
+    public long RingBytes => (long)ClipSize.Width * ClipSize.Height * 4 * _ring.Count(t => t != null);
+
+    /// <summary>
+    /// Sets the clip's size, rate and length; a recording under way starts again with an empty ring.
+    /// Sizes and rates below 1 are raised to 1.
+    /// </summary>
+    public void Setup(bool autoHeight, int width, int height, int framesPerSecond, int lengthSeconds)
+    {
+        AutoHeight = autoHeight;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        FramesPerSecond = Math.Max(1, framesPerSecond);
+        LengthSeconds = Math.Max(1, lengthSeconds);
+        FreeRing();
+        ClipSize = default;
+        _ring = new RenderTarget?[Capacity];
+    }
+
+    /// <summary>Starts recording, or goes on when it already records.</summary>
+    public void Record()
+    {
+        if (_ring.Length != Capacity)
+        {
+            _ring = new RenderTarget?[Capacity];
+        }
+
+        if (!GraphicsDevice.IsOpen && !_saidHeadless)
+        {
+            _saidHeadless = true;
+            Log.Info("ClipRecorder: no graphics device (headless); no clip is recorded");
+        }
+
+        IsRecording = true;
+    }
+
+    /// <summary>
+    /// Stops recording and returns the frames held, oldest first, as a new clip that owns them (null when
+    /// none were recorded). The next recording starts with an empty ring.
+    /// </summary>
+    public AnimatedClip? Stop()
+    {
+        IsRecording = false;
+        _due = 0;
+        if (_count == 0)
+        {
+            return null;
+        }
+
+        var frames = new RenderTarget[_count];
+        var oldest = (_next - _count + _ring.Length) % _ring.Length;
+        for (var i = 0; i < _count; i++)
+        {
+            frames[i] = _ring[(oldest + i) % _ring.Length]!;
+        }
+
+        var (width, height) = ClipSize;
+        _ring = new RenderTarget?[Capacity];
+        _next = 0;
+        _count = 0;
+        return new AnimatedClip(frames, width, height, FramesPerSecond);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _camera = GetComponent<CameraView>();
+        _camera?.AddRecorder(this);
+    }
+
+    protected internal override void OnDisabled() => _camera?.RemoveRecorder(this);
+
+    protected internal override void OnDestroyed()
+    {
+        _camera?.RemoveRecorder(this);
+        IsRecording = false;
+        FreeRing();
+    }
+
+    /// <summary>
+    /// Called by the render system right after <paramref name="camera"/> rendered into <paramref name="source"/>
+    /// (null when it rendered straight into the window; then the camera renders once more into the frame).
+    /// </summary>
+    internal void CameraRendered(CameraView camera, RenderTarget? source)
+    {
+        if (!IsRecording || !GraphicsDevice.CanDraw || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var interval = 1f / FramesPerSecond;
+        _due += Runtime.Clock.FrameTime;
+        if (_due < interval)
+        {
+            return;
+        }
+
+        // One frame at most per rendered frame: a slow frame does not make a burst of copies.
+        _due = Math.Min(_due - interval, interval);
+        if (ClipSize == default)
+        {
+            var sourceWidth = source?.Width ?? camera.PixelWidth;
+            var sourceHeight = source?.Height ?? camera.PixelHeight;
+            ClipSize = (Width, AutoHeight ? Math.Max(1, (int)Math.Round((double)Width * sourceHeight / Math.Max(1, sourceWidth))) : Height);
+        }
+
+        var slot = _ring[_next] ??= new RenderTarget(ClipSize.Width, ClipSize.Height);
+        if (source != null && source.IsCreated)
+        {
+            Copy(source, slot);
+        }
+        else if (!RenderSystem.Of(Runtime).DrawCamera(camera, slot))
+        {
+            return;
+        }
+
+        _next = (_next + 1) % _ring.Length;
+        _count = Math.Min(_count + 1, _ring.Length);
+    }
+
+    private static void Copy(RenderTarget source, RenderTarget slot)
+    {
+        GraphicsDevice.PushTarget(slot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        using (var painter = Painter.Begin())
+        {
+            painter?.Image(source, 0, 0, slot.Width, slot.Height, Color.White);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        slot.HasContent = true;
+        GraphicsDevice.PopTarget();
+    }
+
+    private void FreeRing()
+    {
+        foreach (var target in _ring)
+        {
+            target?.Release();
+        }
+
+        _ring = new RenderTarget?[_ring.Length];
+        _next = 0;
+        _count = 0;
+        _due = 0;
+    }
+}

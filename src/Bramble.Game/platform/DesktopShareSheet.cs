@@ -1,0 +1,120 @@
+using System.Globalization;
+using Bramble.Engine;
+using Tessel.Utils;
+
+/// <summary>
+/// Sharing on the desktop: the picture or clip is saved into the player's pictures folder (a "Bramble" folder
+/// in it, made when missing; the data folder when the player has none), under a name with the date and time so
+/// earlier ones stay, and a dialog names the file, shows the share text and offers to open the folder or copy
+/// the text with the file's path (a link: the text with the link) to paste wherever the player shares. A
+/// folder that cannot be written (full disk, read-only) ends in an alert, never a crash.
+/// </summary>
+public sealed class DesktopShareSheet : IShareSheet
+{
+    public const string FolderName = "Bramble";
+    public const string OpenFolderText = "打开文件夹";
+    public const string CopyText = "复制";
+    public const string CloseText = "关闭";
+    public const string SaveFailedTitle = "保存失败";
+
+    private readonly Runtime _runtime;
+
+    public DesktopShareSheet(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The dialog shown last (null before the first share).</summary>
+    public ModalDialog? LastDialog { get; private set; }
+
+    /// <summary>Where the last share wrote its file (null for a link or a failed save).</summary>
+    public string? LastSavedPath { get; private set; }
+
+    /// <summary>The folder shared files go to.</summary>
+    public string Folder => _runtime.App.Desktop.PicturesFolder(FolderName);
+
+    public void ShareImage(ImageData image, string fileName, string message, string subject)
+    {
+        byte[] png;
+        try
+        {
+            png = image.EncodePng();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"Share: the picture cannot be encoded: {e.Message}");
+            Alert(SaveFailedTitle, "图片无法保存。");
+            return;
+        }
+
+        Save(png, fileName, ".png", "分享图片", message);
+    }
+
+    public void ShareFile(string path, string message, string subject)
+    {
+        var bytes = _runtime.App.ReadAllBytes(path);
+        if (bytes == null)
+        {
+            Log.Warning($"Share: {path} cannot be read");
+            Alert(SaveFailedTitle, "要分享的文件不见了。");
+            return;
+        }
+
+        var extension = Path.GetExtension(path);
+        Save(bytes, Path.GetFileNameWithoutExtension(path), extension, extension.Equals(".gif", StringComparison.OrdinalIgnoreCase) ? "分享动图" : "分享文件", message);
+    }
+
+    public void ShareLink(string link, string subject)
+    {
+        LastSavedPath = null;
+        Log.Info($"Share: link {link}");
+        Show("分享链接", link, link, folder: null);
+    }
+
+    public void Alert(string title, string message)
+    {
+        Log.Info($"Alert: {title}: {message}");
+        LastDialog = ModalDialog.Show(_runtime, title, message, ["好的"], null);
+    }
+
+    /// <summary>The file name a share gets: the given name, the local date and time, the extension.</summary>
+    public string StampedName(string fileName, string extension)
+    {
+        var stem = string.IsNullOrWhiteSpace(fileName) ? "bramble" : string.Concat(fileName.Select(c => Path.GetInvalidFileNameChars().Contains(c) ? '_' : c));
+        return stem + "-" + _runtime.Clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + extension;
+    }
+
+    private void Save(byte[] bytes, string fileName, string extension, string title, string message)
+    {
+        var folder = Folder;
+        var path = Path.Combine(folder, StampedName(fileName, extension));
+        if (!_runtime.App.WriteAllBytes(path, bytes))
+        {
+            LastSavedPath = null;
+            Alert(SaveFailedTitle, $"无法保存到 {folder}\n请检查磁盘空间和文件夹权限。");
+            return;
+        }
+
+        LastSavedPath = path;
+        Log.Info($"Share: saved {path}");
+        Show(title, $"已保存：{Path.GetFileName(path)}\n\n{message}", message + " " + path, folder);
+    }
+
+    private void Show(string title, string text, string clipboard, string? folder)
+    {
+        var buttons = folder != null ? new[] { OpenFolderText, CopyText, CloseText } : [CopyText, CloseText];
+        LastDialog = ModalDialog.Show(_runtime, title, text, buttons, chosen =>
+        {
+            switch (buttons[chosen])
+            {
+                case OpenFolderText:
+                    _runtime.App.Desktop.OpenFolder(folder!);
+                    break;
+                case CopyText:
+                    if (_runtime.App.Desktop.CopyToClipboard(clipboard))
+                    {
+                        Toast.ShowMessage("已复制");
+                    }
+
+                    break;
+            }
+        });
+    }
+}

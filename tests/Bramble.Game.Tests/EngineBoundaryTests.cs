@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+public sealed class EngineBoundaryTests
+{
+    /// <summary>
+    /// Game code that is still allowed past the engine, each with the reason. The replay helper is a development
+    /// tool that deletes its scratch folder; it leaves the game assembly with the level tools.
+    /// </summary>
+    private static readonly string[] StillAllowed = ["SolutionReplay"];
+
+    [Fact]
+    public void TheGameReachesRaylibPhysicsProcessesAndFileWritesOnlyThroughTheEngine()
+    {
+        var findings = EngineBoundary.Scan(typeof(GameManager).Assembly.Location)
+            .Where(f => !StillAllowed.Any(a => f.StartsWith(a + ".", StringComparison.Ordinal) || f.StartsWith(a + "+", StringComparison.Ordinal)))
+            .ToList();
+
+        Assert.True(findings.Count == 0, "The game goes past the engine:\n" + string.Join("\n", findings));
+    }
+
+    public static TheoryData<string, string> Probes => new()
+    {
+        { nameof(Probe.WritesAFile), "calls System.IO.File.WriteAllText" },
+        { nameof(Probe.DeletesAFile), "calls System.IO.File.Delete" },
+        { nameof(Probe.MovesAFile), "calls System.IO.File.Move" },
+        { nameof(Probe.DeletesAFolder), "calls System.IO.Directory.Delete" },
+        { nameof(Probe.OpensAFileStream), "uses System.IO.FileStream..ctor" },
+        { nameof(Probe.OpensAWriterOnAPath), "opens a System.IO.StreamWriter on a path" },
+        { nameof(Probe.StartsAProcess), "uses System.Diagnostics.Process.Start" },
+        { nameof(Probe.CallsNative), "declares a native import" },
+        { nameof(Probe.WritesInALambda), "calls System.IO.File.AppendAllText" },
+    };
+
+    /// <summary>The scanner itself: each probe below does one forbidden thing and is named for it.</summary>
+    [Theory]
+    [MemberData(nameof(Probes))]
+    public void EachWayPastTheEngineIsFound(string probe, string finding)
+    {
+        var findings = EngineBoundary.Scan(typeof(Probe).Assembly.Location, t => t.StartsWith(typeof(Probe).FullName!, StringComparison.Ordinal));
+
+        Assert.Contains(findings, f => f.Contains(finding, StringComparison.Ordinal)
+            && (f.StartsWith(typeof(Probe).FullName + "." + probe + ":", StringComparison.Ordinal) || f.StartsWith(typeof(Probe).FullName + "+", StringComparison.Ordinal)));
+        Assert.DoesNotContain(findings, f => f.Contains("." + nameof(Probe.ReadsAndWritesInMemory) + ":", StringComparison.Ordinal));
+    }
+
+    /// <summary>Never called: compiled only so that the scanner has something to find.</summary>
+    internal static class Probe
+    {
+        public static void WritesAFile(string path) => File.WriteAllText(path, "x");
+
+        public static void DeletesAFile(string path) => File.Delete(path);
+
+        public static void MovesAFile(string path) => File.Move(path, path + ".old");
+
+        public static void DeletesAFolder(string path) => Directory.Delete(path, recursive: true);
+
+        public static void OpensAFileStream(string path)
+        {
+            using var stream = new FileStream(path, FileMode.Create);
+        }
+
+        public static void OpensAWriterOnAPath(string path)
+        {
+            using var writer = new StreamWriter(path);
+        }
+
+        public static void StartsAProcess() => Process.Start("true")?.Dispose();
+
+#pragma warning disable SYSLIB1054, CA5392 // the older import form needs no unsafe code in this project
+        [DllImport("libc", EntryPoint = "sync")]
+        public static extern void CallsNative();
+#pragma warning restore SYSLIB1054, CA5392
+
+        public static Action WritesInALambda(string path) => () => File.AppendAllText(path, "x");
+
+        public static string ReadsAndWritesInMemory(string path)
+        {
+            using var memory = new MemoryStream();
+            using (var writer = new StreamWriter(memory, Encoding.UTF8, leaveOpen: true))
+            {
+                writer.Write(File.ReadAllText(path));
+            }
+
+            return Encoding.UTF8.GetString(memory.ToArray());
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Bramble.Engine;
+
+public sealed class LevelGuideTests
+{
+    // Pink rests on a block just left of blue: a tap makes them meet.
+    private static string Touching(int number) => GameHarness.Level(number, new Vector2(-0.37f, 0.4f), new Vector2(0.37f, 0.4f), ("Block", 0, -0.25f, 4, 0.5f));
+
+    private static string Tips(params (int Level, string Kind, string Text, Vector2[] Guide)[] tips)
+    {
+        var list = new LevelTipList();
+        foreach (var t in tips)
+        {
+            list.tips.Add(new LevelTip { levelNumber = t.Level, kind = t.Kind, text = t.Text, guide = [.. t.Guide] });
+        }
+
+        return JsonRecords.Write(list);
+    }
+
+    private static readonly Vector2[] Example = [new(-2, 3), new(0, 2), new(2, 3)];
+
+    private static LevelGuide Guide(GameHarness game) => game.Runtime.FindFirst<LevelGuide>()!;
+
+    private static void Tap(GameHarness game)
+    {
+        game.Input.Press(GameHarness.Pixel(0, 6)).Release();
+        game.PlayScript();
+    }
+
+    private static GameHarness Start(int level, string tips, params string[] records)
+    {
+        var game = new GameHarness(level, records);
+        game.WriteResource(LevelTipList.ResourcePath, tips);
+        game.Frames(2);
+        return game;
+    }
+
+    [Fact]
+    public void The_first_level_draws_its_example_until_the_first_press_and_never_again_once_solved()
+    {
+        using var game = Start(1, Tips((1, LevelTipList.DrawKind, "画一条线，让两个球相遇", Example)), Touching(1));
+        var guide = Guide(game);
+        Assert.True(guide.ShowingGuide);
+        Assert.True(guide.ShowingTip);
+        Assert.Equal("画一条线，让两个球相遇", guide.tipText!.Text);
+
+        // Half way through its drawing the finger is on the example stroke, past its first point, and the trail behind it.
+        game.Seconds(0.4f + 0.75f);
+        Assert.True(guide.finger!.ActiveSelf);
+        var at = guide.finger.Transform.Position;
+        Assert.InRange(at.X, -1f, 1f);
+        Assert.Equal(new Vector3(-2, 3, 0), guide.trail!.Points[0]);
+        Assert.True(guide.trail.PositionCount >= 2);
+
+        // It comes back every few seconds while nothing is drawn.
+        game.Seconds(LevelGuide.GuideCycleSeconds);
+        Assert.True(guide.ShowingGuide);
+
+        Tap(game);
+        Assert.False(guide.ShowingGuide);
+        Assert.False(guide.finger.ActiveSelf);
+        game.Seconds(0.5f);
+        Assert.False(guide.ShowingTip);
+        Assert.True(game.Game.win);
+
+        // Solved: a new attempt at level 1 neither draws nor tips.
+        game.Game.Restart();
+        game.Frames(2);
+        Assert.False(Guide(game).ShowingGuide);
+        Assert.False(Guide(game).ShowingTip);
+    }
+
+    [Fact]
+    public void An_unsolved_first_level_teaches_again_after_a_loss()
+    {
+        var deadly = GameHarness.Level(1, new Vector2(-2, 0.5f), new Vector2(2, 0.4f), ("Spikes", -2, -0.2f, 1, 1), ("Block", 2, -0.25f, 1, 0.5f));
+        using var game = Start(1, Tips((1, LevelTipList.DrawKind, "画一条线，让两个球相遇", Example)), deadly);
+        Tap(game);
+        game.Seconds(1);
+        Assert.True(game.Game.gameOver);
+        game.Game.Restart();
+        game.Frames(2);
+        Assert.True(Guide(game).ShowingGuide);
+    }
+
+    [Fact]
+    public void A_tip_shows_the_first_time_its_kind_comes_and_never_again()
+    {
+        var tips = Tips((13, "Spikes", "红色尖刺会让球破掉", []), (14, "Spikes", "红色尖刺会让球破掉", []), (15, "Conveyor", "传送带会推动物体", []));
+        using var game = Start(13, tips, Touching(13), Touching(14), Touching(15), Touching(16));
+        Assert.True(Guide(game).ShowingTip);
+        Assert.False(Guide(game).ShowingGuide);
+
+        var shown = new List<(int, bool)>();
+        foreach (var level in new[] { 13, 14, 16, 15, 15 })
+        {
+            GameManager.levelLoaded = level;
+            game.Game.Restart();
+            game.Frames(2);
+            shown.Add((level, Guide(game).ShowingTip));
+        }
+
+        Assert.Equal([(13, false), (14, false), (16, false), (15, true), (15, false)], shown);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("not a tip list", true)]
+    [InlineData("{\"tips\":null}", true)]
+    [InlineData("{\"tips\":[{\"levelNumber\":1}]}", false)] // a tip without kind or text is left out
+    public void Missing_or_broken_tips_show_nothing_and_the_level_plays(string? text, bool warned)
+    {
+        var game = new GameHarness(1, Touching(1));
+        using var log = new LogCapture();
+        if (text != null)
+        {
+            game.WriteResource(LevelTipList.ResourcePath, text);
+        }
+
+        using (game)
+        {
+            game.Frames(2);
+            Assert.False(Guide(game).ShowingTip || Guide(game).ShowingGuide);
+            Tap(game);
+            game.Frames(5);
+            Assert.True(game.Game.win);
+            Assert.Equal(warned, log.TextsAt(LogLevel.Warning).Any(t => t.StartsWith("Level tips", StringComparison.Ordinal)));
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Bramble.Engine;
+
+/// <summary>
+/// Pins the simulation of a shipped level bit for bit: level 18's recorded solution is played through the real input
+/// path and every body's position, rotation and velocities after every frame are folded into one 64-bit hash.
+/// <para>
+/// A refactoring must leave the constant alone. When a change is meant to alter the simulation (the physics layer, a
+/// stroke's build, the level or its solution), check that every recorded solution still wins
+/// (`dotnet run --project tools/Bramble.Replay`) and a tap wins none (`-- --tap`), then paste the hash the failure
+/// prints into <see cref="Expected"/> and give the reason in the commit message.
+/// </para>
+/// </summary>
+public sealed class PhysicsFingerprintTests
+{
+    private const int Level = 18;
+    private const ulong Expected = 0xAD9156A940D2BFE6UL;
+
+    private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+    private static readonly string Solutions = Path.Combine(AppContext.BaseDirectory, "Solutions");
+
+    [Fact]
+    public void A_shipped_level_played_by_its_solution_is_pinned()
+    {
+        Log.ToConsole = false;
+        var script = SolutionScript.Parse(File.ReadAllText(Path.Combine(Solutions, $"level{Level:00}.txt")));
+        var hash = 14695981039346656037UL;
+        void Fold(float value)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
+            hash *= 1099511628211UL;
+        }
+
+        var bodies = 0;
+        var outcome = SolutionReplay.Play(Level, script.ToInput(), 15f, Resources, (runtime, _) =>
+        {
+            foreach (var o in runtime.Objects)
+            {
+                var body = o.GetComponent<PhysicsBody>();
+                if (body == null)
+                {
+                    continue;
+                }
+
+                var p = body.Position;
+                var v = body.Velocity;
+                var r = o.Transform.Rotation;
+                Fold(p.X);
+                Fold(p.Y);
+                Fold(r.Z);
+                Fold(r.W);
+                Fold(v.X);
+                Fold(v.Y);
+                Fold(body.AngularVelocity);
+                bodies++;
+            }
+        });
+
+        Assert.True(outcome.Won, outcome.ToString());
+        Assert.True(bodies > 1000, $"only {bodies} body states seen");
+        Assert.True(Expected == hash, $"level {Level} fingerprint 0x{hash:X16}, pinned 0x{Expected:X16} (see the comment on the test to update it)");
+    }
+}

@@ -1,0 +1,94 @@
+using Bramble.Engine;
+
+public sealed class ChannelLedgerTests
+{
+    private const string PaidOrder = "{\"number\":1,\"payId\":3,\"status\":\"paid\",\"time\":\"2026-12-01T10:00:00.0000000Z\"}";
+
+    public static TheoryData<string, int, string[]> DamagedLedgers => new()
+    {
+        // Both lists null: nothing to keep, but the ledger works.
+        { "{\"orders\":null,\"redeemed\":null}", 0, [] },
+        { "{\"orders\":{},\"redeemed\":\"SPRING\"}", 0, [] },
+        // Bad payments and codes among good ones.
+        {
+            "{\"orders\":[" + PaidOrder + ",null,7,{\"number\":\"2\",\"payId\":3,\"status\":\"paid\"},{\"number\":3,\"payId\":2147483648,\"status\":\"paid\"},"
+                + "{\"number\":4,\"payId\":3,\"status\":\"refunded\"},{\"number\":5,\"payId\":3}],\"redeemed\":[\"SPRING\",null,5,\"\"]}",
+            1, ["SPRING"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLedgers))]
+    public void ADamagedLedgerKeepsItsGoodEntriesAndACopyAndTheChannelStillAnswers(string file, int ordersKept, string[] codesKept)
+    {
+        using var game = new DesktopChannelTestGame(beforeInstall: test =>
+            File.WriteAllText(Path.Combine(test.Runtime.App.PersistentDataPath, ChannelLedger.FileName), file));
+        var path = game.Sdk.Ledger.FilePath;
+
+        Assert.Equal(ordersKept, game.Sdk.Ledger.Orders.Count);
+        Assert.Equal(codesKept, game.Sdk.Ledger.Redeemed);
+        var repair = Assert.Single(game.Test.Runtime.App.Repairs);
+        Assert.Equal(path, repair.FilePath);
+        Assert.Equal(file, File.ReadAllText(repair.CopyPath!));
+        Assert.Empty(Directory.GetFiles(game.Test.Runtime.App.PersistentDataPath, "*.unreadable-*"));
+
+        var outcomes = new List<string>();
+        game.Controller.CheckPay(3, () => outcomes.Add("recheck paid"), e => outcomes.Add("recheck failed"));
+        game.Seconds(0.2f);
+        game.Controller.Pay(4, "", 0, () => outcomes.Add("paid"), e => outcomes.Add("failed"));
+        game.Frames(2);
+        game.Presenter.PressPay();
+        game.Seconds(0.2f);
+
+        Assert.Equal([ordersKept > 0 ? "recheck paid" : "recheck failed", "paid"], outcomes);
+        // The repaired ledger is what the next start reads, without a further repair.
+        using var log = Log.Capture();
+        var again = ChannelLedger.Load(game.Test.Runtime.App);
+        Assert.Empty(log.TextsAt(LogLevel.Warning));
+        Assert.Equal(ordersKept + 1, again.Orders.Count);
+        Assert.Single(game.Test.Runtime.App.Repairs);
+    }
+
+    [Fact]
+    public void ALedgerWithAByteOrderMarkIsReadWhole()
+    {
+        using var game = new DesktopChannelTestGame(beforeInstall: test => File.WriteAllBytes(
+            Path.Combine(test.Runtime.App.PersistentDataPath, ChannelLedger.FileName),
+            [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"orders\":[" + PaidOrder + "],\"redeemed\":[\"SPRING\"]}")]));
+
+        Assert.Single(game.Sdk.Ledger.Orders);
+        Assert.True(game.Sdk.Ledger.IsRedeemed("spring"));
+        Assert.Empty(game.Test.Runtime.App.Repairs);
+    }
+
+    [Fact]
+    public void NewPaymentsAreStampedWithTheEngineClock()
+    {
+        using var game = new DesktopChannelTestGame();
+        game.Test.Runtime.Clock.WallClock = () => new DateTimeOffset(2026, 12, 24, 20, 0, 0, TimeSpan.FromHours(8));
+
+        game.Controller.Pay(4, "", 0, () => { }, _ => { });
+        game.Frames(1);
+
+        Assert.Equal("2026-12-24T12:00:00.0000000Z", game.Sdk.Ledger.Latest(4)!.time);
+    }
+
+    [Fact]
+    public void AChannelThatFailsInsideAnswersTheGameWithAFailure()
+    {
+        using var game = new DesktopChannelTestGame();
+        game.Presenter.Failure = new InvalidOperationException("dialog broken");
+        var outcomes = new List<string>();
+        using var log = Log.Capture();
+
+        game.Controller.Pay(4, "", 0, () => outcomes.Add("paid"), e => outcomes.Add($"pay failed {e.Code}"));
+        game.Seconds(0.3f);
+        game.Controller.Excode(null, _ => outcomes.Add("code accepted"), e => outcomes.Add($"code failed {e.Message}"));
+        game.Seconds(0.3f);
+
+        Assert.Equal([$"pay failed {DesktopChannelSdk.CodePaymentFailed}", $"code failed {DesktopChannelSdk.UnknownCodeMessage}"], outcomes);
+        Assert.False(game.Sdk.IsPaymentOpen);
+        Assert.False(game.Sdk.IsCodeEntryOpen);
+        Assert.Equal(2, log.TextsAt(LogLevel.Error).Count(t => t.Contains("answered with a failure", StringComparison.Ordinal)));
+    }
+}
