@@ -8,6 +8,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
     ["level-load"] = LevelLoadBench.Run,
+    ["first-scene"] = FirstSceneBench.Run,
 };
 
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
