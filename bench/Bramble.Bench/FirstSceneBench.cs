@@ -8,8 +8,9 @@ namespace Bramble.Bench;
 /// <summary>
 /// The first scene with a long level list: a copy of the shipped resources whose level file holds N levels (the
 /// shipped records again and again, renumbered, each with a preview picture), 40 of them solved with their result
-/// pictures. `build_ms` is the time from starting the scene to the end of its first frame (both lists built), as the
-/// median of 10 returns to the scene after a first cold one (`cold_build_ms`); `frame_ms` the median of 200 headless
+/// pictures. `build_ms` is the time from asking for the scene to the end of its first frame (the old scene removed,
+/// the new one set up, both lists built), as the median of 10 returns to the scene after a first cold start
+/// (`cold_build_ms`, which includes compiling the code); `frame_ms` the median of 200 headless
 /// frames of the level list with the pointer moving over it, then dragging it.
 /// </summary>
 internal static class FirstSceneBench
@@ -54,9 +55,12 @@ internal static class FirstSceneBench
             var builds = new List<double>();
             for (var i = 0; i < 10; i++)
             {
+                // A return: the scene change at the end of one frame (the old scene gone, the new one set up),
+                // then the new scene's first frame (both lists built).
+                host.RunFrames(5);
+                clock.Restart();
                 runtime.LoadScene(GameScenes.FirstScene);
                 host.RunFrame();
-                clock.Restart();
                 host.RunFrame();
                 builds.Add(clock.Elapsed.TotalMilliseconds);
             }

@@ -46,12 +46,14 @@ public sealed class LevelScroller : Behaviour
     public IReadOnlyList<LevelButtonController> Buttons => _buttons;
 
     /// <summary>The pack cards built, in list order.</summary>
-    public IReadOnlyList<LevelPackController> Packs => _packs;
+    public IReadOnlyList<LevelPackController> Packs => [.. _packCards.Where(c => c != null).Select(c => c!)];
 
     private static readonly ConditionalWeakTable<Runtime, StrongBox<(string? Text, int[] Numbers)>> NumberCache = new();
 
     private readonly List<LevelButtonController> _buttons = [];
-    private readonly List<LevelPackController> _packs = [];
+    private SceneObject[] _packShells = [];
+    private LevelPackController?[] _packCards = [];
+    private bool[] _packBuilt = [];
     private SceneObject[] _pages = [];
     private bool[] _pageBuilt = [];
     private HashSet<int> _solved = [];
@@ -109,9 +111,9 @@ public sealed class LevelScroller : Behaviour
     }
 
     /// <summary>
-    /// Builds both lists now (the scene start does this once). The level list gets one page per pack at once; the
-    /// buttons of a page are made the first time the list shows it or a neighbour, so a long list opens as fast as
-    /// a short one.
+    /// Builds both lists now (the scene start does this once). Each list gets all its items at once (a page per pack,
+    /// a card per pack); what is inside an item (the buttons of a page, the card itself) is made the first time the
+    /// list shows it or a neighbour, so a long list opens as fast as a short one.
     /// </summary>
     public void Build()
     {
@@ -155,11 +157,14 @@ public sealed class LevelScroller : Behaviour
         if (levelPackTemplate != null && !levelPackContent.IsEmpty())
         {
             var packs = (n + LEVELS_PER_PACK - 1) / LEVELS_PER_PACK;
-            for (var m = 1; m <= packs; m++)
+            var size = levelPackTemplate.Root.GetComponent<UiRect>()?.SizeDelta ?? new Vector2(100, 100);
+            _packShells = new SceneObject[packs];
+            _packCards = new LevelPackController?[packs];
+            _packBuilt = new bool[packs];
+            for (var m = 0; m < packs; m++)
             {
-                var first = (LEVELS_PER_PACK * (m - 1)) + 1;
-                var last = m == packs && m > 1 ? n : LEVELS_PER_PACK * m;
-                BuildPack(m, first, last, _solved);
+                _packShells[m] = levelPackContent.SceneObject.CreateChild($"Pack{m + 1}");
+                _packShells[m].AddComponent<UiRect>().Place(new Vector2(0.5f), size, Vector2.Zero);
             }
 
             var grid = levelPackContent.GetComponent<UiGrid>();
@@ -174,6 +179,29 @@ public sealed class LevelScroller : Behaviour
         if (Runtime.Settings.GetInt(MAX_UNLOCKED_LEVEL_PPK, PrefKeys.MaxUnlockedLevelDefault) < maxUnlockedLevel)
         {
             Runtime.Settings.SetInt(MAX_UNLOCKED_LEVEL_PPK, maxUnlockedLevel);
+        }
+    }
+
+    /// <summary>Makes the cards of packs <paramref name="from"/> … <paramref name="to"/> (0-based, clamped) that do not have them yet.</summary>
+    public void BuildPacks(int from, int to)
+    {
+        if (levelPackTemplate == null)
+        {
+            return;
+        }
+
+        var n = LevelNumbers.Length;
+        for (var m = Math.Max(0, from); m <= Math.Min(to, _packShells.Length - 1); m++)
+        {
+            if (_packBuilt[m] || _packShells[m].IsEmpty())
+            {
+                continue;
+            }
+
+            _packBuilt[m] = true;
+            var first = (LEVELS_PER_PACK * m) + 1;
+            var last = m == _packShells.Length - 1 && m > 0 ? n : LEVELS_PER_PACK * (m + 1);
+            _packCards[m] = BuildPack(_packShells[m], first, last, _solved);
         }
     }
 
@@ -247,7 +275,12 @@ public sealed class LevelScroller : Behaviour
 
         if (levelPackScrollview != null)
         {
-            levelPackScrollview.ItemsShown += _ => LoadShownPictures(levelPackScrollview);
+            levelPackScrollview.ItemsShown += index =>
+            {
+                var (first, last) = BetterScrollview.VisibleRange(index, _packShells.Length);
+                BuildPacks(first, last);
+                LoadShownPictures(levelPackScrollview);
+            };
         }
 
         Build();
@@ -364,11 +397,16 @@ public sealed class LevelScroller : Behaviour
         }
     }
 
-    private void BuildPack(int m, int first, int last, HashSet<int> solved)
+    private LevelPackController? BuildPack(SceneObject shell, int first, int last, HashSet<int> solved)
     {
-        var card = levelPackTemplate!.Spawn(Vector3.Zero, Quaternion.Identity, levelPackContent!.SceneObject);
-        card.Name = $"Pack{m}";
+        var card = levelPackTemplate!.Spawn(Vector3.Zero, Quaternion.Identity, shell);
+        card.Name = "Card";
         card.Transform.LocalScale = Vector3.One;
+        if (card.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+        }
+
         var label = card.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null)
         {
@@ -396,14 +434,17 @@ public sealed class LevelScroller : Behaviour
         if (controller != null)
         {
             controller.isLocked = !open;
-            _packs.Add(controller);
         }
+
+        return controller;
     }
 
     private void Clear()
     {
         _buttons.Clear();
-        _packs.Clear();
+        _packShells = [];
+        _packCards = [];
+        _packBuilt = [];
         _pages = [];
         _pageBuilt = [];
         foreach (var content in new[] { levelDetailContent, levelPackContent })

@@ -24,9 +24,11 @@ public sealed class LevelScrollerTests
     public void LevelsAndPacksOpenByTheUnlockRules(string progress, int levels, int lastOpen, int[] openPacks)
     {
         using var game = new FirstSceneHarness(levels, progress);
-        // The buttons of a page are made when the list comes near it: visit the last page.
+        // What an item holds is made when the list comes near it: visit the last page and the last pack.
         game.LevelList.SnapTo(game.LevelList.ItemCount - 1);
+        game.PackList.SnapTo(game.PackList.ItemCount - 1);
         Assert.Equal(levels, game.Scroller.Buttons.Count);
+        Assert.Equal((levels + 5) / 6, game.Scroller.Packs.Count);
         var solved = progress.Split(';').Select(p => int.TryParse(p, out var n) ? n : 0).ToHashSet();
 
         foreach (var button in game.Scroller.Buttons)
@@ -141,7 +143,9 @@ public sealed class LevelScrollerTests
         using var game = new FirstSceneHarness(60, "1;2;3;4;5;6;7;8;9;10;11;12;13;14;15;16;17;18;19;20;21;22;23;24;25");
 
         Assert.Equal(18, game.Scroller.Buttons.Count);
+        Assert.Equal(3, game.Scroller.Packs.Count);
         Assert.Equal(10, game.Scroller.levelDetailContent!.SceneObject.Children.Count());
+        Assert.Equal(10, game.Scroller.levelPackContent!.SceneObject.Children.Count());
         Assert.Equal(30, LevelScroller.maxUnlockedLevel);
 
         game.LevelList.SnapTo(5);
