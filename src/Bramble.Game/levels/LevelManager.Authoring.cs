@@ -16,6 +16,10 @@ public partial class LevelManager
 
     private static string? _authoringResources;
 
+    // The rotations as the file wrote them, for objects built from a record: the scene keeps turns normalised, and a
+    // piece left as it was is written back with the file's own numbers.
+    private readonly Dictionary<SceneObject, (Quaternion AsBuilt, Quaternion Written)> _writtenRotations = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The authoring copy of the level file when it is not the repository's (--authoring-file PATH).</summary>
     public static string? authoringFile;
 
@@ -104,6 +108,7 @@ public partial class LevelManager
     /// <summary>Removes the level's objects from the scene at once: obstacles, balls, the hint.</summary>
     public void ClearScene()
     {
+        _writtenRotations.Clear();
         foreach (var obstacle in LevelObstacles())
         {
             Runtime.DestroyNow(obstacle);
@@ -147,6 +152,7 @@ public partial class LevelManager
         if (game.hintTemplate != null)
         {
             var hint = game.hintTemplate.Spawn(new Vector3(record.hintData.position, 0), record.hintData.rotation);
+            _writtenRotations[hint] = (hint.Transform.Rotation, record.hintData.rotation);
             hint.Transform.LocalScale = new Vector3(record.hintData.scale, 0);
             var picture = hint.GetComponent<SpriteVisual>();
             if (picture != null)
@@ -164,6 +170,7 @@ public partial class LevelManager
             }
 
             var obstacle = template.Spawn(new Vector3(data.position, 0), data.rotation);
+            _writtenRotations[obstacle] = (obstacle.Transform.Rotation, data.rotation);
             obstacle.Transform.LocalScale = new Vector3(data.scale, 0);
             var conveyor = obstacle.GetComponent<ConveyorController>();
             if (conveyor != null)
@@ -172,6 +179,13 @@ public partial class LevelManager
                 conveyor.rotateSpeed = data.rotatingSpeed;
             }
         }
+    }
+
+    /// <summary>An object's rotation for its record: the file's own numbers while the object has not been turned.</summary>
+    private Quaternion RecordRotation(SceneObject o)
+    {
+        var now = o.Transform.Rotation;
+        return _writtenRotations.TryGetValue(o, out var built) && built.AsBuilt == now ? built.Written : now;
     }
 
     /// <summary>The scene as one record numbered <paramref name="currentLevel"/>, in compact JSON.</summary>
@@ -200,7 +214,7 @@ public partial class LevelManager
             {
                 id = BaseName(obstacle.Name),
                 position = obstacle.Transform.Position2D,
-                rotation = obstacle.Transform.Rotation,
+                rotation = RecordRotation(obstacle),
                 scale = new Vector2(obstacle.Transform.LocalScale.X, obstacle.Transform.LocalScale.Y),
             };
             var conveyor = obstacle.GetComponent<ConveyorController>();
@@ -219,7 +233,7 @@ public partial class LevelManager
             record.hintData = new HintData
             {
                 position = hint.Transform.Position2D,
-                rotation = hint.Transform.Rotation,
+                rotation = RecordRotation(hint),
                 scale = new Vector2(hint.Transform.LocalScale.X, hint.Transform.LocalScale.Y),
             };
         }

@@ -28,6 +28,9 @@ public static class GameSceneSetUp
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<CameraView>();
         camera.HalfHeight = HalfHeight;
+
+        // Whatever falls a whole view below the screen can never come back: it leaves the simulation.
+        PhysicsWorld.Of(runtime).FallLimit = -3 * HalfHeight;
         camera.Background = Color.FromHex("#F6F1E7");
         camera.BackgroundBottom = Color.FromHex("#EDE4D3");
 
@@ -44,6 +47,7 @@ public static class GameSceneSetUp
         game.hintTemplate = assets.Hint;
         game.explores = assets.DeathBurst;
         game.winning = assets.WinBurst;
+        game.cutEffect = assets.CutBurst;
         game.lineColor = LineColor;
         game.lineMaterial = new Material("Line") { Color = LineColor };
         game.heartsPerHint = 1;

@@ -115,7 +115,7 @@ public sealed class EditorOverlay : Behaviour
 
     private void GridLine(Vector2 from, Vector2 to, bool axis)
     {
-        var line = Line(_grid!, "Line", new Color(0.17f, 0.14f, 0.1f, axis ? 0.22f : 0.09f), axis ? 0.03f : 0.02f);
+        var line = Line(_grid!, "GridLine", new Color(0.17f, 0.14f, 0.1f, axis ? 0.22f : 0.09f), axis ? 0.03f : 0.02f);
         line.Order = -50;
         line.SetPositions([new Vector3(from, 0), new Vector3(to, 0)]);
     }

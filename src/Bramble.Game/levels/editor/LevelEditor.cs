@@ -114,7 +114,7 @@ public sealed class LevelEditor : Behaviour
         }
 
         list.AddRange(Runtime.FindAll<BallController>().Select(b => b.SceneObject).OrderBy(b => LevelManager.BaseName(b.Name) == PinkBallItem ? 0 : 1));
-        var hint = Runtime.FindByTag(HintItem);
+        var hint = levelManager.FindHint();
         if (!hint.IsEmpty())
         {
             list.Add(hint);
@@ -532,7 +532,7 @@ public sealed class LevelEditor : Behaviour
             LevelFile.Write(record),
             balls.Any(b => LevelManager.BaseName(b.Name) == PinkBallItem),
             balls.Any(b => LevelManager.BaseName(b.Name) != PinkBallItem),
-            !Runtime.FindByTag(HintItem).IsEmpty(),
+            !levelManager.FindHint().IsEmpty(),
             obstacles.Select(o => o.Name).ToArray(),
             selected);
     }
@@ -666,6 +666,9 @@ public sealed class LevelEditor : Behaviour
     }
 
     private ModalDialog? _dialog;
+
+    /// <summary>The editor's question that waits for the author's answer, or null.</summary>
+    public ModalDialog? OpenDialog => AnyDialogOpen() ? _dialog : null;
 
     private bool AnyDialogOpen() => _dialog is { IsOpen: true };
 
@@ -1053,7 +1056,7 @@ public sealed class LevelEditor : Behaviour
             }
         }
 
-        if (!snapshot.HasHint && Runtime.FindByTag(HintItem) is { } hint)
+        if (!snapshot.HasHint && levelManager.FindHint() is { } hint)
         {
             Runtime.DestroyNow(hint);
         }
