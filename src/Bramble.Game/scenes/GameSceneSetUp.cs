@@ -28,6 +28,9 @@ public static class GameSceneSetUp
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<CameraView>();
         camera.HalfHeight = HalfHeight;
+
+        // Whatever falls a whole view below the screen can never come back: it leaves the simulation.
+        PhysicsWorld.Of(runtime).FallLimit = -3 * HalfHeight;
         camera.Background = Color.FromHex("#F6F1E7");
         camera.BackgroundBottom = Color.FromHex("#EDE4D3");
 
