@@ -7,6 +7,8 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["backend"] = BackendFrameBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
+    ["editor"] = EditorBench.Run,
+    ["level-load"] = LevelLoadBench.Run,
 };
 
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))

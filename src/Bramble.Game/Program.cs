@@ -7,7 +7,14 @@ DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 GameManager.levelLoaded = StartLevel.Choose(args, runtime);
 var sceneAt = Array.IndexOf(args, "--scene");
-var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : GameScenes.First;
+// "--level N" opens that level's game scene straight away; otherwise the game starts in its first scene.
+var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : args.Contains("--level") ? GameScenes.GameScene : GameScenes.First;
+var editing = EditorArguments.Apply(args, runtime);
+if (editing)
+{
+    scene = LevelEditorSetUp.Name;
+}
+
 if (headless)
 {
     runtime.StartScene(scene);
@@ -19,6 +26,11 @@ if (headless)
 // The window opens before the scene starts, so that the scene's sounds go to the sound device.
 var shotAt = Array.IndexOf(args, "--screenshot");
 var options = new WindowHostOptions { ScreenshotPath = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null };
+if (editing)
+{
+    options = EditorArguments.Window(options);
+}
+
 using var window = WindowHost.Open(runtime, options, out var problem);
 if (window == null)
 {

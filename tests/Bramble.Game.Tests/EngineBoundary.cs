@@ -171,7 +171,9 @@ internal static class EngineBoundary
                     found.Add(MetadataTokens.EntityHandle(il.ReadInt32()));
                     break;
                 case OperandType.InlineSwitch:
-                    il.Offset += il.ReadInt32() * 4;
+                    // Read the count first: "Offset += ReadInt32()" would add to the offset from before the read.
+                    var targets = il.ReadInt32();
+                    il.Offset += targets * 4;
                     break;
                 case OperandType.InlineI8:
                 case OperandType.InlineR:

@@ -2,13 +2,14 @@ using System.Globalization;
 using Bramble.Engine;
 
 // Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap | --trivial | --nudge | --check]
-//        | -- --hints | -- --previews
+//        | -- --hints | -- --previews | -- --level N --film FOLDER [--script FILE]
 // Plays the recorded solution of each shipped level (tools/levels/solutions/levelNN.txt) and prints one line per
 // level, then "solved N of M". --tap plays a single tap instead, --trivial a tap and flat strokes under either ball
 // (which must win no level); --nudge plays every solution with all its points moved by 0.1 units in eight
 // directions (each must still win); --check does all of these and fails when any of them fails. --trace prints
 // where the balls are every half second. --hints draws every level's hint picture from its solution; --previews
-// renders every level's preview picture (needs a display: run it under xvfb-run).
+// renders every level's preview picture (needs a display: run it under xvfb-run). --film writes what the camera
+// sees every half second while level N plays its solution (or the script FILE), for designers.
 var root = FindRepositoryRoot();
 var resources = Path.Combine(root, "src", "Bramble.Game", "Resources");
 var solutions = Path.Combine(root, "tools", "levels", "solutions");
@@ -21,6 +22,14 @@ var count = LevelFile.Count(levelFile);
 if (args.Contains("--hints"))
 {
     return LevelPictures.WriteHints(resources, solutions, count);
+}
+
+var filmAt = Array.IndexOf(args, "--film");
+if (filmAt >= 0 && filmAt + 1 < args.Length && only != 0)
+{
+    var scriptAt = Array.IndexOf(args, "--script");
+    var script = scriptAt >= 0 && scriptAt + 1 < args.Length ? args[scriptAt + 1] : Path.Combine(solutions, $"level{only:00}.txt");
+    return LevelFilm.Write(resources, only, File.ReadAllText(script), args[filmAt + 1]);
 }
 
 if (args.Contains("--previews"))

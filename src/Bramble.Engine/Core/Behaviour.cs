@@ -38,6 +38,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>True while the behaviour waits in the runtime's list of first-frame calls.</summary>
+    internal bool FirstFrameQueued { get; set; }
+
     /// <summary>Whether the behaviour gets its calls. Changing it raises enable / disable when the object is active.</summary>
     public bool Enabled
     {

@@ -52,6 +52,12 @@ public sealed class Clock
         _fixedAccumulator += FrameTime;
     }
 
+    /// <summary>
+    /// Starts the rhythm of fixed steps afresh, as at the start of a run: what game time owed toward the next step is
+    /// dropped, so the coming frames take their steps exactly as a new runtime's first frames would.
+    /// </summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0;
+
     /// <summary>Takes one fixed step from what game time owes, if a whole step is owed.</summary>
     internal bool TakeFixedStep()
     {

@@ -55,8 +55,10 @@ internal sealed class SceneObjectList
     /// <summary>Queues a woken behaviour for its first-frame call.</summary>
     public void QueueFirstFrame(Behaviour b)
     {
-        if (!_pendingFirstFrame.Contains(b))
+        // A flag, not a search of the list: a level of thousands of behaviours wakes in linear time.
+        if (!b.FirstFrameQueued)
         {
+            b.FirstFrameQueued = true;
             _pendingFirstFrame.Add(b);
         }
     }
@@ -75,6 +77,7 @@ internal sealed class SceneObjectList
             {
                 foreach (var b in _firstFrameBatch)
                 {
+                    b.FirstFrameQueued = false;
                     if (b.destroyed || b.Started)
                     {
                         continue;
@@ -100,20 +103,18 @@ internal sealed class SceneObjectList
         if (_deferredFirstFrame.Count > 0)
         {
             _deferredFirstFrame.RemoveAll(b => b.destroyed || b.Started);
-            for (var i = 0; i < _deferredFirstFrame.Count;)
+            for (var i = 0; i < _deferredFirstFrame.Count; i++)
             {
                 var b = _deferredFirstFrame[i];
                 if (b.IsActiveAndEnabled && !b.Started && !b.destroyed)
                 {
-                    _deferredFirstFrame.RemoveAt(i);
                     b.Started = true;
                     call(b);
                 }
-                else
-                {
-                    i++;
-                }
             }
+
+            // Removed in one pass: many behaviours starting at once cost no more than walking the list.
+            _deferredFirstFrame.RemoveAll(b => b.Started);
         }
     }
 

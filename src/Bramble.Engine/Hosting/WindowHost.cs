@@ -27,7 +27,7 @@ public sealed class WindowHost : IDisposable
         Runtime = runtime;
         _options = options;
         _ownsWindow = ownsWindow;
-        Layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Layout = FitLayout();
         _input = options.Input ?? new RaylibInputSource(() => Layout);
         if (options.TargetFps > 0)
         {
@@ -92,12 +92,18 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs one frame; false (and nothing run) once the window should close.</summary>
-    public bool Step() => Step(Raylib.GetFrameTime());
+    public bool Step() => Step(_options.FixedFrameTime > 0 ? _options.FixedFrameTime : Raylib.GetFrameTime());
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; false once the window should close.</summary>
     public bool Step(float frameTime)
     {
-        if (_disposed || !GraphicsDevice.CanDraw || _stopRequested || Runtime.QuitRequested || Raylib.WindowShouldClose())
+        if (_disposed || !GraphicsDevice.CanDraw || _stopRequested || Runtime.QuitRequested)
+        {
+            return false;
+        }
+
+        // The close button: a scene with unsaved work may keep the window open and ask first.
+        if (Raylib.WindowShouldClose() && Runtime.App.ConfirmClose?.Invoke() != false)
         {
             return false;
         }
@@ -107,7 +113,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        Layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Layout = FitLayout();
         var input = _input.Next();
         if (_options.Input != null)
         {
@@ -225,6 +231,10 @@ public sealed class WindowHost : IDisposable
 
         _stopRequested = true;
     }
+
+    private ViewLayout FitLayout() => _options.FillWindow
+        ? ViewLayout.Whole(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+        : ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
     {

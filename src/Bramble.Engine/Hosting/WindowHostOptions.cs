@@ -16,6 +16,15 @@ public sealed record WindowHostOptions
     /// <summary>Frames per second at most; 0 leaves pacing to vertical sync alone.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Whether the view takes the whole window, of any shape (an authoring scene lays out its own panels around the
+    /// game's picture); otherwise the 9:16 view is letterboxed.
+    /// </summary>
+    public bool FillWindow { get; init; }
+
+    /// <summary>When above 0, every frame counts as this many seconds of game time (as in a replay), however long it took.</summary>
+    public float FixedFrameTime { get; init; }
+
     /// <summary>Where input comes from; null reads the mouse and keyboard of the window.</summary>
     public IInputSource? Input { get; init; }
 

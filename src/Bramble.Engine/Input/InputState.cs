@@ -37,8 +37,17 @@ public sealed record InputState
     /// <summary>Editing keys pressed (or repeated) in this frame.</summary>
     public IReadOnlyList<InputKey> Keys { get; init; } = [];
 
+    /// <summary>A Control key is held in this frame.</summary>
+    public bool Control { get; init; }
+
+    /// <summary>A Shift key is held in this frame.</summary>
+    public bool Shift { get; init; }
+
     /// <summary>Size of the game view in pixels that the position refers to.</summary>
     public Vector2 ViewSize { get; init; } = new(540, 960);
 
     public bool KeyPressed(InputKey key) => Keys.Contains(key);
+
+    /// <summary>The key was pressed with Control held (a shortcut such as Ctrl+Z).</summary>
+    public bool ShortcutPressed(InputKey key) => Control && Keys.Contains(key);
 }

@@ -27,4 +27,8 @@ internal sealed record RawPointerInput
     public string? Pasted { get; init; }
 
     public IReadOnlyList<InputKey> Keys { get; init; } = [];
+
+    public bool Control { get; init; }
+
+    public bool Shift { get; init; }
 }

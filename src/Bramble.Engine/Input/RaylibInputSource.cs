@@ -26,6 +26,22 @@ internal sealed class RaylibInputSource : IInputSource
         (KeyboardKey.End, InputKey.End),
         (KeyboardKey.Escape, InputKey.Escape),
         (KeyboardKey.Tab, InputKey.Tab),
+        (KeyboardKey.Up, InputKey.Up),
+        (KeyboardKey.Down, InputKey.Down),
+        (KeyboardKey.Equal, InputKey.Plus),
+        (KeyboardKey.KpAdd, InputKey.Plus),
+        (KeyboardKey.Minus, InputKey.Minus),
+        (KeyboardKey.KpSubtract, InputKey.Minus),
+        (KeyboardKey.A, InputKey.A),
+        (KeyboardKey.D, InputKey.D),
+        (KeyboardKey.E, InputKey.E),
+        (KeyboardKey.G, InputKey.G),
+        (KeyboardKey.N, InputKey.N),
+        (KeyboardKey.O, InputKey.O),
+        (KeyboardKey.Q, InputKey.Q),
+        (KeyboardKey.S, InputKey.S),
+        (KeyboardKey.Y, InputKey.Y),
+        (KeyboardKey.Z, InputKey.Z),
     ];
 
     private readonly Func<ViewLayout> _layout;
@@ -88,6 +104,8 @@ internal sealed class RaylibInputSource : IInputSource
             BackReleased = raw.EscapeReleased,
             Text = text,
             Keys = raw.Keys,
+            Control = raw.Control,
+            Shift = raw.Shift,
             ViewSize = layout.ViewSize,
         };
     }
@@ -166,6 +184,8 @@ internal sealed class RaylibInputSource : IInputSource
             Typed = typed.ToString(),
             Pasted = pasted,
             Keys = keys,
+            Control = control,
+            Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
         };
     }
 }

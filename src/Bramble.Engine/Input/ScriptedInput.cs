@@ -77,6 +77,21 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Frame(InputState state) => Add(state);
 
+    /// <summary>A frame that presses keys, with Control and Shift held as asked (the touch stays as it is).</summary>
+    public ScriptedInput Key(InputKey key, bool control = false, bool shift = false) =>
+        Add(new InputState { Keys = [key], Control = control, Shift = shift, PointerHeld = _down });
+
+    /// <summary>A frame in which the wheel turns by <paramref name="notches"/> (Shift held as asked).</summary>
+    public ScriptedInput Wheel(float notches, bool shift = false) =>
+        Add(new InputState { Wheel = notches, Shift = shift, PointerHeld = _down });
+
+    /// <summary>One frame with the pointer at <paramref name="position"/> and the touch up (hovering).</summary>
+    public ScriptedInput HoverAt(Vector2 position)
+    {
+        _position = position;
+        return Add(new InputState { PointerHeld = _down });
+    }
+
     public InputState Next()
     {
         if (_next < _frames.Count)

@@ -31,6 +31,35 @@ public sealed class AppServices
     /// <summary>A stable identifier of this installation, made once and kept in the data folder.</summary>
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
 
+    /// <summary>
+    /// Asked when the player closes the window: true lets it close, false keeps the game running (a scene with
+    /// unsaved work asks first and quits itself later). Null lets every close through.
+    /// </summary>
+    public Func<bool>? ConfirmClose { get; set; }
+
+    /// <summary>Whether a file exists at <paramref name="path"/>.</summary>
+    public bool FileExists(string path) => File.Exists(path);
+
+    /// <summary>
+    /// The nearest folder, from the program's own folder upwards (then from the working folder upwards), that holds
+    /// a file named <paramref name="markerFile"/>; null when there is none (an installed game has no repository).
+    /// </summary>
+    public string? FindFolderAbove(string markerFile)
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, markerFile)))
+                {
+                    return dir.FullName;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Reads environment variables; replaced by tests. The default reads the process environment.</summary>
     public Func<string, string?> EnvironmentReader { get; set; } = Environment.GetEnvironmentVariable;
 

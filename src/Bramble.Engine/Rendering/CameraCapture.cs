@@ -6,6 +6,9 @@ namespace Bramble.Engine;
 /// </summary>
 public static class CameraCapture
 {
+    /// <summary>Whether pictures can be rendered now: a window is open and this is its thread (false headless).</summary>
+    public static bool CanRender => GraphicsDevice.CanDraw;
+
     /// <summary>The camera's picture at <paramref name="width"/> × <paramref name="height"/>, or null when it cannot render.</summary>
     public static ImageData? Capture(CameraView? camera, int width, int height, int depthBits = 0)
     {

@@ -31,14 +31,23 @@ public sealed class CameraView : Behaviour
     [NotCopied]
     public RenderTarget? TargetTexture { get; set; }
 
+    /// <summary>
+    /// The part of the game view (pixels, origin top-left, y down) this camera draws into and its conversions refer
+    /// to; null for the whole view. A render target, when set, is always filled whole.
+    /// </summary>
+    public PixelRect? Viewport { get; set; }
+
     /// <summary>The main camera of the current runtime, or null when there is none.</summary>
     public static CameraView? Main => Runtime.HasCurrent ? RenderSystem.Of(Runtime.Current).MainCamera : null;
 
     /// <summary>Width in pixels of the picture this camera's conversions refer to.</summary>
-    public int PixelWidth => TargetTexture?.Width ?? (int)Runtime.Input.ViewSize.X;
+    public int PixelWidth => TargetTexture?.Width ?? Viewport?.Width ?? (int)Runtime.Input.ViewSize.X;
 
     /// <summary>Height in pixels of the picture this camera's conversions refer to.</summary>
-    public int PixelHeight => TargetTexture?.Height ?? (int)Runtime.Input.ViewSize.Y;
+    public int PixelHeight => TargetTexture?.Height ?? Viewport?.Height ?? (int)Runtime.Input.ViewSize.Y;
+
+    /// <summary>Where the camera's picture begins in the game view (the viewport's top-left corner, or 0, 0).</summary>
+    public Vector2 PixelOffset => TargetTexture == null && Viewport is { } v ? new Vector2(v.X, v.Y) : Vector2.Zero;
 
     /// <summary>Half the visible width in world units.</summary>
     public float HalfWidth => HalfHeight * PixelWidth / Math.Max(PixelHeight, 1);
@@ -47,10 +56,10 @@ public sealed class CameraView : Behaviour
     public ViewProjection Projection => ProjectionFor(PixelWidth, PixelHeight);
 
     /// <summary>A screen position (game-view pixels, origin top-left, y down) in the world, z = 0.</summary>
-    public Vector3 ScreenToWorld(Vector2 screen) => Projection.ToWorld(screen);
+    public Vector3 ScreenToWorld(Vector2 screen) => Projection.ToWorld(screen - PixelOffset);
 
     /// <summary>A world position in screen pixels (origin top-left, y down).</summary>
-    public Vector2 WorldToScreen(Vector3 world) => Projection.ToPixel(world);
+    public Vector2 WorldToScreen(Vector3 world) => Projection.ToPixel(world) + PixelOffset;
 
     /// <summary>A world position in viewport coordinates: 0..1 across the visible picture, y up.</summary>
     public Vector2 WorldToViewport(Vector3 world)

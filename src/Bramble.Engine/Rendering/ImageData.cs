@@ -8,8 +8,11 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class ImageData
 {
-    /// <summary>The largest side a decoded picture may have.</summary>
-    public const int MaxSide = 16384;
+    /// <summary>
+    /// The largest side a decoded picture may have: a full-screen capture of a 4K display fits, and decoding the
+    /// largest allowed picture (64 MB of pixels) stays a matter of a frame or two, not seconds.
+    /// </summary>
+    public const int MaxSide = 4096;
 
     private static readonly byte[] PngSignature = [137, 80, 78, 71, 13, 10, 26, 10];
 
@@ -132,6 +135,21 @@ public sealed class ImageData
             return null;
         }
 
+        // The header says how large the picture is; a picture too large to show is refused before any decoding.
+        if (!bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            Log.Warning($"ImageData: the PNG file {what} has no header chunk");
+            return null;
+        }
+
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16));
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20));
+        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
+        {
+            Log.Warning($"ImageData: the PNG file {what} is {width} x {height}, outside 1 x 1 to {MaxSide} x {MaxSide}; not decoded");
+            return null;
+        }
+
         GraphicsDevice.ConfigureLibrary();
         var image = Raylib.LoadImageFromMemory(".png", bytes);
         try
@@ -159,6 +177,36 @@ public sealed class ImageData
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// What stands in for a picture that cannot be shown: the paper colour with the two balls side by side, so a
+    /// missing or refused picture looks like a quiet card, not a hole.
+    /// </summary>
+    public static ImageData Placeholder(int width, int height)
+    {
+        var image = new ImageData(Math.Max(1, width), Math.Max(1, height));
+        var paper = Color.FromHex("#EDE4D3");
+        var pink = Color.FromHex("#FF7AA8");
+        var blue = Color.FromHex("#4EA8FF");
+        var radius = Math.Max(1f, Math.Min(image.Width, image.Height) / 10f);
+        var cy = image.Height / 2f;
+        var pinkX = (image.Width / 2f) - (radius * 1.2f);
+        var blueX = (image.Width / 2f) + (radius * 1.2f);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var color = Near(px, py, pinkX, cy, radius) ? pink : Near(px, py, blueX, cy, radius) ? blue : paper;
+                image.SetPixel(x, y, color);
+            }
+        }
+
+        return image;
+
+        static bool Near(float x, float y, float cx, float cy, float r) => ((x - cx) * (x - cx)) + ((y - cy) * (y - cy)) <= r * r;
     }
 
     internal static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);

@@ -5,12 +5,13 @@ namespace Bramble.Engine;
 /// and the main camera renders into the game view. Visuals are drawn in ascending order, then in creation
 /// order. Headless (no window, or off the window's thread) nothing is drawn and no GPU call is made.
 /// </summary>
-internal sealed class RenderSystem : IEngineSystem
+internal sealed class RenderSystem : IEngineSystem, IDisposable
 {
     private readonly List<Visual> _visuals = [];
     private readonly List<CameraView> _cameras = [];
     private readonly HashSet<Visual> _failed = new(ReferenceEqualityComparer.Instance);
     private bool _sorted = true;
+    private RenderTarget? _viewportPicture;
 
     private RenderSystem()
     {
@@ -30,6 +31,15 @@ internal sealed class RenderSystem : IEngineSystem
             return _visuals;
         }
     }
+
+    /// <summary>Releases the picture that a camera with a viewport draws into.</summary>
+    public void Dispose()
+    {
+        _viewportPicture?.Release();
+        _viewportPicture = null;
+    }
+
+    public void Shutdown() => Dispose();
 
     /// <summary>The render system of a runtime, added on first use.</summary>
     public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(_ => new RenderSystem());
@@ -64,6 +74,25 @@ internal sealed class RenderSystem : IEngineSystem
         if (!GraphicsDevice.CanDraw)
         {
             return false;
+        }
+
+        if (target == null && camera.Viewport is { Width: > 0, Height: > 0 } viewport)
+        {
+            // A camera that shows in part of the view draws its picture apart, then copies it into place.
+            if (_viewportPicture == null || _viewportPicture.Width != viewport.Width || _viewportPicture.Height != viewport.Height)
+            {
+                _viewportPicture?.Release();
+                _viewportPicture = new RenderTarget(viewport.Width, viewport.Height);
+            }
+
+            if (!DrawCamera(camera, _viewportPicture))
+            {
+                return false;
+            }
+
+            using var copy = Painter.Begin()!;
+            copy.Image(_viewportPicture, viewport.X, viewport.Y, viewport.Width, viewport.Height, Color.White);
+            return true;
         }
 
         if (target != null)

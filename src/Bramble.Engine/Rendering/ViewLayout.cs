@@ -30,6 +30,14 @@ public readonly record struct ViewLayout(int WindowWidth, int WindowHeight, int 
         return new ViewLayout(w, h, (w - vw) / 2, (h - vh) / 2, vw, vh);
     }
 
+    /// <summary>The layout that gives the whole window to the view (no bars, any shape).</summary>
+    public static ViewLayout Whole(int windowWidth, int windowHeight)
+    {
+        var w = Math.Max(windowWidth, 0);
+        var h = Math.Max(windowHeight, 0);
+        return new ViewLayout(w, h, 0, 0, w, h);
+    }
+
     /// <summary>A window pixel position in game-view pixels (outside the view it lies beyond 0..size).</summary>
     public Vector2 WindowToView(Vector2 window) => new(window.X - ViewX, window.Y - ViewY);
 

@@ -12,6 +12,12 @@ public static class LevelFile
 
     public const char Separator = ';';
 
+    /// <summary>
+    /// The most obstacles a level may hold. Measured headless (bench `level-load`): 5,000 obstacles load in about
+    /// 150 ms and play at about 1 ms a frame; 10,000 take 30 ms a frame and more, past what a frame can give.
+    /// </summary>
+    public const int MaxObstacles = 5000;
+
     /// <summary>Reads the shipped level file afresh; null (with a warning) when it is missing.</summary>
     public static string? LoadShipped()
     {
@@ -38,6 +44,9 @@ public static class LevelFile
 
     /// <summary>Parses one piece; false for a piece that is not a level record.</summary>
     public static bool TryParse(string piece, out LevelData record) => TryRead(piece, out record, out _);
+
+    /// <summary>Parses one piece; false, with the parser's message, for a piece that is not a level record.</summary>
+    public static bool TryParse(string piece, out LevelData record, out string? error) => TryRead(piece, out record, out error);
 
     /// <summary>Parses one piece; null for a piece that is not a level record.</summary>
     public static LevelData? Parse(string piece) => TryRead(piece, out var record, out _) ? record : null;
@@ -93,7 +102,13 @@ public static class LevelFile
         try
         {
             record = Normalise(JsonRecords.Read<LevelData>(piece));
-            error = null;
+            error = Refusal(record);
+            if (error != null)
+            {
+                record = new LevelData();
+                return false;
+            }
+
             return true;
         }
         catch (FormatException e)
@@ -104,12 +119,42 @@ public static class LevelFile
         }
     }
 
-    // A JSON null where the file should hold an object or list reads as an empty one, so the builders never meet null.
+    /// <summary>Why a well-formed record cannot be played, or null when it can.</summary>
+    private static string? Refusal(LevelData record)
+    {
+        if (record.listObstacleData.Count > MaxObstacles)
+        {
+            return $"level {record.levelNumber} has {record.listObstacleData.Count} obstacles, more than the {MaxObstacles} the game can run";
+        }
+
+        if (!Finite(record.pinkBallPosition) || !Finite(record.blueBallPosition))
+        {
+            return $"level {record.levelNumber} places a ball at a position that is not a finite number";
+        }
+
+        return null;
+    }
+
+    // A JSON null where the file should hold an object or list reads as an empty one, so the builders never meet null;
+    // an obstacle or hint placed at a number that is not finite is dropped, as the physics cannot place it.
     private static LevelData Normalise(LevelData record)
     {
         record.hintData ??= new HintData();
         record.listObstacleData ??= [];
         record.listObstacleData.RemoveAll(o => o == null);
+        if (!Finite(record.hintData.position) || !Finite(record.hintData.scale) || !Finite(record.hintData.rotation))
+        {
+            Log.Warning($"Level file: the hint of level {record.levelNumber} is placed at numbers that are not finite; it is left out");
+            record.hintData = new HintData();
+        }
+
+        var dropped = record.listObstacleData.RemoveAll(o =>
+            !Finite(o.position) || !Finite(o.scale) || !Finite(o.rotation) || !float.IsFinite(o.rotatingSpeed));
+        if (dropped > 0)
+        {
+            Log.Warning($"Level file: {dropped} obstacles of level {record.levelNumber} are placed at numbers that are not finite and are left out");
+        }
+
         foreach (var obstacle in record.listObstacleData)
         {
             obstacle.id ??= string.Empty;
@@ -117,4 +162,8 @@ public static class LevelFile
 
         return record;
     }
+
+    private static bool Finite(System.Numerics.Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static bool Finite(System.Numerics.Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

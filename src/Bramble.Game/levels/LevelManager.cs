@@ -6,7 +6,7 @@ using Bramble.Engine;
 /// numbers in decimal, separated by single ';', each once, in the order first solved. They read the
 /// settings store afresh on every call and need no instance in the scene.
 /// </summary>
-public class LevelManager : Behaviour
+public partial class LevelManager : Behaviour
 {
     /// <summary>Levels per pack in the level list.</summary>
     public const int LevelsPerPack = 6;
@@ -20,12 +20,9 @@ public class LevelManager : Behaviour
     /// <summary>Depth-buffer bits of the off-screen target that pictures are rendered into.</summary>
     public static int bitType = 16;
 
-    /// <summary>The authoring copy of the resource folder, which the level tools write into.</summary>
-    public static string AuthoringResourcesPath = "Assets/_BrambleGame/Resources";
-
     /// <summary>The project path of the preview picture of a level (the authoring copy of "Screenshots/" + n).</summary>
     public static string ScreenshotPath(int levelNumber) =>
-        AuthoringResourcesPath + "/Screenshots/" + levelNumber.ToString(CultureInfo.InvariantCulture) + ".png";
+        Path.Combine(AuthoringResourcesPath, "Screenshots", levelNumber.ToString(CultureInfo.InvariantCulture) + ".png");
 
     /// <summary>Starts the preview capture of a level at the preview size.</summary>
     public void TakeScreenshot(int levelNumber) => StartSequence(SnapShot(ssWidth, ssHeight, levelNumber));

@@ -17,6 +17,9 @@ public static class PrefArrays
     /// <summary>Longest string a String array can hold (its length takes one byte).</summary>
     public const int MaxStringLength = 255;
 
+    /// <summary>Longest Bool array read from a block that holds fewer bit bytes than its count needs.</summary>
+    public const int MaxBoolCountBeyondStoredBytes = 1024;
+
     private const byte FloatType = 0;
     private const byte Int32Type = 1;
     private const byte BoolType = 2;
@@ -221,8 +224,12 @@ public static class PrefArrays
             return [];
         }
 
+        // The count is checked against the bytes present before anything is allocated: a block short of bit bytes
+        // is read with the missing positions false only for a short array, so a damaged count cannot make a read
+        // allocate gigabytes.
         var count = BinaryPrimitives.ReadInt32LittleEndian(block.AsSpan(1));
-        if (count < 0)
+        var storedBits = 8L * (block.Length - 5);
+        if (count < 0 || (count > storedBits && count > MaxBoolCountBeyondStoredBytes))
         {
             LogCorrupt(key);
             return [];

@@ -44,6 +44,7 @@ public static class GameSceneSetUp
         game.hintTemplate = assets.Hint;
         game.explores = assets.DeathBurst;
         game.winning = assets.WinBurst;
+        game.cutEffect = assets.CutBurst;
         game.lineColor = LineColor;
         game.lineMaterial = new Material("Line") { Color = LineColor };
         game.heartsPerHint = 1;

@@ -5,13 +5,18 @@ public static class GameScenes
 {
     public const string GameScene = "GameScene";
 
-    /// <summary>The level selection and main menu scene; not built yet, so "home" is not offered.</summary>
+    /// <summary>The level selection and main menu scene, where the game starts.</summary>
     public const string FirstScene = "FirstScene";
 
-    public static string First => GameScene;
+    public static string First => FirstScene;
 
     public static void Register(Runtime runtime)
     {
+        runtime.Scenes.Register(FirstScene, r =>
+        {
+            RemoteConfigSetUp.Place(r);
+            FirstSceneSetUp.Build(r);
+        });
         runtime.Scenes.Register(GameScene, r =>
         {
             RemoteConfigSetUp.Place(r);
@@ -20,5 +25,6 @@ public static class GameScenes
         runtime.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         ChannelDebugScene.Register(runtime);
         runtime.Scenes.Register(RenderDemoScene.Name, RenderDemoScene.Build);
+        runtime.Scenes.Register(LevelEditorSetUp.Name, LevelEditorSetUp.Build);
     }
 }

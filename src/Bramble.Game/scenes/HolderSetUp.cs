@@ -5,9 +5,9 @@ using Tessel.Utils;
 /// <summary>
 /// Scene set-up of the app-wide holders that every scene carries: the coin holder, the heart holder, the
 /// sound manager with its audio source and the shipped sounds, the purchaser, the channel controller, the ads
-/// controller and its handler, the back button, the capture service with its companions and the score counter.
-/// In a later scene the copies remove themselves and the holders of the first scene stay (the back button belongs
-/// to each scene).
+/// controller and its handler, the back button, the notice of repaired saved data, the capture service with its
+/// companions and the score counter. In a later scene the copies remove themselves and the holders of the first scene
+/// stay (the back button belongs to each scene).
 /// </summary>
 public static class HolderSetUp
 {
@@ -43,6 +43,7 @@ public static class HolderSetUp
         Holder<AdsController>("AdsController");
         Holder<AdHandler>("AdHandler");
         new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
+        Holder<DataRepairNotice>("DataRepairNotice");
 
         SharingHolders(runtime);
         Holder<ScoreManager>("ScoreManager");

@@ -55,7 +55,54 @@ public sealed class ImageDataTests
         { "text", "not a picture at all, just some text"u8.ToArray() },
         { "signature then garbage", [137, 80, 78, 71, 13, 10, 26, 10, .. Enumerable.Repeat((byte)7, 60)] },
         { "truncated png", new ImageData(4, 4).EncodePng()[..40] },
+        { "no header chunk first", Patched(new ImageData(4, 4).EncodePng(), 12, "IDAT"u8.ToArray()) },
+        // Headers that claim a picture too large to show, or an empty one: refused before decoding.
+        { "16384 x 16384", Sized(16384, 16384) },
+        { "4097 x 1", Sized(4097, 1) },
+        { "1 x 4097", Sized(1, 4097) },
+        { "0 x 4", Sized(0, 4) },
+        { "2^31 x 2^31", Sized(int.MinValue, int.MinValue) },
     };
+
+    /// <summary>A real small PNG whose header claims another size (its checksum no longer matches; the size check comes first).</summary>
+    private static byte[] Sized(int width, int height)
+    {
+        var size = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(size, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(size.AsSpan(4), height);
+        return Patched(new ImageData(4, 4).EncodePng(), 16, size);
+    }
+
+    private static byte[] Patched(byte[] bytes, int at, byte[] with)
+    {
+        with.CopyTo(bytes, at);
+        return bytes;
+    }
+
+    [Fact]
+    public void The_largest_side_allowed_still_decodes()
+    {
+        var wide = new ImageData(ImageData.MaxSide, 2);
+        wide.SetPixel(ImageData.MaxSide - 1, 1, Color.FromHex("#4EA8FF"));
+
+        var back = ImageData.DecodePng(wide.EncodePng())!;
+
+        Assert.Equal((ImageData.MaxSide, 2), (back.Width, back.Height));
+        Assert.Equal("#4EA8FFFF", back.GetPixelHex(ImageData.MaxSide - 1, 1));
+    }
+
+    [Fact]
+    public void The_placeholder_is_paper_with_the_two_balls_in_the_middle()
+    {
+        var image = ImageData.Placeholder(200, 100);
+
+        Assert.Equal((200, 100), (image.Width, image.Height));
+        Assert.Equal("#EDE4D3FF", image.GetPixelHex(0, 0));
+        Assert.Equal("#EDE4D3FF", image.GetPixelHex(100, 50));
+        Assert.Equal("#FF7AA8FF", image.GetPixelHex(88, 50));
+        Assert.Equal("#4EA8FFFF", image.GetPixelHex(112, 50));
+        Assert.Equal((1, 1), (ImageData.Placeholder(0, -3).Width, ImageData.Placeholder(0, -3).Height));
+    }
 
     [Theory]
     [MemberData(nameof(NotPng))]

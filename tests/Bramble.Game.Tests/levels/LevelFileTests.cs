@@ -116,6 +116,44 @@ public sealed class LevelFileTests
         Assert.Equal(obstacles, record.listObstacleData.Count);
     }
 
+    private static string WithObstacles(int count) => LevelFile.Write(new LevelData
+    {
+        levelNumber = 4,
+        listObstacleData = [.. Enumerable.Range(0, count).Select(i => new ObstacleData { id = "Block", position = new Vector2(i % 9, 0), scale = Vector2.One })],
+    });
+
+    [Theory]
+    [InlineData(LevelFile.MaxObstacles, true)]
+    [InlineData(LevelFile.MaxObstacles + 1, false)]
+    [InlineData(20_000, false)]
+    public void ALevelWithMoreObstaclesThanTheGameCanRunIsRefusedWithAClearMessage(int count, bool loads)
+    {
+        using var log = Log.Capture();
+
+        var record = LevelFile.Find("{\"levelNumber\":1};" + WithObstacles(count), 4);
+
+        Assert.Equal(loads, record != null);
+        Assert.Equal(loads ? count : 0, record?.listObstacleData.Count ?? 0);
+        Assert.Equal(
+            loads ? [] : [$"Level file: piece 2 is not a level record and is skipped (level 4 has {count} obstacles, more than the {LevelFile.MaxObstacles} the game can run)"],
+            log.TextsAt(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("{\"levelNumber\":1,\"pinkBallPosition\":{\"x\":1e39,\"y\":0}}", false, 0)]
+    [InlineData("{\"levelNumber\":1,\"blueBallPosition\":{\"x\":0,\"y\":-1e39}}", false, 0)]
+    [InlineData("{\"levelNumber\":1,\"listObstacleData\":[{\"id\":\"Block\",\"position\":{\"x\":1e39,\"y\":0}},{\"id\":\"Block\"}]}", true, 1)]
+    [InlineData("{\"levelNumber\":1,\"listObstacleData\":[{\"id\":\"Conveyor\",\"rotatingSpeed\":-1e40},{\"id\":\"Block\",\"scale\":{\"x\":1,\"y\":1e39}}]}", true, 0)]
+    [InlineData("{\"levelNumber\":1,\"hintData\":{\"scale\":{\"x\":1e39,\"y\":1}},\"listObstacleData\":[{\"id\":\"Block\"}]}", true, 1)]
+    public void NumbersThatAreNotFiniteRefuseTheRecordOrDropThePartTheyPlace(string piece, bool loads, int obstacles)
+    {
+        var record = LevelFile.Parse(piece);
+
+        Assert.Equal(loads, record != null);
+        Assert.Equal(obstacles, record?.listObstacleData.Count ?? 0);
+        Assert.True(record == null || (float.IsFinite(record.hintData.scale.X) && record.listObstacleData.All(o => float.IsFinite(o.position.X))));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   \n")]

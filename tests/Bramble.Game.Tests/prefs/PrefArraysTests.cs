@@ -71,6 +71,13 @@ public sealed class PrefArraysTests
         test.Settings.SetString("k", Convert.ToBase64String(Hex("02 0C000000 FF")));
 
         Assert.Equal([.. Enumerable.Repeat(true, 8), false, false, false, false], PrefArrays.GetBoolArray("k"));
+        test.Settings.SetString("k", Convert.ToBase64String(Hex("02 00040000")));
+        Assert.Equal(new bool[PrefArrays.MaxBoolCountBeyondStoredBytes], PrefArrays.GetBoolArray("k"));
+        // A long array whose bits are all stored is read whole.
+        var stored = new bool[20_000];
+        stored[^1] = true;
+        PrefArrays.SetBoolArray("k", stored);
+        Assert.Equal(stored, PrefArrays.GetBoolArray("k"));
     }
 
     [Fact]
@@ -122,6 +129,10 @@ public sealed class PrefArraysTests
         { "02 0100", "bool", "Corrupt preference file for k" },
         { "", "bool", "Corrupt preference file for k" },
         { "02 FFFFFFFF 00", "bool", "Corrupt preference file for k" },
+        // Counts far beyond the bit bytes present are refused before anything is allocated.
+        { "02 FFFFFF7F 00", "bool", "Corrupt preference file for k" },
+        { "02 00E1F505 FF", "bool", "Corrupt preference file for k" },
+        { "02 01040000", "bool", "Corrupt preference file for k" },
         // Numeric readers: the length is checked before the type.
         { "01 010000", "int", "Corrupt preference file for k" },
         { "", "int", "Corrupt preference file for k" },

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bramble.Engine;
+
+namespace Bramble.Bench;
+
+/// <summary>
+/// One headless frame of the level editor with many placed obstacles: the editor's input handling, its marks and
+/// panels, the physics step of the held-still level and the UI, while idle and while the author drags a piece.
+/// </summary>
+internal static class EditorBench
+{
+    public static void Run()
+    {
+        Log.ToConsole = false;
+        for (var i = 0; i < 2; i++)
+        {
+            Measure(200);
+        }
+
+        foreach (var obstacles in new[] { 20, 200, 1000 })
+        {
+            var (idle, drag) = Measure(obstacles);
+            Console.WriteLine(FormattableString.Invariant($"editor-frame obstacles={obstacles} ms={drag:0.000} idle_ms={idle:0.000}"));
+        }
+    }
+
+    private static (double Idle, double Drag) Measure(int obstacles)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bramble-bench-editor-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { DataPath = Path.Combine(folder, "data") });
+            GameScenes.Register(runtime);
+            LevelManager.authoringFile = Path.Combine(folder, "Json", "LevelsData");
+            var view = new Vector2(1280, 1000);
+            var input = new ScriptedInput(view);
+            var host = new HeadlessHost(runtime) { Input = input };
+            runtime.StartScene(LevelEditorSetUp.Name);
+            host.RunFrames(2);
+            var editor = runtime.FindFirst<LevelEditor>()!;
+            var ids = new[] { ObstacleCatalogue.Block, ObstacleCatalogue.Crate, ObstacleCatalogue.Spikes, ObstacleCatalogue.Conveyor, ObstacleCatalogue.Bumper };
+            for (var i = 0; i < obstacles; i++)
+            {
+                editor.Place(ids[i % ids.Length], new Vector2((i % 9) - 4, ((i / 9) % 16) - 7.5f));
+            }
+
+            editor.Place(LevelEditor.PinkBallItem, new Vector2(-3, 7));
+            editor.Place(LevelEditor.BlueBallItem, new Vector2(3, 7));
+            editor.Place(LevelEditor.HintItem, Vector2.Zero);
+            var picture = EditorPanels.PictureFor(view);
+            Vector2 Pixel(float x, float y) => new(picture.X + ((x + 4.5f) * 60f), picture.Y + ((8f - y) * 60f));
+            input.Idle(250);
+            input.Press(Pixel(-3, 7));
+            for (var i = 0; i < 200; i++)
+            {
+                input.MoveTo(Pixel(-3 + (i % 60 / 10f), 7 - (i % 40 / 10f)));
+            }
+
+            input.Release();
+            host.RunFrames(50);
+            var idle = Time(host, 200);
+            host.RunFrame();
+            var drag = Time(host, 200);
+            return (idle, drag);
+        }
+        finally
+        {
+            LevelManager.authoringFile = null;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // The median frame time in milliseconds.
+    private static double Time(HeadlessHost host, int frames)
+    {
+        var times = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times[frames / 2];
+    }
+}

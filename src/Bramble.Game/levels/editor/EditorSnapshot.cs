@@ -1,0 +1,13 @@
+/// <summary>
+/// The editor's scene at one moment, for undo, redo and test play: the level record, which of the balls and the
+/// hint exist (a record always holds both ball positions), the obstacles' object names and the selection.
+/// </summary>
+public sealed record EditorSnapshot(string RecordJson, bool HasPink, bool HasBlue, bool HasHint, string[] ObstacleNames, int Selected)
+{
+    public LevelData Record => LevelFile.Parse(RecordJson) ?? new LevelData();
+
+    /// <summary>Whether two snapshots show the same scene (the selection aside).</summary>
+    public bool SameScene(EditorSnapshot other) =>
+        RecordJson == other.RecordJson && HasPink == other.HasPink && HasBlue == other.HasBlue && HasHint == other.HasHint
+        && ObstacleNames.AsSpan().SequenceEqual(other.ObstacleNames);
+}

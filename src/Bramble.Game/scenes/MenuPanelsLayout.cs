@@ -1,0 +1,59 @@
+using System.Numerics;
+using Bramble.Engine;
+
+/// <summary>Layout of the first scene's small panels: settings, exchange code, coin shortage and the game's own exit panel.</summary>
+public static class MenuPanelsLayout
+{
+    public static void Build(Runtime runtime, SceneObject parent, LevelSelectionUIManager screen, MainMenuHandler menu)
+    {
+        var show = menu.showMenuPanel!;
+        var hide = menu.hideMenuPanel!;
+
+        // Settings: sound and music switches (one of each pair shows), the ad removal when offered.
+        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 880), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
+        menu.SettingPanel = settings;
+        screen.settingPane = settings;
+        SwitchRow(runtime, window, "Sound", "音效", 170, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
+        SwitchRow(runtime, window, "Music", "音乐", 0, GameArt.IconMusicOn, GameArt.IconMusicOff, screen.ToggleMusic, out screen.btnMusicOn, out screen.btnMusicOff);
+        var noAds = UiBuilder.Button(window, "BtnNoAds", "去除广告", new Vector2(560, 130), new Vector2(0, -240), UiStyle.Primary);
+        noAds.OnClick.Add(screen.PurchaseRemoveAds);
+        MenuWidgets.Icon(runtime, noAds.SceneObject, "Icon", GameArt.IconNoAds, new Vector2(80), new Vector2(-210, 0));
+        menu.btnNoAds = noAds;
+
+        // Exchange code: the field, the redeem button.
+        var exchange = MenuWidgets.Window(runtime, parent, "ExchangePanel", "兑换码", new Vector2(860, 700), new Vector2(0, 200), show, hide, menu.CloseExchange, out window);
+        menu.ExchangePanel = exchange;
+        UiBuilder.Label(window, "Message", "输入兑换码，领取金币和爱心。", UiStyle.BodySize, new Vector2(740, 70), new Vector2(0, 130), color: MenuWidgets.Muted);
+        var input = UiBuilder.TextInput(window, "InputGift", "请输入兑换码", new Vector2(700, 120), new Vector2(0, 10), characterLimit: 32);
+        input.OnSubmit.Add(_ => menu.OnExchange());
+        menu.inputgift = input;
+        UiBuilder.Button(window, "BtnRedeem", "兑换", new Vector2(420, 130), new Vector2(0, -190)).OnClick.Add(menu.OnExchange);
+
+        // Coin shortage: to the coin packs, or a video for coins.
+        var shortage = MenuWidgets.Window(runtime, parent, "CoinShortagePanel", "金币不足", new Vector2(860, 760), Vector2.Zero, show, hide, menu.HideHeartShortageAlert, out window);
+        menu.coinShortagePanel = shortage;
+        MenuWidgets.Icon(runtime, window, "Coin", GameArt.Coin, new Vector2(140), new Vector2(0, 150));
+        UiBuilder.Label(window, "Message", "金币不够啦。去商店买一些，\n或者看个视频领金币吧。", UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
+        var getMore = UiBuilder.Button(window, "BtnGetMore", "去商店", new Vector2(340, 130), new Vector2(-185, -220));
+        getMore.OnClick.Add(menu.InAppCoin);
+        var watch = UiBuilder.Button(window, "BtnWatchAd", "看视频 +20", new Vector2(340, 130), new Vector2(185, -220), UiStyle.Secondary);
+        watch.OnClick.Add(menu.ShowRewardedAdForCoins);
+        var alert = shortage.AddComponent<CoinsShortageAlert>();
+        alert.watchAd = watch;
+        alert.getMore = getMore;
+
+        // The game's own exit panel (the exit path in use is the channel's dialog).
+        var exit = MenuWidgets.Window(runtime, parent, "ExitMenu", "退出游戏？", new Vector2(760, 520), Vector2.Zero, show, hide, menu.ExitNo, out window);
+        menu.ExitMenu = exit;
+        UiBuilder.Button(window, "BtnYes", "退出", new Vector2(300, 120), new Vector2(-170, -120), UiStyle.Secondary).OnClick.Add(menu.ExitYes);
+        UiBuilder.Button(window, "BtnNo", "再玩一会", new Vector2(300, 120), new Vector2(170, -120)).OnClick.Add(menu.ExitNo);
+    }
+
+    private static void SwitchRow(Runtime runtime, SceneObject window, string name, string label, float y, string onIcon, string offIcon, Action toggle, out UiButton? on, out UiButton? off)
+    {
+        var row = MenuWidgets.Row(window, name + "Row", new Vector2(700, 140), new Vector2(0, y));
+        UiBuilder.Label(row, "Label", label, UiStyle.ButtonSize, new Vector2(360, 100), new Vector2(-140, 0), UiAlign.Left);
+        on = MenuWidgets.IconButton(runtime, row, "Btn" + name + "On", onIcon, new Vector2(250, 0), 110, UiStyle.Secondary, toggle);
+        off = MenuWidgets.IconButton(runtime, row, "Btn" + name + "Off", offIcon, new Vector2(250, 0), 110, UiStyle.Disabled, toggle);
+    }
+}

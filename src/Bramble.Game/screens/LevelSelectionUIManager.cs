@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Globalization;
+using Bramble.Engine;
+using Corvid;
+using Tessel.Utils;
+
+/// <summary>
+/// The level selection screen of the first scene: which of the start panel, the pack list and the level list shows,
+/// the heart label, the sound and music switches and the advert buttons (refreshed every frame), the settings pane,
+/// the ad removal, and the back key (level list, pack list, start panel, then the exit dialog).
+/// </summary>
+public sealed class LevelSelectionUIManager : Behaviour
+{
+    /// <summary>True until the screen has started once in this run: the first visit opens on the start panel.</summary>
+    public static bool firstStart = true;
+
+    private static LevelSelectionUIManager? _instance;
+
+    public SceneObject? splashScreen;
+    public SceneObject? levelDetailScrollview;
+    public SceneObject? levelPackScrollview;
+    public UiText? heartNumber;
+    public UiButton? btnSoundOn;
+    public UiButton? btnSoundOff;
+    public UiButton? btnMusicOn;
+    public UiButton? btnMusicOff;
+    public UiButton? btnRewardCoins;
+    public UiButton? btnRewardHeart;
+    public SceneObject? settingPane;
+
+    /// <summary>The live screen of the current first scene.</summary>
+    public static LevelSelectionUIManager? Instance => _instance.IsEmpty() ? null : _instance;
+
+    public void HandleLevelPackButton()
+    {
+        levelPackScrollview?.SetActive(false);
+        levelDetailScrollview?.SetActive(true);
+    }
+
+    public void HandleSwitchButton()
+    {
+        levelPackScrollview?.GetComponent<BetterScrollview>()?.DisableInvisibleItems(-1);
+        levelPackScrollview?.SetActive(true);
+        levelDetailScrollview?.SetActive(false);
+    }
+
+    public void BackToChapterMenu()
+    {
+        levelPackScrollview?.SetActive(true);
+        levelDetailScrollview?.SetActive(false);
+    }
+
+    public void BackToMainMenu()
+    {
+        levelPackScrollview?.SetActive(false);
+        splashScreen?.SetActive(true);
+    }
+
+    public void OnPlay()
+    {
+        StartSequence(CRHideSplashScreen(0.1f));
+        levelPackScrollview?.SetActive(true);
+    }
+
+    /// <summary>The back action: level list to pack list, pack list to start panel, start panel to the exit dialog.</summary>
+    public void OnExit()
+    {
+        if (levelDetailScrollview is { ActiveInHierarchy: true })
+        {
+            BackToChapterMenu();
+        }
+        else if (levelPackScrollview is { ActiveInHierarchy: true })
+        {
+            BackToMainMenu();
+        }
+        else
+        {
+            MainMenuHandler.Instance?.Exit();
+        }
+    }
+
+    public void SettingClick() => settingPane?.SetActive(true);
+
+    public void ToggleSound() => SoundManager.Instance?.ToggleMute();
+
+    public void ToggleMusic() => SoundManager.Instance?.ToggleMusic();
+
+    public void PurchaseRemoveAds()
+    {
+        if (AdsController.Instance?.IsAdRemoved() ?? false)
+        {
+            Toast.ShowMessage("已去除广告！");
+            return;
+        }
+
+        var purchaser = InAppPurchaser.Instance;
+        if (purchaser == null)
+        {
+            Log.Warning("PurchaseRemoveAds: no purchaser in the scene; nothing bought");
+            return;
+        }
+
+        purchaser.PurchaseNoAds();
+    }
+
+    public IEnumerator CRHideSplashScreen(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        splashScreen?.SetActive(false);
+    }
+
+    protected override void OnWake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Runtime.DestroyNow(SceneObject);
+            return;
+        }
+
+        _instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (firstStart)
+        {
+            firstStart = false;
+            splashScreen?.SetActive(true);
+            levelPackScrollview?.SetActive(false);
+        }
+        else
+        {
+            splashScreen?.SetActive(false);
+            levelPackScrollview?.SetActive(true);
+        }
+
+        levelDetailScrollview?.SetActive(false);
+        AdsController.Instance?.ShowBanner();
+    }
+
+    protected override void OnFrame()
+    {
+        var hearts = CoinManager.Instance;
+        if (!heartNumber.IsEmpty() && hearts != null)
+        {
+            heartNumber.Text = hearts.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var sound = SoundManager.Instance;
+        if (sound != null)
+        {
+            var muted = sound.IsMuted();
+            btnSoundOn?.SceneObject.SetActive(!muted);
+            btnSoundOff?.SceneObject.SetActive(muted);
+            var musicOff = sound.IsMusicOff();
+            btnMusicOff?.SceneObject.SetActive(musicOff);
+            btnMusicOn?.SceneObject.SetActive(!musicOff);
+        }
+
+        var showAd = GameConfig.Instance?.Show_Ad ?? false;
+        btnRewardCoins?.SceneObject.SetActive(showAd);
+        btnRewardHeart?.SceneObject.SetActive(showAd);
+
+        if (Runtime.Input.BackReleased && !(MainMenuHandler.Instance?.CloseTopPanel() ?? false))
+        {
+            OnExit();
+        }
+    }
+}

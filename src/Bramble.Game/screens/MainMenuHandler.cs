@@ -1,0 +1,323 @@
+using System.Globalization;
+using Bramble.Engine;
+using Corvid;
+using Tessel.Utils;
+
+/// <summary>
+/// The menu layer of the first scene: the play button, the store with its four tabs, settings, the exchange code,
+/// the coin-shortage panel, rewarded adverts, the store and social pages, the background music, and leaving the
+/// game through the channel's exit dialog.
+/// </summary>
+public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
+{
+    /// <summary>The game's page in the app store.</summary>
+    public const string StorePageUrl = "https://bramble.example.com/store";
+
+    /// <summary>The game's social page.</summary>
+    public const string SocialPageUrl = "https://bramble.example.com/community";
+
+    private static MainMenuHandler? _instance;
+
+    public SceneObject? MainMenu;
+    public SceneObject? ExitMenu;
+    public SceneObject? StoreMenu;
+    public SceneObject? CharacterPanel;
+    public SceneObject? ColorPanel;
+    public SceneObject? inAppHintPanel;
+    public SceneObject? inAppCoinsPanel;
+    public UiButton? characterSelectionBtn;
+    public UiButton? colorSelectionBtn;
+    public UiButton? inAppCoinBtn;
+    public UiButton? inAppHintBtn;
+    public SceneObject? SettingPanel;
+    public UiButton? btnNoAds;
+    public SceneObject? ExchangePanel;
+    public UiTextInput? inputgift;
+    public UiText? heartText;
+    public UiText? coinsText;
+    public SceneObject? coinShortagePanel;
+    public AnimationClip? showMenuPanel;
+    public AnimationClip? hideMenuPanel;
+
+    /// <summary>Colour of the chosen store tab; the others take <see cref="tabColor"/>.</summary>
+    public Color selectedTabColor = UiStyle.Primary;
+
+    public Color tabColor = Color.FromHex("#F3EDE2");
+
+    /// <summary>Address opened by <see cref="RateUs"/>.</summary>
+    public string storePageUrl = StorePageUrl;
+
+    /// <summary>Address opened by <see cref="Facebook"/>.</summary>
+    public string socialPageUrl = SocialPageUrl;
+
+    /// <summary>The live menu of the current first scene.</summary>
+    public static MainMenuHandler? Instance => _instance.IsEmpty() ? null : _instance;
+
+    public void PlayButton() => MainMenu?.SetActive(false);
+
+    public void RateUs() => OpenPage(storePageUrl);
+
+    public void Facebook() => OpenPage(socialPageUrl);
+
+    /// <summary>The channel's exit dialog; its confirmation quits the game.</summary>
+    public void Exit()
+    {
+        var channel = SdkProxyController.Instance;
+        if (channel == null)
+        {
+            Log.Warning("Exit: no channel controller; the game keeps running");
+            return;
+        }
+
+        channel.Exit(Runtime.App.Quit, null);
+    }
+
+    public void ExitYes() => Runtime.App.Quit();
+
+    public void ExitNo() => ExitMenu?.SetActive(false);
+
+    public void OpenStore()
+    {
+        Open(StoreMenu);
+        SelectCharacter();
+    }
+
+    public void SelectCharacter() => SelectTab(CharacterPanel, characterSelectionBtn);
+
+    public void SelectColor() => SelectTab(ColorPanel, colorSelectionBtn);
+
+    public void InAppCoin()
+    {
+        if (StoreMenu is { ActiveSelf: false })
+        {
+            Open(StoreMenu);
+        }
+
+        SelectTab(inAppCoinsPanel, inAppCoinBtn);
+        Close(coinShortagePanel);
+    }
+
+    public void InAppHint()
+    {
+        if (StoreMenu is { ActiveSelf: false })
+        {
+            Open(StoreMenu);
+        }
+
+        SelectTab(inAppHintPanel, inAppHintBtn);
+    }
+
+    public void StoreToMain() => Close(StoreMenu);
+
+    public void OpenSetting()
+    {
+        Open(SettingPanel);
+        btnNoAds?.SceneObject.SetActive(GameConfig.Instance?.No_Ads ?? false);
+    }
+
+    public void CloseSetting() => Close(SettingPanel);
+
+    public void OpenExchange()
+    {
+        Open(ExchangePanel);
+        inputgift?.Focus();
+    }
+
+    public void CloseExchange()
+    {
+        inputgift?.Blur();
+        Close(ExchangePanel);
+    }
+
+    /// <summary>Redeems the typed code through the channel; on success credits the answer's "heart" and "coin".</summary>
+    public void OnExchange()
+    {
+        var code = inputgift?.Text ?? string.Empty;
+        if (code.Length == 0)
+        {
+            Toast.ShowMessage("请输入兑换码！");
+            return;
+        }
+
+        var channel = SdkProxyController.Instance;
+        if (channel == null)
+        {
+            Log.Warning("OnExchange: no channel controller; the code was not sent");
+            return;
+        }
+
+        channel.Excode(code, OnExchangeSuccess, null, null);
+    }
+
+    /// <summary>The channel's answer to a redeemed code.</summary>
+    public void OnExchangeSuccess(JsonTree award)
+    {
+        var heart = award["heart"];
+        var coin = award["coin"];
+        if (heart.IsAbsent && coin.IsAbsent)
+        {
+            Log.Info($"OnExchange: the award {award} has neither hearts nor coins");
+            return;
+        }
+
+        if (!heart.IsAbsent && Amount(heart, "heart") is { } hearts and > 0)
+        {
+            CoinManager.Instance?.AddCoins(hearts);
+        }
+
+        if (!coin.IsAbsent && Amount(coin, "coin") is { } coins and > 0)
+        {
+            CoinsManager.Instance?.AddCoins(coins);
+        }
+
+        Toast.ShowMessage("兑换成功");
+        if (inputgift != null)
+        {
+            inputgift.Text = string.Empty;
+        }
+
+        CloseExchange();
+    }
+
+    /// <summary>Called when a purchase lacks coins.</summary>
+    public void ShowCoinShortage() => Open(coinShortagePanel);
+
+    public void HideHeartShortageAlert() => Close(coinShortagePanel);
+
+    /// <summary>A rewarded video; its reward counts 20 coins onto the coin label.</summary>
+    public void ShowRewardedAdForCoins() => AdsController.Instance?.ShowRewardVideo(_ => StartSequence(CountedRewards.CRRewardCoins(20, TextCounterLabel.For(coinsText))));
+
+    /// <summary>A rewarded video; its reward adds one heart on the heart label.</summary>
+    public void ShowRewardedAdForHearts() => AdsController.Instance?.ShowRewardVideo(_ => StartSequence(CountedRewards.CRRewardHearts(1, TextCounterLabel.For(heartText))));
+
+    /// <summary>Closes the panel on top (the coin shortage, the code, the settings, the store, the exit panel); false when none is open.</summary>
+    public bool CloseTopPanel()
+    {
+        foreach (var panel in new[] { coinShortagePanel, ExchangePanel, SettingPanel, StoreMenu, ExitMenu })
+        {
+            if (panel is { ActiveInHierarchy: true })
+            {
+                if (panel == ExchangePanel)
+                {
+                    CloseExchange();
+                }
+                else
+                {
+                    Close(panel);
+                }
+
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True while any of the menu's panels is open.</summary>
+    public bool IsPanelOpen => new[] { coinShortagePanel, ExchangePanel, SettingPanel, StoreMenu, ExitMenu }.Any(p => p is { ActiveInHierarchy: true });
+
+    public void ShowCoins(int coins)
+    {
+        if (!coinsText.IsEmpty())
+        {
+            coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnWake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Runtime.DestroyNow(SceneObject);
+            return;
+        }
+
+        _instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ShowCoins(CoinsManager.StoredCoins());
+        ExitMenu?.SetActive(false);
+        StoreMenu?.SetActive(false);
+        var sound = SoundManager.Instance;
+        if (sound != null && !sound.IsMusicOff() && sound.MusicState != PlayingState.Playing)
+        {
+            sound.PlayMusic(sound.background, true);
+        }
+    }
+
+    // A negative amount adds nothing; an amount that is not a number reads as none. Both are logged.
+    private static int? Amount(JsonTree node, string name)
+    {
+        if (node.Kind != System.Text.Json.JsonValueKind.Number)
+        {
+            Log.Warning($"OnExchange: \"{name}\" is {node.ToJson()}, not a number; nothing added for it");
+            return null;
+        }
+
+        var amount = node.AsInt;
+        if (amount < 0)
+        {
+            Log.Warning($"OnExchange: \"{name}\" is {amount}; a negative amount adds nothing");
+            return null;
+        }
+
+        return amount;
+    }
+
+    private void OpenPage(string url)
+    {
+        if (!Runtime.App.OpenUrl(url))
+        {
+            Log.Warning($"Could not open {url}");
+        }
+    }
+
+    private void Open(SceneObject? panel)
+    {
+        if (panel is { ActiveSelf: false })
+        {
+            AnimatedPanel.Open(panel, showMenuPanel);
+        }
+    }
+
+    private void Close(SceneObject? panel) => AnimatedPanel.Close(this, panel, hideMenuPanel);
+
+    private void SelectTab(SceneObject? shown, UiButton? tab)
+    {
+        foreach (var panel in new[] { CharacterPanel, ColorPanel, inAppCoinsPanel, inAppHintPanel })
+        {
+            panel?.SetActive(panel == shown);
+        }
+
+        foreach (var button in new[] { characterSelectionBtn, colorSelectionBtn, inAppCoinBtn, inAppHintBtn })
+        {
+            if (button.IsEmpty())
+            {
+                continue;
+            }
+
+            var chosen = button == tab;
+            button.Interactable = !chosen;
+            if (button.GetComponent<UiImage>() is { } look)
+            {
+                look.Color = chosen ? selectedTabColor : tabColor;
+                look.OutlineColor = UiStyle.Outline(look.Color);
+            }
+
+            if (button.SceneObject.FindChild("Text")?.GetComponent<UiText>() is { } label)
+            {
+                label.Color = chosen ? Color.White : UiStyle.Text;
+            }
+        }
+    }
+}

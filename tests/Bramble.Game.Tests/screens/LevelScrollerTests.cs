@@ -1,0 +1,133 @@
+using Bramble.Engine;
+
+public sealed class LevelScrollerTests
+{
+    public static TheoryData<string, int, int, int[]> Unlocks => new()
+    {
+        // progress, levels in the file, last open level, open packs
+        { string.Empty, 18, 6, [1] },
+        { "1;2;3;4;5", 18, 12, [1] },
+        { "1;2;3;4;5;6", 18, 12, [1] },
+        { "1;2;3;4;5;6;7;8", 18, 12, [1, 2] },
+        { "1;2;3;4;5;6;7;8;9;10;11", 30, 18, [1, 2] },
+        // One solved level counts as the highest one.
+        { "6", 18, 12, [1] },
+        // Items that are not numbers are left out; the rest still count.
+        { " 2;x;;4;-3", 18, 6, [1] },
+        { "abc", 18, 6, [1] },
+        // Order does not matter: the highest solved level decides.
+        { "13;1", 24, 18, [1, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unlocks))]
+    public void LevelsAndPacksOpenByTheUnlockRules(string progress, int levels, int lastOpen, int[] openPacks)
+    {
+        using var game = new FirstSceneHarness(levels, progress);
+        var solved = progress.Split(';').Select(p => int.TryParse(p, out var n) ? n : 0).ToHashSet();
+
+        foreach (var button in game.Scroller.Buttons)
+        {
+            var n = int.Parse(button.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.Text, System.Globalization.CultureInfo.InvariantCulture);
+            var isSolved = solved.Contains(n);
+            Assert.Equal(!isSolved && n > lastOpen, button.isLocked);
+            Assert.Equal(!isSolved && n > lastOpen, button.SceneObject.FindChild("Lock")!.ActiveSelf);
+            Assert.Equal(isSolved, button.SceneObject.FindChild("imgSolved")!.ActiveSelf);
+        }
+
+        var packs = game.Scroller.Packs.Select((p, i) => (Pack: i + 1, p.isLocked)).ToArray();
+        Assert.Equal(openPacks, packs.Where(p => !p.isLocked).Select(p => p.Pack));
+        Assert.All(game.Scroller.Packs, p => Assert.Equal(p.isLocked, p.SceneObject.FindChild("Lock")!.ActiveSelf));
+    }
+
+    [Fact]
+    public void SixteenLevelsMakeThreePacksAndAShortLastPage()
+    {
+        using var game = new FirstSceneHarness(16);
+
+        Assert.Equal(["1/6", "7/12", "13/16"], game.Scroller.Packs.Select(p => p.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.Text));
+        var pages = game.Scroller.levelDetailContent!.SceneObject.Children.ToArray();
+        Assert.Equal(3, pages.Length);
+        Assert.Equal(4, pages[2].Children.Count(c => c.ActiveSelf));
+        Assert.Equal(2, pages[2].Children.Count(c => !c.ActiveSelf));
+        Assert.Equal(16, game.Scroller.Buttons.Count);
+    }
+
+    [Fact]
+    public void APackCardOpensTheLevelListAtItsPage()
+    {
+        using var game = new FirstSceneHarness(16, "1;7;13");
+        game.Screen.OnPlay();
+        game.Frames(2);
+        var pitch = game.LevelList.Pitch;
+
+        game.Scroller.Packs[2].HandleLevelPackButton();
+        game.Frames(1);
+
+        Assert.Equal(13, LevelScroller.levelSnapped);
+        Assert.Equal(-2 * pitch, game.Scroller.levelDetailContent!.AnchoredPosition.X);
+        Assert.True(game.Screen.levelDetailScrollview!.ActiveSelf);
+        Assert.False(game.Screen.levelPackScrollview!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALevelButtonStartsItsLevelAndRemembersItsPack()
+    {
+        using var game = new FirstSceneHarness(18, "1;2;3;4;5;6");
+        game.Screen.OnPlay();
+        game.Scroller.Packs[0].HandleLevelPackButton();
+        game.LevelList.SnapTo(1);
+        game.Seconds(0.5f);
+
+        game.Click(game.Scroller.Buttons[8]);
+
+        Assert.Equal(9, GameManager.levelLoaded);
+        Assert.Equal(7, LevelScroller.levelSnapped);
+        Assert.Equal(GameScenes.GameScene, game.Runtime.CurrentSceneName);
+    }
+
+    [Fact]
+    public void ALockedButtonAndALockedCardIgnorePresses()
+    {
+        using var game = new FirstSceneHarness(18);
+        GameManager.levelLoaded = 1;
+
+        game.Scroller.Buttons[12].HandleOnClick();
+        game.Scroller.Packs[1].HandleLevelPackButton();
+        game.Frames(2);
+
+        Assert.Equal(1, GameManager.levelLoaded);
+        Assert.Equal(1, LevelScroller.levelSnapped);
+        Assert.Equal(GameScenes.FirstScene, game.Runtime.CurrentSceneName);
+        Assert.False(game.Screen.levelDetailScrollview!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1, 12, 12)]
+    [InlineData(20, 12, 20)]
+    [InlineData(3, 6, 6)]
+    public void TheHighestOpenedLevelIsStoredAndNeverLowered(int stored, int lastOpen, int expected)
+    {
+        var progress = lastOpen == 12 ? "1;2;3;4;5;6" : string.Empty;
+        using var game = new FirstSceneHarness(18, progress, t =>
+        {
+            if (stored >= 0)
+            {
+                t.Settings.SetInt(PrefKeys.MaxUnlockedLevel, stored);
+            }
+        });
+
+        Assert.Equal(lastOpen, LevelScroller.maxUnlockedLevel);
+        Assert.Equal(expected, game.Settings.GetInt(PrefKeys.MaxUnlockedLevel, -1));
+    }
+
+    [Fact]
+    public void AnUnreadableRecordIsLeftOutAndTheRestAreListed()
+    {
+        using var log = Log.Capture();
+        using var game = new FirstSceneHarness(0, before: t => t.WriteResource(LevelFile.ResourcePath, FirstSceneHarness.Records(3) + ";{not a record;" + LevelFile.Write(new LevelData { levelNumber = 4 })));
+
+        Assert.Equal([1, 2, 3, 4], game.Scroller.LevelNumbers);
+        Assert.Contains(log.TextsAt(LogLevel.Warning), t => t.Contains("piece 4", StringComparison.Ordinal));
+    }
+}
