@@ -191,7 +191,7 @@ internal sealed class StrokeBuilder(GameManager game)
         }
 
         game.listLine.Add(line);
-        line.AddComponent<PhysicsBody>();
+        line.AddComponent<PhysicsBody>().SettlesQuickly = true;
     }
 
     private void ReleaseBalls()
