@@ -15,6 +15,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["render-level"] = LevelRenderBench.Run,
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
+    ["first-scene"] = FirstSceneBench.Run,
 };
 
 if (args.Length == 3 && args[0] == "compare")
