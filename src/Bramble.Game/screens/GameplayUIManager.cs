@@ -59,12 +59,15 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         var name = gameManager.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : gameManager.failedScreenshotName;
-        var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name));
-        var image = bytes == null ? null : ImageData.DecodePng(bytes);
-        if (image == null)
+        var path = Path.Combine(Runtime.App.PersistentDataPath, name);
+        if (!Runtime.App.FileExists(path))
         {
             return;
         }
+
+        // A picture that is too large or damaged gives way to a quiet card of the view's shape.
+        var bytes = Runtime.App.ReadAllBytes(path, AppServices.MaxPictureBytes);
+        var image = (bytes == null ? null : ImageData.DecodePng(bytes)) ?? ImageData.Placeholder(270, 480);
 
         var rect = screenshotImg.GetComponent<UiRect>();
         var height = rect?.Height ?? image.Height;
