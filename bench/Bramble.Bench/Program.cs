@@ -12,8 +12,11 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["backend"] = BackendFrameBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
+    ["render-level"] = LevelRenderBench.Run,
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
+    ["first-scene"] = FirstSceneBench.Run,
+    ["store"] = StoreFrameBench.Run,
 };
 
 if (args.Length == 3 && args[0] == "compare")

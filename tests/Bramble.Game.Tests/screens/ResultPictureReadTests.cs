@@ -15,8 +15,8 @@ public sealed class ResultPictureReadTests
     }
 
     [Theory]
-    [InlineData(16384, 270, 480)]
-    [InlineData(0, 270, 480)]
+    [InlineData(16384, 146, 260)]
+    [InlineData(0, 146, 260)]
     [InlineData(4, 4, 4)]
     public void TheEndPanelShowsAPictureTooLargeOrDamagedAsAPlaceholder(int claimedSide, int width, int height)
     {
