@@ -11,7 +11,7 @@ public static class StoreLayout
 {
     public static void Build(Runtime runtime, SceneObject parent, LevelSelectionUIManager screen, MainMenuHandler menu)
     {
-        var store = MenuWidgets.Window(runtime, parent, "StoreMenu", "商店", new Vector2(1000, 1600), new Vector2(0, -60), menu.showMenuPanel!, menu.hideMenuPanel!, menu.StoreToMain, out var window);
+        var store = MenuWidgets.Window(runtime, parent, "StoreMenu", "商店", new Vector2(1000, 1520), new Vector2(0, -20), menu.showMenuPanel!, menu.hideMenuPanel!, menu.StoreToMain, out var window);
         menu.StoreMenu = store;
 
         (string Name, string Text, Action Select)[] tabs =
@@ -75,7 +75,7 @@ public static class StoreLayout
         selection.Pair13 = pairs[12];
         selection.Pair14 = pairs[13];
 
-        UiBuilder.Label(panel, "Hint", "选一对小球：买下后随时可以换", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 610), color: MenuWidgets.Muted);
+        UiBuilder.Label(panel, "Hint", "选一对小球：买下后随时可以换", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
         var grid = UiBuilder.Rect(panel, "Grid", new Vector2(900, 1180), new Vector2(0, -50)).SceneObject;
         var layout = grid.AddComponent<UiGrid>();
         layout.CellSize = new Vector2(210, 270);
@@ -114,7 +114,7 @@ public static class StoreLayout
         var panel = UiBuilder.Rect(window, "ColorPanel", area, position).SceneObject;
         var selection = panel.AddComponent<ColorSelection>();
         selection.colors = [.. LineColours.All];
-        UiBuilder.Label(panel, "Hint", $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 610), color: MenuWidgets.Muted);
+        UiBuilder.Label(panel, "Hint", $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
         var grid = UiBuilder.Rect(panel, "Grid", new Vector2(870, 1100), new Vector2(0, -20)).SceneObject;
         var layout = grid.AddComponent<UiGrid>();
         layout.CellSize = new Vector2(150, 150);
