@@ -4,7 +4,7 @@ using Corvid;
 
 /// <summary>
 /// Scene set-up of "GameScene": the holders, the main camera framing the portrait level, the game controller in
-/// play mode with its templates, effects and line material, and the gameplay overlay.
+/// play mode with its templates, effects and line material, and the gameplay screen.
 /// </summary>
 public static class GameSceneSetUp
 {
@@ -52,7 +52,7 @@ public static class GameSceneSetUp
         game.lineMaterial = new Material("Line") { Color = LineColor };
         game.heartsPerHint = 1;
 
-        var screen = GameplayOverlay.Build(runtime, game);
+        var screen = GameplayScreenLayout.Build(runtime, game);
         game.gameplayUIManager = screen;
         GuideOverlay.Build(game);
         controllerObject.SetActive(true);
