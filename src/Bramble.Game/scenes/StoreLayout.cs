@@ -78,8 +78,8 @@ public static class StoreLayout
         UiBuilder.Label(panel, "Hint", "选一对小球：买下后随时可以换", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
         var grid = UiBuilder.Rect(panel, "Grid", new Vector2(900, 1180), new Vector2(0, -50)).SceneObject;
         var layout = grid.AddComponent<UiGrid>();
-        layout.CellSize = new Vector2(210, 270);
-        layout.Spacing = new Vector2(20, 24);
+        layout.CellSize = new Vector2(210, 255);
+        layout.Spacing = new Vector2(20, 20);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 4;
 
@@ -88,20 +88,20 @@ public static class StoreLayout
         for (var i = 0; i < CharacterSelection.CharacterCount; i++)
         {
             var id = i + 1;
-            var cell = UiBuilder.Button(grid, $"Character{id}", string.Empty, new Vector2(210, 270), Vector2.Zero, MenuWidgets.Cell);
+            var cell = UiBuilder.Button(grid, $"Character{id}", string.Empty, new Vector2(210, 255), Vector2.Zero, MenuWidgets.Cell);
             cell.GetComponent<UiImage>()!.Shadow = false;
             cell.OnClick.Add(() => selection.UnlockCharacter(id));
             var o = cell.SceneObject;
             MenuWidgets.Icon(runtime, o, "Blue", GameArt.PairBlue(id), new Vector2(110), new Vector2(-44, 40));
             MenuWidgets.Icon(runtime, o, "Pink", GameArt.PairPink(id), new Vector2(110), new Vector2(44, 40));
 
-            var price = UiBuilder.Panel(o, "Lock", new Vector2(180, 64), new Vector2(0, -92), UiStyle.Panel, shadow: false);
+            var price = UiBuilder.Panel(o, "Lock", new Vector2(180, 64), new Vector2(0, -86), UiStyle.Panel, shadow: false);
             price.CornerRadius = 32;
             price.RaycastTarget = false;
             MenuWidgets.Icon(runtime, price.SceneObject, "Coin", GameArt.Coin, new Vector2(48), new Vector2(-58, 0));
             UiBuilder.Label(price.SceneObject, "Price", CharacterSelection.Prices[i].ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, new Vector2(110, 56), new Vector2(22, 0));
             locks[i] = price.SceneObject;
-            marks[i] = SelectionMark(runtime, o, new Vector2(210, 270), new Vector2(78, 108));
+            marks[i] = SelectionMark(runtime, o, new Vector2(210, 255), new Vector2(78, 100));
         }
 
         selection.lockImages = locks;
