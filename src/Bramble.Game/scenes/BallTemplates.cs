@@ -59,9 +59,9 @@ public static class BallTemplates
 
         var scared = face.CreateChild("Scared");
         Part(scared, ShapeKind.Box, new Vector2(0.15f, 0.06f), new Vector2(mouthX, mouthY + 0.002f), pink ? Pink : Blue).CornerRadius = 0.03f;
-        Part(scared, ShapeKind.Circle, new Vector2(0.042f, 0.055f), new Vector2(mouthX, mouthY - 0.004f), ink);
+        Part(scared, ShapeKind.Circle, new Vector2(0.05f, 0.065f), new Vector2(mouthX, mouthY - 0.004f), ink);
         var drop = Part(scared, ShapeKind.Polygon, Vector2.One, Vector2.Zero, Color.FromHex("#CFEFFF"));
-        drop.Points = Drop(new Vector2(-0.27f, 0.2f), 0.045f);
+        drop.Points = Drop(new Vector2(-0.27f, 0.19f), 0.06f);
         drop.OutlineColor = Color.FromHex("#7CC4F0");
         drop.OutlineWidth = 0.012f;
         look.scared = scared;

@@ -92,6 +92,15 @@ public static class GameplayScreenLayout
         // Title at the top; the band below it (y 500 to 560) is left for a one-line note on the attempt.
         var end = AnimatedPanel(root, screen, "GameEndUI", new Vector2(900, 1380), new Vector2(0, 70));
         screen.endTitle = UiBuilder.Label(end, "Title", GameplayUIManager.WinTitle, UiStyle.TitleSize, new Vector2(800, 120), new Vector2(0, 600));
+        screen.lossReasonText = UiBuilder.Label(end, "LossReason", string.Empty, UiStyle.BodySize, new Vector2(800, 70), new Vector2(0, 525), color: Muted);
+        var won = UiBuilder.Panel(end, "CoinsWon", new Vector2(230, 84), new Vector2(0, 525), Color.FromHex("#FFF4D6"), shadow: false);
+        won.CornerRadius = 42;
+        won.RaycastTarget = false;
+        var coin = UiBuilder.Rect(won.SceneObject, "Icon", new Vector2(64, 64), new Vector2(-62, 0)).SceneObject.AddComponent<UiImage>();
+        coin.Sprite = Sprite.Load(runtime.Resources, GameArt.Coin);
+        coin.RaycastTarget = false;
+        screen.coinsWonText = UiBuilder.Label(won.SceneObject, "Count", "+0", UiStyle.BodySize, new Vector2(120, 70), new Vector2(36, 0), color: Color.FromHex("#B07800"));
+        screen.coinsWonText.SceneObject.AddComponent<UiAnimator>().AddClip(AnimationClip.Bump("HeartIncrease"));
         var frame = UiBuilder.Panel(end, "PictureFrame", new Vector2(440, 640), new Vector2(0, 160), Color.FromHex("#F6F1E7"), shadow: false);
         var picture = UiBuilder.Panel(frame.SceneObject, "Screenshot", new Vector2(352, 620), Vector2.Zero, Color.White, shadow: false);
         picture.CornerRadius = 0;

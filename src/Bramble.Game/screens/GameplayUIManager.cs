@@ -55,6 +55,12 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The end panel's line shown after the last level instead of the way to a next one.</summary>
     public UiText? allSolvedText;
 
+    /// <summary>The end panel's one line on a loss: why it was lost.</summary>
+    public UiText? lossReasonText;
+
+    /// <summary>The end panel's coins won ("+10"), counted up as the panel opens after a win; its object holds the coin icon too.</summary>
+    public UiText? coinsWonText;
+
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
 
@@ -94,19 +100,26 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         var name = gameManager.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : gameManager.failedScreenshotName;
-        var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name));
-        var image = bytes == null ? null : ImageData.DecodePng(bytes);
-        if (image == null)
+        var path = Path.Combine(Runtime.App.PersistentDataPath, name);
+        if (!Runtime.App.FileExists(path))
         {
             return;
         }
 
+        // A picture that is too large or damaged gives way to a quiet card of the picture's size.
+        var bytes = Runtime.App.ReadAllBytes(path, AppServices.MaxPictureBytes);
+        var image = (bytes == null ? null : ImageData.DecodePng(bytes)) ?? ImageData.Placeholder(146, 260);
+
+        // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
+        // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
         var rect = screenshotImg.GetComponent<UiRect>();
-        var height = rect?.Height ?? image.Height;
-        screenshotImg.Sprite = Sprite.FromTexture(new Texture(image), new System.Numerics.Vector2(0, 0));
+        screenshotImg.Sprite = Sprite.FromTexture(new Texture(image, TextureSampling.Point), new System.Numerics.Vector2(0, 0));
         if (rect != null)
         {
-            rect.SetSize(new System.Numerics.Vector2(image.Width * height / image.Height, height));
+            var frame = screenshotImg.SceneObject.Parent?.GetComponent<UiRect>();
+            var room = frame?.Size ?? rect.Size;
+            var scale = screenshotImg.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
+            rect.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(image.Width, image.Height), room, scale));
         }
     }
 
@@ -341,9 +354,51 @@ public sealed class GameplayUIManager : Behaviour
         btnRestart?.SetActive(false);
         btnHint?.SetActive(false);
         btnShare?.SetActive(IsSharingEnabled());
+        ShowAttemptNote(won);
         DisplayScreenshot();
         ShowShareUI();
         AdHandler.Instance?.InvokeLater(nameof(AdHandler.ShowAd), InterstitialDelay);
+    }
+
+    /// <summary>How fast the coins won count up on the end panel, one a step.</summary>
+    public const float CoinsWonStep = 0.06f;
+
+    /// <summary>The line under the end panel's title: why a loss happened, or the coins a win paid, counting up.</summary>
+    private void ShowAttemptNote(bool won)
+    {
+        var reason = won || gameManager.IsEmpty() ? string.Empty : LossReasons.Describe(gameManager.lossReason);
+        if (!lossReasonText.IsEmpty())
+        {
+            lossReasonText.Text = reason;
+            lossReasonText.SceneObject.SetActive(reason.Length > 0);
+        }
+
+        if (!coinsWonText.IsEmpty())
+        {
+            coinsWonText.SceneObject.Parent?.SetActive(won);
+            coinsWonText.Text = "+0";
+            if (won)
+            {
+                StartSequence(CRCountCoinsWon(AttemptOutcome.WinReward));
+            }
+        }
+    }
+
+    /// <summary>Counts the coins a win paid up on the end panel, "+1" to "+N", with a bump on each.</summary>
+    public IEnumerator CRCountCoinsWon(int coins)
+    {
+        var bump = coinsWonText?.SceneObject.GetComponent<UiAnimator>();
+        for (var shown = 1; shown <= coins; shown++)
+        {
+            yield return Wait.Seconds(CoinsWonStep);
+            if (coinsWonText.IsEmpty())
+            {
+                yield break;
+            }
+
+            coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
+            bump?.Play("HeartIncrease");
+        }
     }
 
     private void CloseOpenPanels()
