@@ -64,6 +64,9 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
 
+    /// <summary>The canvas of the screen's panels (alerts, end panel, store), drawn above the level's overlays.</summary>
+    public SceneObject? panelsRoot;
+
     /// <summary>The end panel's row of round buttons (home, store, share); the ones shown are centred.</summary>
     public SceneObject? endRow;
 

@@ -15,7 +15,7 @@ public sealed class GameplayUIManagerTests
     private static void Release(StoreTestGame game) => game.Tap(GameHarness.Pixel(0, 5));
 
     private static SceneObject Named(StoreTestGame game, string name) =>
-        game.Screen.SceneObject.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
+        game.Screen.SceneObject.FindDescendant(name) ?? game.Screen.panelsRoot!.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
 
     [Theory]
     [InlineData(true)]
