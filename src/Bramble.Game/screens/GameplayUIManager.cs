@@ -270,9 +270,17 @@ public sealed class GameplayUIManager : Behaviour
         _instance = this;
     }
 
-    protected override void OnEnabled() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnEnabled()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Add(CloseTopPanel);
+    }
 
-    protected override void OnDisabled() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnDisabled()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Remove(CloseTopPanel);
+    }
 
     protected override void OnDestroyed()
     {
@@ -409,6 +417,26 @@ public sealed class GameplayUIManager : Behaviour
             coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
         }
+    }
+
+    /// <summary>A back press closes the store or an alert that is open (the one on top) instead of heading for the exit.</summary>
+    private bool CloseTopPanel()
+    {
+        if (this.IsEmpty())
+        {
+            return false;
+        }
+
+        foreach (var panel in new[] { storeUI, heartShortageAlert, hintAlert })
+        {
+            if (!panel.IsEmpty() && panel.ActiveSelf)
+            {
+                ClosePanel(panel);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CentreEndRow()

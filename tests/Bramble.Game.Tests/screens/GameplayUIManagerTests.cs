@@ -171,9 +171,14 @@ public sealed class GameplayUIManagerTests
     }
 
     [Fact]
-    public void EscapeDuringPlayAsksBeforeLeaving()
+    public void EscapeDuringPlayClosesAnOpenPanelFirstAndThenAsksBeforeLeaving()
     {
         using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+        game.Screen.ShowStoreUI();
+        game.Input.Back();
+        game.Seconds(0.3f);
+        Assert.False(game.Screen.storeUI!.ActiveSelf);
+        Assert.Empty(game.Toasts);
 
         game.Input.Back();
         game.Seconds(0.2f);
