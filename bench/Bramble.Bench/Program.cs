@@ -16,6 +16,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
     ["first-scene"] = FirstSceneBench.Run,
+    ["store"] = StoreFrameBench.Run,
 };
 
 if (args.Length == 3 && args[0] == "compare")

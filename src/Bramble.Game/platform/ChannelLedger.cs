@@ -187,7 +187,7 @@ public sealed class ChannelLedger
     {
         if (item.ValueKind != JsonValueKind.Object
             || Member(item, "number") is not { ValueKind: JsonValueKind.Number } number || !number.TryGetInt32(out var n) || n <= 0
-            || Member(item, "payId") is not { ValueKind: JsonValueKind.Number } payId || !payId.TryGetInt32(out var id)
+            || Member(item, "payId") is not { ValueKind: JsonValueKind.Number } payId || !payId.TryGetInt32(out var id) || !InAppPurchaser.IsPayId(id)
             || Member(item, "status") is not { ValueKind: JsonValueKind.String } status || !Statuses.Contains(status.GetString()!))
         {
             return null;
