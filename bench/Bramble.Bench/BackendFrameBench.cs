@@ -27,8 +27,8 @@ public static class BackendFrameBench
     }
 
     private static void Report(string situation, (double Mean, double P99, double Max, int Answered, int Pending) r) =>
-        Console.WriteLine(FormattableString.Invariant(
-            $"backend-frame situation={situation} frames={Frames} mean_ms={r.Mean:0.000} p99_ms={r.P99:0.000} max_ms={r.Max:0.000} answered={r.Answered} pending={r.Pending}"));
+        BenchResults.Line("backend-frame", FormattableString.Invariant($"situation={situation} frames={Frames}"),
+            ("mean_ms", r.Mean, "0.000"), ("p99_ms", r.P99, "0.000"), ("max_ms", r.Max, "0.000"), ("answered", r.Answered, "0"), ("pending", r.Pending, "0"));
 
     private static (double, double, double, int, int) Measure(StandInBackend server, Action<StandInBackend>? fault, bool callEveryFrame, bool refused = false)
     {

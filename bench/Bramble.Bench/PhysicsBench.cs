@@ -122,6 +122,6 @@ internal static class PhysicsBench
     private static void Print(string name, int segments, double engine, double bare)
     {
         var ratio = bare > 0 ? engine / bare : double.NaN;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} segments={segments} engine_ms={engine:F3} aether_ms={bare:F3} ratio={ratio:F2}"));
+        BenchResults.Line(name, FormattableString.Invariant($"segments={segments}"), ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
     }
 }

@@ -1,21 +1,40 @@
 using Bramble.Bench;
 
-// Benchmarks: `dotnet run -c Release --project bench/Bramble.Bench -- <case>`; one line per measurement.
+// Benchmarks: `dotnet run -c Release --project bench/Bramble.Bench -- <case>`; one line per measurement, also kept as
+// CSV under bench/results/<machine>/. `-- compare OLD.csv NEW.csv` sets two runs side by side.
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = PhysicsBench.Run,
+    ["pile"] = PileBench.Run,
+    ["restart"] = RestartBench.Run,
+    ["memory"] = MemoryBench.Run,
+    ["window-frame"] = WindowFrameBench.Run,
     ["backend"] = BackendFrameBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
+    ["render-level"] = LevelRenderBench.Run,
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
+    ["first-scene"] = FirstSceneBench.Run,
+    ["store"] = StoreFrameBench.Run,
 };
+
+if (args.Length == 3 && args[0] == "compare")
+{
+    return BenchResults.Compare(args[1], args[2]);
+}
 
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
 {
-    Console.Error.WriteLine($"usage: Bramble.Bench <{string.Join("|", cases.Keys)}>");
+    Console.Error.WriteLine($"usage: Bramble.Bench <{string.Join("|", cases.Keys)}> | compare OLD.csv NEW.csv");
     return 2;
 }
 
+BenchResults.Begin(args[0].ToLowerInvariant());
 run();
+if (BenchResults.Save() is { } saved)
+{
+    Console.WriteLine($"results: {Path.GetRelativePath(Environment.CurrentDirectory, saved)}");
+}
+
 return 0;

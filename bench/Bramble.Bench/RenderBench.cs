@@ -161,5 +161,5 @@ internal static class RenderBench
     }
 
     private static void Print(string name, string what, double ms) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {what} frame_ms={ms:0.00}"));
+        BenchResults.Line(name, what, ("frame_ms", ms, "0.00"));
 }

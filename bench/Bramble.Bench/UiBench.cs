@@ -23,7 +23,7 @@ internal static class UiBench
         foreach (var buttons in new[] { 0, 60, 300, 1200 })
         {
             var (idle, drag) = Measure(buttons);
-            Console.WriteLine(FormattableString.Invariant($"ui-frame buttons={buttons} elements={(buttons * 4) + (buttons / 6) + 4} idle_ms={idle:0.000} drag_ms={drag:0.000}"));
+            BenchResults.Line("ui-frame", FormattableString.Invariant($"buttons={buttons} elements={(buttons * 4) + (buttons / 6) + 4}"), ("idle_ms", idle, "0.000"), ("drag_ms", drag, "0.000"));
         }
     }
 

@@ -4,18 +4,10 @@ using System.Text;
 
 public sealed class EngineBoundaryTests
 {
-    /// <summary>
-    /// Game code that is still allowed past the engine, each with the reason. The replay helper is a development
-    /// tool that deletes its scratch folder; it leaves the game assembly with the level tools.
-    /// </summary>
-    private static readonly string[] StillAllowed = ["SolutionReplay"];
-
     [Fact]
     public void TheGameReachesRaylibPhysicsProcessesAndFileWritesOnlyThroughTheEngine()
     {
-        var findings = EngineBoundary.Scan(typeof(GameManager).Assembly.Location)
-            .Where(f => !StillAllowed.Any(a => f.StartsWith(a + ".", StringComparison.Ordinal) || f.StartsWith(a + "+", StringComparison.Ordinal)))
-            .ToList();
+        var findings = EngineBoundary.Scan(typeof(GameManager).Assembly.Location);
 
         Assert.True(findings.Count == 0, "The game goes past the engine:\n" + string.Join("\n", findings));
     }

@@ -70,6 +70,7 @@ public sealed class AudioClip
             return null;
         }
 
+        GraphicsDevice.ConfigureLibrary();
         var wave = Raylib.LoadWaveFromMemory(ext, data);
         try
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Bramble.Engine;
@@ -148,6 +149,8 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float frameTime, InputState input)
     {
         MakeCurrent();
+        var frameStart = Stopwatch.GetTimestamp();
+        long systemSteps = 0;
 
         // 1. Input.
         Input = input;
@@ -164,10 +167,13 @@ public sealed class Runtime : IDisposable
             Clock.InFixedStep = true;
             RunBehaviours(static b => b.OnFixedStep());
             var step = Clock.FixedStep;
+            var stepStart = Stopwatch.GetTimestamp();
             foreach (var system in _systemArray)
             {
                 system.FixedStep(step);
             }
+
+            systemSteps += Stopwatch.GetTimestamp() - stepStart;
 
             Clock.InFixedStep = false;
         }
@@ -200,10 +206,13 @@ public sealed class Runtime : IDisposable
         }
 
         // 6. Rendering, then end-of-frame sequences.
+        var renderStart = Stopwatch.GetTimestamp();
         foreach (var system in _systemArray)
         {
             system.Render();
         }
+
+        var render = Stopwatch.GetTimestamp() - renderStart;
 
         Sequences.RunEndOfFrameStage();
 
@@ -222,7 +231,12 @@ public sealed class Runtime : IDisposable
         }
 
         Settings.SaveIfChanged();
+        LastFrameTimes = new FrameTimes(Stopwatch.GetTimestamp() - frameStart, systemSteps, render);
     }
+
+    /// <summary>Where the last frame's time went, in <see cref="Stopwatch"/> ticks (for benchmarks and diagnostics).</summary>
+    internal FrameTimes LastFrameTimes { get; private set; }
+
 
     // ---- Finding ----
 

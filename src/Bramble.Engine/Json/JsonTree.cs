@@ -43,6 +43,49 @@ public sealed class JsonTree
 
     public bool Has(string name) => !this[name].IsAbsent;
 
+    /// <summary>
+    /// True when every string and member name below <paramref name="element"/> can be read as text. JSON escapes
+    /// may spell half a UTF-16 pair ("\ud800"), which parses but throws when read: a reader checks once, here.
+    /// </summary>
+    public static bool HasReadableStrings(JsonElement element)
+    {
+        try
+        {
+            return Walk(element);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static bool Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                    {
+                        Walk(item);
+                    }
+
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var member in e.EnumerateObject())
+                    {
+                        _ = member.Name;
+                        Walk(member.Value);
+                    }
+
+                    return true;
+                default:
+                    return true;
+            }
+        }
+    }
+
     /// <summary>Parses a document; a text that is not JSON gives false and an absent node.</summary>
     public static bool TryParse(string? text, out JsonTree tree)
     {
@@ -55,6 +98,11 @@ public sealed class JsonTree
         try
         {
             using var document = JsonDocument.Parse(text, Options);
+            if (!HasReadableStrings(document.RootElement))
+            {
+                return false;
+            }
+
             tree = new JsonTree(document.RootElement.Clone());
             return true;
         }

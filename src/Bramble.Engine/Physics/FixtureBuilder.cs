@@ -372,7 +372,7 @@ internal sealed class FixtureBuilder
 
     private void WakeOverlapping(Fixture fixture)
     {
-        fixture.GetAABB(out var box, 0);
+        var box = PhysicsWorld.BoundsOf(fixture);
         _world.QueryAABB(
             f =>
             {

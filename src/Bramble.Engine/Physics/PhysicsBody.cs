@@ -197,6 +197,15 @@ public sealed class PhysicsBody : Component
         }
     }
 
+    /// <summary>
+    /// For thin, long bodies such as drawn strokes, whose slow creep and jitter in a pile would keep them awake for
+    /// ever: the body falls asleep, together with everything it touches, once all of them have moved slower than
+    /// <see cref="RestKeeper.LinearTolerance"/> units and <see cref="RestKeeper.AngularTolerance"/> radians a second for
+    /// <see cref="RestKeeper.TimeToRest"/> seconds (other bodies of the group still by the engine's own, stricter
+    /// measure). Default false.
+    /// </summary>
+    public bool SettlesQuickly { get; set; }
+
     /// <summary>True while the body is simulated and not asleep.</summary>
     public bool IsAwake => Party != null && Party.EngineBody.Enabled && Party.EngineBody.Awake;
 

@@ -60,6 +60,18 @@ internal sealed class PhysicsParty
 
     public bool Removed { get; set; }
 
+    /// <summary>How long the body has moved slowly enough to rest (see <see cref="RestKeeper"/>).</summary>
+    public float SlowTime { get; set; }
+
+    /// <summary>The body's angle when its rest began (quickly settling bodies).</summary>
+    public float RestAngle { get; set; }
+
+    /// <summary>The step in which the rest keeper last visited the body.</summary>
+    public long RestVisit { get; set; } = -1;
+
+    /// <summary>Set while the body is out of the simulation for having fallen past the world's fall limit.</summary>
+    public bool Fallen { get; set; }
+
     public void Add(Collider collider)
     {
         collider.Party = this;

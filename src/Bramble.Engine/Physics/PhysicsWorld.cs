@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly TransformSync _sync;
     private readonly ContactTracker _contacts = new();
     private readonly ContactDelivery _delivery = new();
+    private readonly RestKeeper _rest = new();
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextPartyId;
 
@@ -79,6 +80,26 @@ public sealed class PhysicsWorld : IEngineSystem
             {
                 body.WakeUp();
             }
+        }
+    }
+
+    /// <summary>
+    /// A height in world units below which falling bodies leave the simulation: a dynamic body whose whole shape is
+    /// below it, that moves down and touches nothing, is switched off where it is (its object stays in the scene, its
+    /// body reads as not awake). Moving its transform by hand brings it back. Default: no limit.
+    /// </summary>
+    public float FallLimit
+    {
+        get => _rest.FallLimit;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                Log.Warning("PhysicsWorld: a fall limit that is not a number is ignored");
+                return;
+            }
+
+            _rest.FallLimit = value;
         }
     }
 
@@ -201,6 +222,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _contacts.StepIndex++;
         _world.Step(step);
         _sync.WriteBack();
+        _rest.AfterStep(_bodies, step, _contacts.StepIndex);
         _delivery.Deliver(_contacts);
     }
 
@@ -345,7 +367,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        var enabled = body.Simulated && !body.IsEmpty() && body.SceneObject.ActiveInHierarchy;
+        var enabled = body.Simulated && !body.IsEmpty() && body.SceneObject.ActiveInHierarchy && !party.Fallen;
         if (party.EngineBody.Enabled == enabled)
         {
             return;
@@ -439,6 +461,23 @@ public sealed class PhysicsWorld : IEngineSystem
                 other.Awake = true;
             }
         }
+    }
+
+    /// <summary>
+    /// The box around a fixture where its body is now (the engine's own record of a fixture's box is only kept up to
+    /// date inside its broad phase).
+    /// </summary>
+    internal static AABB BoundsOf(Fixture fixture)
+    {
+        fixture.Body.GetTransform(out var transform);
+        fixture.Shape.ComputeAABB(out var box, ref transform, 0);
+        for (var i = 1; i < fixture.Shape.ChildCount; i++)
+        {
+            fixture.Shape.ComputeAABB(out var child, ref transform, i);
+            box.Combine(ref child);
+        }
+
+        return box;
     }
 
     private static bool IsHittable(Fixture f) =>

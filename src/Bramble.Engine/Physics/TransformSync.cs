@@ -90,6 +90,13 @@ internal sealed class TransformSync
             party.EngineBody.SetTransform(ref position, angle);
             party.WrittenPosition = PhysicsBody.ToNumerics(party.EngineBody.Position);
             party.WrittenAngle = party.EngineBody.Rotation;
+            if (party.Fallen && party.Body is { } body)
+            {
+                // Placed by hand: a body that had fallen out of the simulation comes back.
+                party.Fallen = false;
+                party.EngineBody.Enabled = body.Simulated && body.SceneObject.ActiveInHierarchy;
+            }
+
             if (party.EngineBody.BodyType != BodyType.Static && party.EngineBody.Enabled)
             {
                 party.EngineBody.Awake = true;

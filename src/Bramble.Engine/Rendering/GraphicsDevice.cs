@@ -12,7 +12,7 @@ namespace Bramble.Engine;
 internal static class GraphicsDevice
 {
     private static readonly Stack<RenderTarget> Targets = new();
-    private static readonly ConcurrentQueue<Action> Releases = new();
+    private static readonly ConcurrentQueue<(int Generation, Action Release)> Releases = new();
     private static Thread? _owner;
     private static bool _configured;
 
@@ -77,8 +77,10 @@ internal static class GraphicsDevice
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _owner = Thread.CurrentThread;
-        IsOpen = true;
+
+        // The new generation first: a release queued from a finalizer now belongs to the window that made it.
         Generation++;
+        IsOpen = true;
         return true;
     }
 
@@ -96,9 +98,9 @@ internal static class GraphicsDevice
         }
 
         ShapeShader.Forget();
+        IsOpen = false;
         Releases.Clear();
         Raylib.CloseWindow();
-        IsOpen = false;
         _owner = null;
     }
 
@@ -156,7 +158,7 @@ internal static class GraphicsDevice
     {
         if (IsOpen && generation == Generation)
         {
-            Releases.Enqueue(release);
+            Releases.Enqueue((generation, release));
         }
     }
 
@@ -168,9 +170,13 @@ internal static class GraphicsDevice
             return;
         }
 
-        while (Releases.TryDequeue(out var release))
+        // A release queued for an earlier window (a finalizer racing a close) is dropped: its objects went with it.
+        while (Releases.TryDequeue(out var entry))
         {
-            release();
+            if (entry.Generation == Generation)
+            {
+                entry.Release();
+            }
         }
     }
 

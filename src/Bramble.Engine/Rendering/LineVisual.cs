@@ -7,7 +7,8 @@ namespace Bramble.Engine;
 /// with round caps and joins. Its width and colour run from the start values at the first point to the
 /// end values at the last, along its length; widths are world units and ignore the object's scale.
 /// With the material's "_EMISSION" keyword a soft glow of "_EmissionColor" lies under the stroke.
-/// Fewer than two points draw nothing. Each segment is one quad, so long strokes stay cheap.
+/// A single point draws a dot of the start width (a stroke shows under the pen from its first point); no points
+/// draw nothing. Each segment is one quad, so long strokes stay cheap.
 /// </summary>
 public sealed class LineVisual : Visual
 {
@@ -121,10 +122,10 @@ public sealed class LineVisual : Visual
     /// <summary>The points in pixels, with repeats dropped, and their distance along the line; returns the count.</summary>
     private int ProjectPoints(ViewProjection view)
     {
-        if (_pixels.Length < _points.Count)
+        if (_pixels.Length < Math.Max(_points.Count, 2))
         {
-            _pixels = new Vector2[_points.Count];
-            _along = new float[_points.Count];
+            _pixels = new Vector2[Math.Max(_points.Count, 2)];
+            _along = new float[Math.Max(_points.Count, 2)];
         }
 
         var t = Transform;
@@ -141,8 +142,8 @@ public sealed class LineVisual : Visual
             _pixels[n++] = px;
         }
 
-        // A line whose points all coincide still draws as a dot.
-        if (n == 1 && _points.Count >= 2)
+        // A line of one point, or whose points all coincide, draws as a dot.
+        if (n == 1)
         {
             _pixels[1] = _pixels[0];
             _along[1] = 0f;

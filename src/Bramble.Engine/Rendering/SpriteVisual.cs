@@ -24,6 +24,15 @@ public sealed class SpriteVisual : Visual
 
     public bool FlipY { get; set; }
 
+    /// <summary>Draws the picture unturned, whatever the object's rotation (a rolling ball's face stays upright).</summary>
+    public bool Upright { get; set; }
+
+    /// <summary>Scales the drawn picture about its pivot, in the picture's own axes, without touching the object (a squash). Default (1, 1).</summary>
+    public Vector2 DrawScale { get; set; } = Vector2.One;
+
+    /// <summary>Moves the drawn picture by this many world units, without touching the object (a tremble).</summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>The drawn size in world units before the object's scale.</summary>
     public Vector2 DrawnSize => Size ?? Sprite?.Size ?? Vector2.Zero;
 
@@ -35,11 +44,21 @@ public sealed class SpriteVisual : Visual
             return;
         }
 
-        var size = DrawnSize;
+        var size = DrawnSize * DrawScale;
         var left = -sprite.Pivot.X * size.X;
         var bottom = -sprite.Pivot.Y * size.Y;
         var t = Transform;
-        Vector2 P(float x, float y) => view.ToPixel(t.TransformPoint(new Vector3(x, y, 0f)));
+        var offset = new Vector3(DrawOffset, 0f);
+        Vector2 P(float x, float y)
+        {
+            if (!Upright)
+            {
+                return view.ToPixel(t.TransformPoint(new Vector3(x, y, 0f)) + offset);
+            }
+
+            var scale = t.LossyScale;
+            return view.ToPixel(t.Position + new Vector3(x * scale.X, y * scale.Y, 0f) + offset);
+        }
         var tl = P(left, bottom + size.Y);
         var bl = P(left, bottom);
         var br = P(left + size.X, bottom);

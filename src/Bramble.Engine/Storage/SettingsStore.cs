@@ -171,36 +171,16 @@ public sealed class SettingsStore
             return;
         }
 
-        var dropped = 0;
-        try
+        var values = ReadValues(bytes, out var dropped, out var problem, warn: why => Log.Warning($"Settings store {FilePath}: {why}"));
+        if (values == null)
         {
-            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("values", out var values)
-                || values.ValueKind != JsonValueKind.Object)
-            {
-                SetAside("no \"values\" object");
-                return;
-            }
-
-            foreach (var entry in values.EnumerateObject())
-            {
-                if (ReadEntry(entry.Value, out var why) is { } value)
-                {
-                    _values[entry.Name] = value;
-                }
-                else
-                {
-                    dropped++;
-                    _values.Remove(entry.Name);
-                    Log.Warning($"Settings store {FilePath}: dropped the entry \"{entry.Name}\" ({why})");
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
-        {
-            SetAside(e.Message);
+            SetAside(problem!);
             return;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
         }
 
         if (dropped > 0)
@@ -211,6 +191,78 @@ public sealed class SettingsStore
                 ? $"Settings store {FilePath} was repaired: {dropped} bad entries dropped, {_values.Count} kept; no copy of the original could be kept"
                 : $"Settings store {FilePath} was repaired: {dropped} bad entries dropped, {_values.Count} kept; the original is kept as {copy}");
             Save();
+        }
+    }
+
+    /// <summary>
+    /// The values of a settings file's bytes: every well-formed entry, the others dropped (counted in
+    /// <paramref name="dropped"/>, each told to <paramref name="warn"/>). Null, with the <paramref name="problem"/>,
+    /// when the bytes are not a settings file at all. Never throws.
+    /// </summary>
+    internal static Dictionary<string, object>? ReadValues(byte[] bytes, out int dropped, out string? problem, Action<string>? warn = null)
+    {
+        dropped = 0;
+        problem = null;
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("values", out var values)
+                || values.ValueKind != JsonValueKind.Object)
+            {
+                problem = "no \"values\" object";
+                return null;
+            }
+
+            foreach (var entry in values.EnumerateObject())
+            {
+                if (!IsReadableName(entry))
+                {
+                    dropped++;
+                    warn?.Invoke("dropped an entry whose name cannot be read");
+                    continue;
+                }
+
+                if (!JsonTree.HasReadableStrings(entry.Value))
+                {
+                    dropped++;
+                    result.Remove(entry.Name);
+                    warn?.Invoke($"dropped the entry \"{entry.Name}\" (its text cannot be read)");
+                    continue;
+                }
+
+                if (ReadEntry(entry.Value, out var why) is { } value)
+                {
+                    result[entry.Name] = value;
+                }
+                else
+                {
+                    dropped++;
+                    result.Remove(entry.Name);
+                    warn?.Invoke($"dropped the entry \"{entry.Name}\" ({why})");
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
+        {
+            problem = e.Message;
+            return null;
+        }
+
+        return result;
+    }
+
+    private static bool IsReadableName(JsonProperty entry)
+    {
+        try
+        {
+            _ = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -41,6 +41,7 @@ internal sealed class AttemptOutcome(GameManager game)
         game.win = false;
         game.GameState = GameState.GameOver;
         PlaySound(s => s.gameOver);
+        game.StartSequence(CRShakeView());
         if (game.mode != Mode.GameplayMode)
         {
             return;
@@ -48,6 +49,43 @@ internal sealed class AttemptOutcome(GameManager game)
 
         game.StartSequence(CRTakeScreenshot());
         GameManager.RaiseGameEnded(false, false);
+    }
+
+    /// <summary>The loss shakes the view a little: at most <see cref="ShakeReach"/> units, fading out over <see cref="ShakeSeconds"/>.</summary>
+    public const float ShakeReach = 0.08f;
+
+    public const float ShakeSeconds = 0.2f;
+
+    /// <summary>
+    /// Shakes the main camera about where it stands and puts it back. It begins in the next frame, after the picture
+    /// of the attempt was taken from the unshaken view.
+    /// </summary>
+    public IEnumerator CRShakeView()
+    {
+        yield return null;
+        var camera = CameraView.Main;
+        if (camera.IsEmpty())
+        {
+            yield break;
+        }
+
+        var home = camera.Transform.LocalPosition;
+        var clock = game.Runtime.Clock;
+        var start = clock.GameTime;
+        var turn = 0.7f;
+        while (!camera.IsEmpty() && clock.GameTime - start < ShakeSeconds)
+        {
+            var fade = 1f - ((clock.GameTime - start) / ShakeSeconds);
+            turn += 2.4f;
+            var direction = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(MathF.Cos(turn), MathF.Sin(turn * 1.3f), 0f));
+            camera.Transform.LocalPosition = home + (direction * (ShakeReach * fade));
+            yield return null;
+        }
+
+        if (!camera.IsEmpty())
+        {
+            camera.Transform.LocalPosition = home;
+        }
     }
 
     /// <summary>Freezes both balls and every finished stroke.</summary>

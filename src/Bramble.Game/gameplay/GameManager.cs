@@ -27,6 +27,9 @@ public sealed class GameManager : Behaviour
     public Template? hintTemplate;
     public Template? explores;
     public Template? winning;
+
+    /// <summary>Small burst where a stroke is cut.</summary>
+    public Template? cutEffect;
     public Mode mode = Mode.LevelEditorMode;
     public string failedScreenshotName = "failedLevel.png";
     public Color lineColor = Color.FromHex("#2B2B2B");

@@ -169,16 +169,22 @@ public sealed class LevelGuide : Behaviour
 
     private void PlaceBubbleBeside(SceneObject? restart)
     {
-        var button = restart?.GetComponent<UiRect>();
         var bubble = stuckBubble?.GetComponent<UiRect>();
-        if (button == null || bubble == null)
+        var canvas = GetComponent<UiCanvas>();
+        if (restart.IsEmpty() || bubble == null || canvas == null || !restart.ActiveInHierarchy || restart.GetComponent<UiRect>() == null)
         {
             return;
         }
 
+        // The button may sit in any panel of the screen: place the bubble by where the button shows, in this canvas's units.
+        var box = restart.GetComponent<UiRect>()!.ScreenRect;
+        var view = Runtime.Input.ViewSize;
+        var scale = MathF.Max(canvas.Scale, 1e-3f);
+        var at = new Vector2((box.Center.X - (view.X / 2f)) / scale, ((view.Y / 2f) - box.Center.Y) / scale);
+
         // Above the button, leaning towards the middle of the screen so it never leaves it.
-        var side = button.AnchoredPosition.X <= 0 ? 1f : -1f;
-        bubble.AnchoredPosition = button.AnchoredPosition + new Vector2(side * 150f, 190f);
+        var side = at.X <= 0 ? 1f : -1f;
+        bubble.AnchoredPosition = at + new Vector2(side * 150f, 190f);
         var tail = stuckBubble!.Children.FirstOrDefault(c => c.Name == "Tail")?.GetComponent<UiRect>();
         if (tail != null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramble.Engine;
+using Corvid;
 
 /// <summary>
 /// Turns the pointer into strokes for the game controller: a press starts a stroke, holding adds a point and a
@@ -8,6 +9,12 @@ using Bramble.Engine;
 /// </summary>
 internal sealed class StrokeBuilder(GameManager game)
 {
+    /// <summary>The cut knock is a little quieter than the other effects: it is feedback, not an event.</summary>
+    public const float CutVolume = 0.8f;
+
+    /// <summary>A stroke begins with a light tick, well under the other effects.</summary>
+    public const float PressVolume = 0.4f;
+
     private LineVisual? _renderer;
 
     /// <summary>A new, empty stroke object at the world origin, drawn in the controller's line colour.</summary>
@@ -59,6 +66,8 @@ internal sealed class StrokeBuilder(GameManager game)
         game.stopHolding = false;
         game.listPoint.Clear();
         game.currentLine = CreateLine();
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.tick, true, PressVolume);
     }
 
     public void Hold(Vector2 screenPosition)
@@ -123,6 +132,32 @@ internal sealed class StrokeBuilder(GameManager game)
         FinishStroke(line);
         ReleaseObstacles();
         game.stopHolding = true;
+        ShowCut(line, hit.Value.Point);
+    }
+
+    /// <summary>Where a stroke was cut: a small burst in the stroke's colour, a soft knock, and the stroke flashes once.</summary>
+    private void ShowCut(SceneObject line, Vector2 point)
+    {
+        line.AddComponent<StrokeFlash>();
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.cut, true, CutVolume);
+        var effect = game.cutEffect;
+        if (effect == null)
+        {
+            return;
+        }
+
+        var instance = effect.Spawn(new Vector3(point, 0), Quaternion.Identity);
+        var burst = instance.GetComponent<ParticleBurst>();
+        if (burst == null)
+        {
+            game.Runtime.Destroy(instance);
+            return;
+        }
+
+        burst.StartColor = game.lineColor;
+        burst.Play();
+        game.Runtime.Destroy(instance, burst.StartLifetime);
     }
 
     public void Release()
@@ -156,7 +191,7 @@ internal sealed class StrokeBuilder(GameManager game)
         }
 
         game.listLine.Add(line);
-        line.AddComponent<PhysicsBody>();
+        line.AddComponent<PhysicsBody>().SettlesQuickly = true;
     }
 
     private void ReleaseBalls()

@@ -75,7 +75,7 @@ public sealed class ChannelLedger
     }
 
     /// <summary>The good part of a ledger file, or null when it is not a JSON object at all.</summary>
-    private static ChannelLedgerFile? Salvage(string path, byte[] bytes, out int dropped)
+    internal static ChannelLedgerFile? Salvage(string path, byte[] bytes, out int dropped)
     {
         dropped = 0;
         JsonDocument document;
@@ -102,6 +102,13 @@ public sealed class ChannelLedger
                 return null;
             }
 
+            if (!JsonTree.HasReadableStrings(root))
+            {
+                // Half a UTF-16 pair somewhere: keep what can be read, item by item.
+                dropped++;
+                Log.Warning($"Channel SDK (desktop): {path}: some text cannot be read; only the readable entries are kept");
+            }
+
             var data = new ChannelLedgerFile();
             if (Member(root, "orders") is { } orders)
             {
@@ -109,7 +116,7 @@ public sealed class ChannelLedger
                 {
                     foreach (var item in orders.EnumerateArray())
                     {
-                        if (Order(item) is { } order)
+                        if (JsonTree.HasReadableStrings(item) && Order(item) is { } order)
                         {
                             data.orders.Add(order);
                         }
@@ -133,7 +140,9 @@ public sealed class ChannelLedger
                 {
                     foreach (var item in redeemed.EnumerateArray())
                     {
-                        var code = item.ValueKind == JsonValueKind.String ? ExchangeCodeTable.Normalize(item.GetString()) : string.Empty;
+                        var code = item.ValueKind == JsonValueKind.String && JsonTree.HasReadableStrings(item)
+                            ? ExchangeCodeTable.Normalize(item.GetString())
+                            : string.Empty;
                         if (code.Length > 0)
                         {
                             data.redeemed.Add(code);
@@ -161,13 +170,24 @@ public sealed class ChannelLedger
         }
     }
 
-    private static JsonElement? Member(JsonElement root, string name) => root.TryGetProperty(name, out var value) ? value : null;
+    private static JsonElement? Member(JsonElement root, string name)
+    {
+        try
+        {
+            return root.TryGetProperty(name, out var value) ? value : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A member name that cannot be read stands in the way of the search.
+            return null;
+        }
+    }
 
     private static ChannelOrder? Order(JsonElement item)
     {
         if (item.ValueKind != JsonValueKind.Object
             || Member(item, "number") is not { ValueKind: JsonValueKind.Number } number || !number.TryGetInt32(out var n) || n <= 0
-            || Member(item, "payId") is not { ValueKind: JsonValueKind.Number } payId || !payId.TryGetInt32(out var id)
+            || Member(item, "payId") is not { ValueKind: JsonValueKind.Number } payId || !payId.TryGetInt32(out var id) || !InAppPurchaser.IsPayId(id)
             || Member(item, "status") is not { ValueKind: JsonValueKind.String } status || !Statuses.Contains(status.GetString()!))
         {
             return null;

@@ -33,6 +33,77 @@ public static class BallTemplates
         var body = root.AddComponent<PhysicsBody>();
         body.IsBullet = true;
         root.AddComponent<BallController>();
+        AddFace(root, name.StartsWith("PinkBall", StringComparison.Ordinal));
         return template;
+    }
+
+    /// <summary>
+    /// The face parts a ball shows over its picture, placed for a face looking right (the look turns them): the
+    /// picture's mouth sits 14 px right of the centre and 16 px below it in a picture 256 px to the unit.
+    /// </summary>
+    private static void AddFace(SceneObject root, bool pink)
+    {
+        var look = root.AddComponent<BallLook>();
+        look.looksRight = pink;
+        var face = root.CreateChild("Face");
+        look.face = face;
+        var ink = Color.FromHex("#2B2B2B");
+        const float mouthX = 14f / 256f;
+        const float mouthY = -18f / 256f;
+
+        var smile = face.CreateChild("Smile");
+        var open = Part(smile, ShapeKind.Polygon, Vector2.One, Vector2.Zero, ink);
+        open.Points = HalfRound(new Vector2(mouthX, mouthY + 0.022f), 0.068f, 0.058f);
+        Part(smile, ShapeKind.Circle, new Vector2(0.05f, 0.03f), new Vector2(mouthX, mouthY - 0.02f), Color.FromHex("#FF8FA3"));
+        look.smile = smile;
+
+        var scared = face.CreateChild("Scared");
+        Part(scared, ShapeKind.Box, new Vector2(0.15f, 0.06f), new Vector2(mouthX, mouthY + 0.002f), pink ? Pink : Blue).CornerRadius = 0.03f;
+        Part(scared, ShapeKind.Circle, new Vector2(0.05f, 0.065f), new Vector2(mouthX, mouthY - 0.004f), ink);
+        var drop = Part(scared, ShapeKind.Polygon, Vector2.One, Vector2.Zero, Color.FromHex("#CFEFFF"));
+        drop.Points = Drop(new Vector2(-0.27f, 0.19f), 0.06f);
+        drop.OutlineColor = Color.FromHex("#7CC4F0");
+        drop.OutlineWidth = 0.012f;
+        look.scared = scared;
+    }
+
+    private static ShapeVisual Part(SceneObject parent, ShapeKind kind, Vector2 size, Vector2 offset, Color fill)
+    {
+        var shape = parent.AddComponent<ShapeVisual>();
+        shape.Kind = kind;
+        shape.Size = size;
+        shape.Offset = offset;
+        shape.Fill = fill;
+        shape.OutlineWidth = 0f;
+        shape.Order = 11;
+        return shape;
+    }
+
+    /// <summary>The lower half of an ellipse, flat side up, as a polygon.</summary>
+    private static Vector2[] HalfRound(Vector2 topCentre, float halfWidth, float depth)
+    {
+        const int steps = 12;
+        var points = new Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = MathF.PI * i / steps;
+            points[i] = topCentre + new Vector2(MathF.Cos(a) * halfWidth, -MathF.Sin(a) * depth);
+        }
+
+        return points;
+    }
+
+    /// <summary>A drop of sweat: round at the bottom, pointed at the top.</summary>
+    private static Vector2[] Drop(Vector2 centre, float radius)
+    {
+        const int steps = 10;
+        var points = new List<Vector2> { centre + new Vector2(0, radius * 2.1f) };
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = (MathF.PI * 0.15f) - (MathF.PI * 1.3f * i / steps);
+            points.Add(centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius));
+        }
+
+        return [.. points];
     }
 }

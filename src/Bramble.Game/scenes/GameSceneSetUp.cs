@@ -4,7 +4,7 @@ using Corvid;
 
 /// <summary>
 /// Scene set-up of "GameScene": the holders, the main camera framing the portrait level, the game controller in
-/// play mode with its templates, effects and line material, and the gameplay overlay.
+/// play mode with its templates, effects and line material, and the gameplay screen.
 /// </summary>
 public static class GameSceneSetUp
 {
@@ -28,6 +28,9 @@ public static class GameSceneSetUp
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<CameraView>();
         camera.HalfHeight = HalfHeight;
+
+        // Whatever falls a whole view below the screen can never come back: it leaves the simulation.
+        PhysicsWorld.Of(runtime).FallLimit = -3 * HalfHeight;
         camera.Background = Color.FromHex("#F6F1E7");
         camera.BackgroundBottom = Color.FromHex("#EDE4D3");
 
@@ -44,11 +47,12 @@ public static class GameSceneSetUp
         game.hintTemplate = assets.Hint;
         game.explores = assets.DeathBurst;
         game.winning = assets.WinBurst;
+        game.cutEffect = assets.CutBurst;
         game.lineColor = LineColor;
         game.lineMaterial = new Material("Line") { Color = LineColor };
         game.heartsPerHint = 1;
 
-        var screen = GameplayOverlay.Build(runtime, game);
+        var screen = GameplayScreenLayout.Build(runtime, game);
         game.gameplayUIManager = screen;
         GuideOverlay.Build(game);
         controllerObject.SetActive(true);

@@ -14,8 +14,12 @@ public sealed class GameTemplates
         Obstacles = ObstacleCatalogue.Build(runtime);
         DefaultPair = BallTemplates.Pair(runtime);
         Hint = BuildHint(runtime);
-        DeathBurst = BuildBurst(runtime, "Explode", ParticleShape.Circles, Color.White, count: 18, speed: 3.2f, lifetime: 0.8f);
-        WinBurst = BuildBurst(runtime, "Winning", ParticleShape.HeartsAndSparks, Color.FromHex("#FF7AA8"), count: 14, speed: 2.4f, lifetime: 1.2f);
+        // A loss pops: many small drops flung fast. A win is generous: a big spray of hearts and sparks.
+        DeathBurst = BuildBurst(runtime, "Explode", ParticleShape.Circles, Color.White, count: 26, speed: 4f, lifetime: 0.7f);
+        WinBurst = BuildBurst(runtime, "Winning", ParticleShape.HeartsAndSparks, Color.FromHex("#FF7AA8"), count: 40, speed: 3.4f, lifetime: 1.5f);
+        WinBurst.Root.GetComponent<ParticleBurst>()!.StartSize = 0.2f;
+        CutBurst = BuildBurst(runtime, "Cut", ParticleShape.Circles, Color.FromHex("#FFFFFF"), count: 8, speed: 1.6f, lifetime: 0.35f);
+        CutBurst.Root.GetComponent<ParticleBurst>()!.StartSize = 0.08f;
     }
 
     public Template[] Obstacles { get; }
@@ -28,6 +32,8 @@ public sealed class GameTemplates
     public Template DeathBurst { get; }
 
     public Template WinBurst { get; }
+
+    public Template CutBurst { get; }
 
     public static GameTemplates Of(Runtime runtime) => Built.GetValue(runtime, r => new GameTemplates(r));
 

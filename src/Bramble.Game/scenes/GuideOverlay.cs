@@ -36,10 +36,10 @@ public static class GuideOverlay
         var finger = new SceneObject("GuideFinger");
         var tipLook = finger.AddComponent<ShapeVisual>();
         tipLook.Kind = ShapeKind.Circle;
-        tipLook.Size = new Vector2(0.5f);
+        tipLook.Size = new Vector2(0.62f);
         tipLook.Fill = GuideColour.WithAlpha(0.9f);
         tipLook.OutlineColor = GuideOutline;
-        tipLook.OutlineWidth = 0.05f;
+        tipLook.OutlineWidth = 0.06f;
         tipLook.Shadow = true;
         tipLook.Order = 31;
         guide.finger = finger;

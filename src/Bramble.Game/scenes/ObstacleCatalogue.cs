@@ -161,6 +161,7 @@ public static class ObstacleCatalogue
         }
 
         root.AddComponent<ConveyorController>();
+        root.AddComponent<ConveyorArrows>();
         return template;
     }
 
@@ -178,6 +179,14 @@ public static class ObstacleCatalogue
         }
 
         root.AddComponent<WireController>();
+
+        // A soft glow behind both looks (on the wire itself: its two children are its looks).
+        var glow = root.AddComponent<ShapeVisual>();
+        glow.Kind = ShapeKind.Circle;
+        glow.Size = new Vector2(1.15f, 0.5f);
+        glow.Fill = WireGlow.GlowColour.WithAlpha(0.3f);
+        glow.Order = -1;
+        root.AddComponent<WireGlow>().glow = glow;
         return template;
     }
 
@@ -190,6 +199,17 @@ public static class ObstacleCatalogue
         look.Size = new Vector2(0.8f, 0.4f);
         root.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 0.4f);
         root.AddComponent<WireDestroyer>();
+
+        // A green arrow over the button, pointing down at it, until it is pressed.
+        var arrow = root.CreateChild("PressArrow", new Vector3(0, 0.6f, 0));
+        var shape = arrow.AddComponent<ShapeVisual>();
+        shape.Kind = ShapeKind.Polygon;
+        shape.Points = [new(-0.22f, 0.14f), new(-0.08f, 0.14f), new(-0.08f, 0.36f), new(0.08f, 0.36f), new(0.08f, 0.14f), new(0.22f, 0.14f), new(0f, -0.1f)];
+        shape.Fill = Color.FromHex("#4CC46A");
+        shape.OutlineColor = Color.FromHex("#2E8A47");
+        shape.OutlineWidth = 0.025f;
+        shape.Order = 2;
+        root.AddComponent<SwitchHint>().arrow = arrow;
         return template;
     }
 }

@@ -126,8 +126,7 @@ public sealed class BetterScrollview : Behaviour, IUiDragHandler
             index = index < 0 ? 0 : Math.Min(index, n - 1);
         }
 
-        var first = index == 0 ? 0 : index == n - 1 ? n - 3 : index - 1;
-        var last = first + 2;
+        var (first, last) = VisibleRange(index, n);
         for (var k = 0; k < n; k++)
         {
             var visible = k >= first && k <= last;
@@ -138,6 +137,18 @@ public sealed class BetterScrollview : Behaviour, IUiDragHandler
         }
 
         ItemsShown?.Invoke(index);
+    }
+
+    /// <summary>The items whose images stay on around item <paramref name="index"/> of <paramref name="count"/> (every item when there are fewer than four).</summary>
+    public static (int First, int Last) VisibleRange(int index, int count)
+    {
+        if (count < 4)
+        {
+            return (0, count - 1);
+        }
+
+        var first = index <= 0 ? 0 : index >= count - 1 ? count - 3 : index - 1;
+        return (first, first + 2);
     }
 
     public IEnumerator CRSnap(Vector3 newPos, float duration)

@@ -2,15 +2,30 @@ using System.Collections;
 using System.Globalization;
 using Bramble.Engine;
 using Corvid;
+using Tessel.Utils;
 
 /// <summary>
-/// The overlay of the game scene: level number and balances, the hint and restart buttons, the hint explanation and
-/// the heart-shortage alert, and the end panel with the result picture and next / retry / home.
+/// The overlay of the game scene: level number and balances, the home, restart and hint buttons, the hint explanation,
+/// the heart-shortage alert, the in-game store with its rewarded videos, and the end panel with the result picture and
+/// the way on (next level, retry, home; after the last level home and a word that every level is solved).
 /// </summary>
 public sealed class GameplayUIManager : Behaviour
 {
     public const string HINT_ALERT_PPKEY = "CORVID_HINT_ALERT";
     public const string LevelPrefix = "关卡 ";
+    public const string WinTitle = "过关啦！";
+    public const string LossTitle = "哎呀，失败了";
+    public const string AllSolvedMessage = "恭喜！全部关卡都已完成";
+
+    /// <summary>A rewarded video for coins adds this many, counted up one by one.</summary>
+    public const int RewardCoins = 20;
+
+    /// <summary>A rewarded video for hearts adds this many.</summary>
+    public const int RewardHearts = 1;
+
+    public const float EndPanelDelay = 1.0f;
+    public const float InterstitialDelay = 0.5f;
+    public const float SceneChangeDelay = 0.5f;
 
     private static GameplayUIManager? _instance;
 
@@ -22,6 +37,7 @@ public sealed class GameplayUIManager : Behaviour
     public UiText? endTitle;
     public SceneObject? btnNext;
     public SceneObject? btnRetry;
+    public SceneObject? btnHome;
     public SceneObject? btnRestart;
     public SceneObject? btnHint;
     public UiImage? screenshotImg;
@@ -30,9 +46,34 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? heartShortageAlert;
     public AnimationClip? showMenuPanel;
     public AnimationClip? hideMenuPanel;
+    public SceneObject? btnRewardCoins;
+    public SceneObject? btnRewardHeart;
+    public SceneObject? btnShare;
+    public SceneObject? storeUI;
+    public SceneObject? shareUI;
+
+    /// <summary>The end panel's line shown after the last level instead of the way to a next one.</summary>
+    public UiText? allSolvedText;
+
+    /// <summary>The end panel's one line on a loss: why it was lost.</summary>
+    public UiText? lossReasonText;
+
+    /// <summary>The end panel's coins won ("+10"), counted up as the panel opens after a win; its object holds the coin icon too.</summary>
+    public UiText? coinsWonText;
+
+    /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
+    public UiText? noAdsPrice;
+
+    /// <summary>The in-play buttons at the bottom, lifted above the banner while adverts are shown.</summary>
+    public SceneObject? bottomBar;
+
+    private bool _endShown;
 
     /// <summary>The live screen of the current game scene.</summary>
     public static GameplayUIManager? Instance => _instance.IsEmpty() ? null : _instance;
+
+    /// <summary>True when the end panel of the last level in the level file is (or would be) shown.</summary>
+    public bool IsLastLevel => LevelFile.Find(LevelFile.LoadShipped(), GameManager.levelLoaded + 1) == null;
 
     public void OnGameEnded(bool isWin, bool firstWin)
     {
@@ -43,7 +84,7 @@ public sealed class GameplayUIManager : Behaviour
             return;
         }
 
-        InvokeLater(isWin ? nameof(ShowUIWhenWin) : nameof(ShowUIWhenGameOver), 1.0f);
+        InvokeLater(isWin ? nameof(ShowUIWhenWin) : nameof(ShowUIWhenGameOver), EndPanelDelay);
     }
 
     public void ShowUIWhenGameOver() => ShowEndPanel(won: false);
@@ -66,12 +107,16 @@ public sealed class GameplayUIManager : Behaviour
             return;
         }
 
+        // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
+        // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
         var rect = screenshotImg.GetComponent<UiRect>();
-        var height = rect?.Height ?? image.Height;
-        screenshotImg.Sprite = Sprite.FromTexture(new Texture(image), new System.Numerics.Vector2(0, 0));
+        screenshotImg.Sprite = Sprite.FromTexture(new Texture(image, TextureSampling.Point), new System.Numerics.Vector2(0, 0));
         if (rect != null)
         {
-            rect.SetSize(new System.Numerics.Vector2(image.Width * height / image.Height, height));
+            var frame = screenshotImg.SceneObject.Parent?.GetComponent<UiRect>();
+            var room = frame?.Size ?? rect.Size;
+            var scale = screenshotImg.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
+            rect.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(image.Width, image.Height), room, scale));
         }
     }
 
@@ -103,20 +148,79 @@ public sealed class GameplayUIManager : Behaviour
 
     public void HideHeartShortageAlert() => ClosePanel(heartShortageAlert);
 
+    public void ShowStoreUI() => OpenPanel(storeUI);
+
+    public void HideStoreUI()
+    {
+        if (!storeUI.IsEmpty() && storeUI.ActiveSelf)
+        {
+            StartSequence(CRHideStoreUI());
+        }
+    }
+
+    /// <summary>The heart-shortage alert's way to the store: the alert closes as the store opens.</summary>
+    public void Storepanel()
+    {
+        HideHeartShortageAlert();
+        ShowStoreUI();
+    }
+
+    /// <summary>A rewarded video; its reward counts <see cref="RewardCoins"/> coins up on the coin label.</summary>
+    public void ShowRewardedAdForCoins() => ShowRewardVideo(_ =>
+    {
+        if (this.IsEmpty())
+        {
+            // The screen went away while the video played: the reward is still the player's.
+            CoinsManager.Instance?.AddCoins(RewardCoins);
+            return;
+        }
+
+        StartSequence(CRRewardCoins(RewardCoins));
+    });
+
+    /// <summary>A rewarded video; its reward adds <see cref="RewardHearts"/> heart.</summary>
+    public void ShowRewardedAdForHearts() => ShowRewardVideo(_ =>
+    {
+        if (this.IsEmpty())
+        {
+            CoinManager.Instance?.AddCoins(RewardHearts);
+            return;
+        }
+
+        StartSequence(CRRewardHearts(RewardHearts));
+    });
+
+    public IEnumerator CRRewardCoins(int rewardValue) => CountedRewards.CRRewardCoins(rewardValue, TextCounterLabel.For(coinsText));
+
+    public IEnumerator CRRewardHearts(int rewardValue) => CountedRewards.CRRewardHearts(rewardValue, TextCounterLabel.For(heartNumber));
+
+    /// <summary>The next level, half a second later; after the last level there is none, and home is where it goes.</summary>
     public void NextLevel()
     {
+        if (IsLastLevel)
+        {
+            GoToHome();
+            return;
+        }
+
         GameManager.levelLoaded += 1;
-        InvokeLater(nameof(ReloadScene), 0.5f);
+        InvokeLater(nameof(ReloadScene), SceneChangeDelay);
     }
 
     public void Retry() => Runtime.ReloadScene();
 
-    public void GoToHome()
+    /// <summary>The level selection and main menu, half a second later.</summary>
+    public void GoToHome() => InvokeLater(nameof(LoadFirstScene), SceneChangeDelay);
+
+    /// <summary>Opens the share panel after the end panel, unless sharing is off.</summary>
+    public void ShowShareUI()
     {
-        if (Runtime.Scenes.Contains(GameScenes.FirstScene))
+        if (!IsSharingEnabled())
         {
-            InvokeLater(nameof(LoadFirstScene), 0.5f);
+            return;
         }
+
+        StartSequence(CRShowShareUI());
     }
 
     /// <summary>Opens an animated panel: activate it and play the opening clip on its first animator.</summary>
@@ -127,6 +231,7 @@ public sealed class GameplayUIManager : Behaviour
             return;
         }
 
+        blackPanel?.SceneObject.SetActive(true);
         panel.SetActive(true);
         var animator = panel.GetComponentInChildren<UiAnimator>();
         if (animator != null && showMenuPanel != null)
@@ -185,6 +290,16 @@ public sealed class GameplayUIManager : Behaviour
         btnRestart?.SetActive(true);
         hintAlert?.SetActive(false);
         heartShortageAlert?.SetActive(false);
+        btnShare?.SetActive(false);
+        storeUI?.SetActive(false);
+        shareUI?.SetActive(false);
+        LiftAboveBanner();
+
+        if (gameManager != null && gameManager.mode == Mode.GameplayMode && LevelFile.Find(LevelFile.LoadShipped(), GameManager.levelLoaded) == null)
+        {
+            Log.Warning($"Level {GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture)} is not in the level file; back to the first scene");
+            LoadFirstScene();
+        }
     }
 
     protected override void OnFrame()
@@ -194,27 +309,157 @@ public sealed class GameplayUIManager : Behaviour
         {
             heartNumber.Text = hearts.Coins.ToString(CultureInfo.InvariantCulture);
         }
+
+        // The coin label follows the stored balance, so coins bought or counted up show as they arrive.
+        if (!coinsText.IsEmpty())
+        {
+            coinsText.Text = CoinsManager.StoredCoins().ToString(CultureInfo.InvariantCulture);
+        }
+
+        var showAd = GameConfig.Instance?.Show_Ad ?? true;
+        btnRewardCoins?.SetActive(showAd);
+        btnRewardHeart?.SetActive(showAd);
+        if (!noAdsPrice.IsEmpty() && AdsController.Instance?.IsAdRemoved() == true)
+        {
+            noAdsPrice.Text = "已去除";
+        }
     }
+
+    // Sharing opens once the capture service is there and allows it.
+    private static bool IsSharingEnabled() => false;
 
     private void ShowEndPanel(bool won)
     {
-        if (!endTitle.IsEmpty())
+        if (_endShown)
         {
-            endTitle.Text = won ? "过关啦！" : "哎呀，失败了";
+            return;
         }
 
-        blackPanel?.SceneObject.SetActive(true);
+        _endShown = true;
+        var last = won && IsLastLevel;
+        if (!endTitle.IsEmpty())
+        {
+            endTitle.Text = won ? WinTitle : LossTitle;
+        }
+
+        CloseOpenPanels();
         OpenPanel(gameEndUI);
-        btnNext?.SetActive(won);
+        btnNext?.SetActive(won && !last);
         btnRetry?.SetActive(!won);
+        btnHome?.SetActive(true);
+        allSolvedText?.SceneObject.SetActive(last);
         btnRestart?.SetActive(false);
         btnHint?.SetActive(false);
+        btnShare?.SetActive(IsSharingEnabled());
+        ShowAttemptNote(won);
         DisplayScreenshot();
+        ShowShareUI();
+        AdHandler.Instance?.InvokeLater(nameof(AdHandler.ShowAd), InterstitialDelay);
+    }
+
+    /// <summary>How fast the coins won count up on the end panel, one a step.</summary>
+    public const float CoinsWonStep = 0.06f;
+
+    /// <summary>The line under the end panel's title: why a loss happened, or the coins a win paid, counting up.</summary>
+    private void ShowAttemptNote(bool won)
+    {
+        var reason = won || gameManager.IsEmpty() ? string.Empty : LossReasons.Describe(gameManager.lossReason);
+        if (!lossReasonText.IsEmpty())
+        {
+            lossReasonText.Text = reason;
+            lossReasonText.SceneObject.SetActive(reason.Length > 0);
+        }
+
+        if (!coinsWonText.IsEmpty())
+        {
+            coinsWonText.SceneObject.Parent?.SetActive(won);
+            coinsWonText.Text = "+0";
+            if (won)
+            {
+                StartSequence(CRCountCoinsWon(AttemptOutcome.WinReward));
+            }
+        }
+    }
+
+    /// <summary>Counts the coins a win paid up on the end panel, "+1" to "+N", with a bump on each.</summary>
+    public IEnumerator CRCountCoinsWon(int coins)
+    {
+        var bump = coinsWonText?.SceneObject.GetComponent<UiAnimator>();
+        for (var shown = 1; shown <= coins; shown++)
+        {
+            yield return Wait.Seconds(CoinsWonStep);
+            if (coinsWonText.IsEmpty())
+            {
+                yield break;
+            }
+
+            coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
+            bump?.Play("HeartIncrease");
+        }
+    }
+
+    private void CloseOpenPanels()
+    {
+        foreach (var panel in new[] { hintAlert, heartShortageAlert, storeUI })
+        {
+            if (!panel.IsEmpty() && panel.ActiveSelf)
+            {
+                panel.SetActive(false);
+            }
+        }
+    }
+
+    private void ShowRewardVideo(AdsController.onReward reward)
+    {
+        var ads = AdsController.Instance;
+        if (ads == null)
+        {
+            Toast.ShowMessage(AdsController.NotReadyMessage);
+            return;
+        }
+
+        ads.ShowRewardVideo(reward);
+    }
+
+    private void LiftAboveBanner()
+    {
+        if (bottomBar.IsEmpty())
+        {
+            return;
+        }
+
+        var rect = bottomBar.GetComponent<UiRect>();
+        if (rect == null)
+        {
+            return;
+        }
+
+        var adsShown = AdsController.Instance is { } ads && !ads.IsAdRemoved();
+        rect.AnchoredPosition = new System.Numerics.Vector2(0, GameplayScreenLayout.BottomBarY + (adsShown ? GameplayScreenLayout.BannerClearance : 0));
     }
 
     private void ReloadScene() => Runtime.ReloadScene();
 
-    private void LoadFirstScene() => Runtime.LoadScene(GameScenes.FirstScene);
+    private void LoadFirstScene()
+    {
+        if (Runtime.Scenes.Contains(GameScenes.FirstScene))
+        {
+            Runtime.LoadScene(GameScenes.FirstScene);
+        }
+        else
+        {
+            Log.Warning($"GoToHome: there is no scene \"{GameScenes.FirstScene}\" yet");
+        }
+    }
+
+    private IEnumerator CRHideStoreUI() => CRClosePanel(storeUI!);
+
+    private IEnumerator CRShowShareUI()
+    {
+        yield return Wait.Seconds(0.6f);
+        yield return Wait.Seconds(0.01f);
+        OpenPanel(shareUI);
+    }
 
     private IEnumerator CRClosePanel(SceneObject panel)
     {
@@ -226,5 +471,10 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         panel.SetActive(false);
+        var anyOpen = new[] { hintAlert, heartShortageAlert, storeUI, gameEndUI, shareUI }.Any(p => !p.IsEmpty() && p.ActiveSelf);
+        if (!anyOpen)
+        {
+            blackPanel?.SceneObject.SetActive(false);
+        }
     }
 }

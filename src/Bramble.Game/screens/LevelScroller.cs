@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bramble.Engine;
 
 /// <summary>
@@ -45,10 +46,20 @@ public sealed class LevelScroller : Behaviour
     public IReadOnlyList<LevelButtonController> Buttons => _buttons;
 
     /// <summary>The pack cards built, in list order.</summary>
-    public IReadOnlyList<LevelPackController> Packs => _packs;
+    public IReadOnlyList<LevelPackController> Packs => [.. _packCards.Where(c => c != null).Select(c => c!)];
+
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<(string? Text, int[] Numbers)>> NumberCache = new();
 
     private readonly List<LevelButtonController> _buttons = [];
-    private readonly List<LevelPackController> _packs = [];
+    private SceneObject[] _packShells = [];
+    private LevelPackController?[] _packCards = [];
+    private bool[] _packBuilt = [];
+    private SceneObject[] _pages = [];
+    private bool[] _pageBuilt = [];
+    private HashSet<int> _solved = [];
+    private int _highest;
+    private int _counted;
+    private int _pageSize = LEVELS_PER_PACK;
 
     /// <summary>
     /// Reads the progress string: T, the highest solved level (0 when none), and the solved levels counted towards
@@ -99,38 +110,44 @@ public sealed class LevelScroller : Behaviour
         return n <= (LEVELS_PER_PACK * b) + (2 * LEVELS_PER_PACK) && countedSolved >= needed;
     }
 
-    /// <summary>Builds both lists now (the scene start does this once).</summary>
+    /// <summary>
+    /// Builds both lists now (the scene start does this once). Each list gets all its items at once (a page per pack,
+    /// a card per pack); what is inside an item (the buttons of a page, the card itself) is made the first time the
+    /// list shows it or a neighbour, so a long list opens as fast as a short one.
+    /// </summary>
     public void Build()
     {
         Clear();
-        data = LevelFile.Split(Runtime.Resources.LoadText(JSON_PATH));
-        LevelNumbers = LevelFile.ReadAll(string.Join(LevelFile.Separator, data)).Where(r => r != null).Select(r => r!.levelNumber).ToArray();
+        var text = Runtime.Resources.LoadText(JSON_PATH);
+        data = LevelFile.Split(text);
+        LevelNumbers = ReadLevelNumbers(Runtime, text, data);
         var n = LevelNumbers.Length;
         var progress = Runtime.Settings.GetString(PrefKeys.LevelsSolved);
         var (highest, counted) = ReadProgress(progress);
-        var solved = new HashSet<int>(SolvedNumbers(progress));
+        _solved = [.. SolvedNumbers(progress)];
+        _highest = highest;
+        _counted = counted.Length;
         ScrollToSelectedPack();
 
         if (buttonGroupTemplate != null && !levelDetailContent.IsEmpty())
         {
-            var pageSize = Math.Max(1, buttonGroupTemplate.Root.Children.Count());
-            var pages = (n + pageSize - 1) / pageSize;
+            _pageSize = Math.Max(1, buttonGroupTemplate.Root.Children.Count());
+            var pages = (n + _pageSize - 1) / _pageSize;
+            var size = buttonGroupTemplate.Root.GetComponent<UiRect>()?.SizeDelta ?? new Vector2(100, 100);
+            _pages = new SceneObject[pages];
+            _pageBuilt = new bool[pages];
             for (var g = 0; g < pages; g++)
             {
-                var page = buttonGroupTemplate.Spawn(Vector3.Zero, Quaternion.Identity, levelDetailContent.SceneObject);
-                page.Name = $"Page{g + 1}";
-                page.Transform.LocalScale = Vector3.One;
-                var slots = page.Children.ToArray();
-                for (var k = 0; k < slots.Length; k++)
-                {
-                    var i = (g * pageSize) + k;
-                    if (i >= n)
-                    {
-                        slots[k].SetActive(false);
-                        continue;
-                    }
+                _pages[g] = levelDetailContent.SceneObject.CreateChild($"Page{g + 1}");
+                _pages[g].AddComponent<UiRect>().Place(new Vector2(0.5f), size, Vector2.Zero);
+            }
 
-                    BuildButton(slots[k], LevelNumbers[i], solved.Contains(LevelNumbers[i]), highest, counted.Length);
+            // The level file's levels are all judged now, so that the highest open level is known before any page shows.
+            for (var i = 0; i < n; i++)
+            {
+                if (!_solved.Contains(LevelNumbers[i]) && IsOpen(LevelNumbers[i], _highest, _counted, packCompletePercentage))
+                {
+                    maxUnlockedLevel = LevelNumbers[i];
                 }
             }
         }
@@ -140,11 +157,14 @@ public sealed class LevelScroller : Behaviour
         if (levelPackTemplate != null && !levelPackContent.IsEmpty())
         {
             var packs = (n + LEVELS_PER_PACK - 1) / LEVELS_PER_PACK;
-            for (var m = 1; m <= packs; m++)
+            var size = levelPackTemplate.Root.GetComponent<UiRect>()?.SizeDelta ?? new Vector2(100, 100);
+            _packShells = new SceneObject[packs];
+            _packCards = new LevelPackController?[packs];
+            _packBuilt = new bool[packs];
+            for (var m = 0; m < packs; m++)
             {
-                var first = (LEVELS_PER_PACK * (m - 1)) + 1;
-                var last = m == packs && m > 1 ? n : LEVELS_PER_PACK * m;
-                BuildPack(m, first, last, solved);
+                _packShells[m] = levelPackContent.SceneObject.CreateChild($"Pack{m + 1}");
+                _packShells[m].AddComponent<UiRect>().Place(new Vector2(0.5f), size, Vector2.Zero);
             }
 
             var grid = levelPackContent.GetComponent<UiGrid>();
@@ -159,6 +179,69 @@ public sealed class LevelScroller : Behaviour
         if (Runtime.Settings.GetInt(MAX_UNLOCKED_LEVEL_PPK, PrefKeys.MaxUnlockedLevelDefault) < maxUnlockedLevel)
         {
             Runtime.Settings.SetInt(MAX_UNLOCKED_LEVEL_PPK, maxUnlockedLevel);
+        }
+    }
+
+    /// <summary>Makes the cards of packs <paramref name="from"/> … <paramref name="to"/> (0-based, clamped) that do not have them yet.</summary>
+    public void BuildPacks(int from, int to)
+    {
+        if (levelPackTemplate == null)
+        {
+            return;
+        }
+
+        var n = LevelNumbers.Length;
+        for (var m = Math.Max(0, from); m <= Math.Min(to, _packShells.Length - 1); m++)
+        {
+            if (_packBuilt[m] || _packShells[m].IsEmpty())
+            {
+                continue;
+            }
+
+            _packBuilt[m] = true;
+            var first = (LEVELS_PER_PACK * m) + 1;
+            var last = m == _packShells.Length - 1 && m > 0 ? n : LEVELS_PER_PACK * (m + 1);
+            _packCards[m] = BuildPack(_packShells[m], first, last, _solved);
+        }
+    }
+
+    /// <summary>Makes the buttons of pages <paramref name="from"/> … <paramref name="to"/> (0-based, clamped) that do not have them yet.</summary>
+    public void BuildPages(int from, int to)
+    {
+        if (buttonGroupTemplate == null)
+        {
+            return;
+        }
+
+        for (var g = Math.Max(0, from); g <= Math.Min(to, _pages.Length - 1); g++)
+        {
+            if (_pageBuilt[g] || _pages[g].IsEmpty())
+            {
+                continue;
+            }
+
+            _pageBuilt[g] = true;
+            var page = buttonGroupTemplate.Spawn(Vector3.Zero, Quaternion.Identity, _pages[g]);
+            page.Name = "ButtonGroup";
+            page.Transform.LocalScale = Vector3.One;
+            var rect = page.GetComponent<UiRect>();
+            if (rect != null)
+            {
+                rect.AnchoredPosition = Vector2.Zero;
+            }
+
+            var slots = page.Children.ToArray();
+            for (var k = 0; k < slots.Length; k++)
+            {
+                var i = (g * _pageSize) + k;
+                if (i >= LevelNumbers.Length)
+                {
+                    slots[k].SetActive(false);
+                    continue;
+                }
+
+                BuildButton(slots[k], LevelNumbers[i], _solved.Contains(LevelNumbers[i]), _highest, _counted);
+            }
         }
     }
 
@@ -182,15 +265,53 @@ public sealed class LevelScroller : Behaviour
     {
         if (levelDetailScrollview != null)
         {
-            levelDetailScrollview.ItemsShown += _ => LoadShownPictures(levelDetailScrollview);
+            levelDetailScrollview.ItemsShown += index =>
+            {
+                var (first, last) = BetterScrollview.VisibleRange(index, _pages.Length);
+                BuildPages(first, last);
+                LoadShownPictures(levelDetailScrollview);
+            };
         }
 
         if (levelPackScrollview != null)
         {
-            levelPackScrollview.ItemsShown += _ => LoadShownPictures(levelPackScrollview);
+            levelPackScrollview.ItemsShown += index =>
+            {
+                var (first, last) = BetterScrollview.VisibleRange(index, _packShells.Length);
+                BuildPacks(first, last);
+                LoadShownPictures(levelPackScrollview);
+            };
         }
 
         Build();
+    }
+
+    // The level numbers of the readable records, in file order; remembered per run for the same text, so that a
+    // return to the scene does not read the whole file again. A piece that is not a record is left out (logged).
+    private static int[] ReadLevelNumbers(Runtime runtime, string? text, string[] pieces)
+    {
+        var cache = NumberCache.GetValue(runtime, _ => new StrongBox<(string? Text, int[] Numbers)>((null, [])));
+        if (text != null && string.Equals(cache.Value.Text, text, StringComparison.Ordinal))
+        {
+            return cache.Value.Numbers;
+        }
+
+        var numbers = new List<int>(pieces.Length);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var number = JsonTree.Parse(pieces[i])["levelNumber"];
+            if (number.Kind == System.Text.Json.JsonValueKind.Number && number.AsDouble == Math.Floor(number.AsDouble))
+            {
+                numbers.Add(number.AsInt);
+            }
+            else
+            {
+                Log.Warning($"Level file: piece {i + 1} is not a level record and is left out of the level list");
+            }
+        }
+
+        cache.Value = (text, [.. numbers]);
+        return cache.Value.Numbers;
     }
 
     private static IEnumerable<int> SolvedNumbers(string progress)
@@ -258,7 +379,6 @@ public sealed class LevelScroller : Behaviour
 
                 lockMark?.SetActive(false);
                 picture?.SetTint(Color.White);
-                maxUnlockedLevel = number;
             }
             else
             {
@@ -277,11 +397,16 @@ public sealed class LevelScroller : Behaviour
         }
     }
 
-    private void BuildPack(int m, int first, int last, HashSet<int> solved)
+    private LevelPackController? BuildPack(SceneObject shell, int first, int last, HashSet<int> solved)
     {
-        var card = levelPackTemplate!.Spawn(Vector3.Zero, Quaternion.Identity, levelPackContent!.SceneObject);
-        card.Name = $"Pack{m}";
+        var card = levelPackTemplate!.Spawn(Vector3.Zero, Quaternion.Identity, shell);
+        card.Name = "Card";
         card.Transform.LocalScale = Vector3.One;
+        if (card.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+        }
+
         var label = card.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null)
         {
@@ -309,14 +434,19 @@ public sealed class LevelScroller : Behaviour
         if (controller != null)
         {
             controller.isLocked = !open;
-            _packs.Add(controller);
         }
+
+        return controller;
     }
 
     private void Clear()
     {
         _buttons.Clear();
-        _packs.Clear();
+        _packShells = [];
+        _packCards = [];
+        _packBuilt = [];
+        _pages = [];
+        _pageBuilt = [];
         foreach (var content in new[] { levelDetailContent, levelPackContent })
         {
             if (content.IsEmpty())

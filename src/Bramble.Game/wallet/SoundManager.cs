@@ -37,6 +37,9 @@ public sealed class SoundManager : Behaviour
     public Sound gameOver = new();
     public Sound tick = new();
 
+    /// <summary>The soft knock where a stroke is cut.</summary>
+    public Sound cut = new();
+
     /// <summary>Raised by <see cref="ToggleMute"/> with the new mute state.</summary>
     public static event Action<bool>? MuteStatusChanged;
 
@@ -71,6 +74,7 @@ public sealed class SoundManager : Behaviour
         ping.clip = AudioClip.Load(Runtime.Resources, folder + "/ping");
         gameOver.clip = AudioClip.Load(Runtime.Resources, folder + "/gameOver");
         tick.clip = AudioClip.Load(Runtime.Resources, folder + "/tick");
+        cut.clip = AudioClip.Load(Runtime.Resources, folder + "/cut");
     }
 
     /// <summary>

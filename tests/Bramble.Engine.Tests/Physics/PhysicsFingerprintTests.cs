@@ -15,7 +15,7 @@ namespace Bramble.Engine.Tests.Physics;
 /// </summary>
 public sealed class PhysicsFingerprintTests
 {
-    private const ulong Expected = 0x4C01C5BD70B5DB67UL;
+    private const ulong Expected = 0xD19786AA77D3FBEDUL;
 
     [Fact]
     public void The_physics_of_a_fixed_scene_is_pinned()
@@ -28,11 +28,14 @@ public sealed class PhysicsFingerprintTests
 
     /// <summary>
     /// Ground, walls, a ramp, two bouncy balls (kinematic bullets until the first stroke), a crate pushed to and fro, a
-    /// plank resting on a post, and strokes drawn every half second into a pile; 400 steps of 0.02 s.
+    /// plank resting on a post, and quickly settling strokes drawn every half second into a pile, every fourth one
+    /// outside the walls so that it falls past the fall limit; one segment of the first stroke is switched off late.
+    /// 400 steps of 0.02 s.
     /// </summary>
     private static (ulong Hash, int Moving) Play()
     {
         using var t = new TestRuntime(0.02f);
+        PhysicsWorld.Of(t.Runtime).FallLimit = -9f;
         PhysicsScene.StaticBox("Ground", new Vector2(0f, -6f), new Vector2(20f, 1f));
         PhysicsScene.StaticBox("Left", new Vector2(-6f, 0f), new Vector2(1f, 14f));
         PhysicsScene.StaticBox("Right", new Vector2(6f, 0f), new Vector2(1f, 14f));
@@ -59,6 +62,7 @@ public sealed class PhysicsFingerprintTests
         }
 
         var moving = 0;
+        SceneObject? first = null;
         const int Steps = 400;
         for (var step = 0; step < Steps; step++)
         {
@@ -74,11 +78,23 @@ public sealed class PhysicsFingerprintTests
                     points.Add(points[^1] + new Vector2(0.1f, 0.6f));
                 }
 
-                PhysicsScene.Stroke(points);
+                if (k % 4 == 3)
+                {
+                    points = points.Select(p => p + new Vector2(12f, 0f)).ToList();
+                }
+
+                var stroke = PhysicsScene.Stroke(points);
+                stroke.GetComponent<PhysicsBody>()!.SettlesQuickly = true;
+                first ??= stroke;
                 foreach (var ball in balls)
                 {
                     ball.GetComponent<PhysicsBody>()!.IsKinematic = false;
                 }
+            }
+
+            if (step == 340)
+            {
+                first!.Children.ElementAt(3).GetComponent<BoxCollider>()!.Enabled = false;
             }
 
             crate.GetComponent<PhysicsBody>()!.AddForce(new Vector2(MathF.Sin(step * 0.05f) * 8f, 0f));

@@ -48,6 +48,27 @@ public sealed class LineVisualTests
         });
     }
 
+    // A stroke shows under the pen from its first point: one point is a dot of the start width; no point is nothing.
+    [Theory]
+    [Trait("Needs", "Display")]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_single_point_draws_a_round_dot(int points, bool drawn)
+    {
+        GraphicsThread.Run(() =>
+        {
+            using var t = new TestRuntime();
+            var camera = RenderScene.Camera();
+            var line = HorizontalLine(null);
+            line.SetPositions(points == 1 ? [new Vector3(1, 1, 0)] : []);
+            var image = RenderScene.Capture(camera);
+
+            Assert.Equal(drawn ? "#2B2B2BFF" : RenderScene.Paper, RenderScene.At(image, 1f, 1f));
+            Assert.Equal(drawn ? "#2B2B2BFF" : RenderScene.Paper, RenderScene.At(image, 1.12f, 1.12f)); // inside the round edge (radius 0.25)
+            Assert.Equal(RenderScene.Paper, RenderScene.At(image, 1.22f, 1.22f)); // the dot's corner stays paper: it is round
+        });
+    }
+
     [Fact]
     public void Width_and_colour_run_from_start_to_end()
     {

@@ -90,6 +90,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"type\":\"float\",\"value\":\"1e39\"}")]
     [InlineData("{\"type\":\"float\",\"value\":[]}")]
     [InlineData("{\"type\":\"string\",\"value\":7}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"\\ud800\"}")]
     [InlineData("{\"type\":\"bool\",\"value\":true}")]
     [InlineData("{\"type\":null,\"value\":1}")]
     [InlineData("{\"value\":1}")]

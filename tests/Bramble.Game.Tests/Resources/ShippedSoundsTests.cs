@@ -24,6 +24,7 @@ public sealed class ShippedSoundsTests : IDisposable
     [Theory]
     [InlineData("button", 0.05, 0.12)]
     [InlineData("tick", 0.03, 0.08)]
+    [InlineData("cut", 0.1, 0.2)]
     [InlineData("ping", 0.2, 0.45)]
     [InlineData("win", 0.9, 1.5)]
     [InlineData("gameOver", 0.6, 1.2)]

@@ -55,14 +55,17 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Writes a text asset into the game's resource folder (before the first frame, for what the scene reads at its start).</summary>
     public void WriteResource(string path, string text) => _t.WriteResource(path, text);
 
-    /// <summary>Copies the shipped sprites into a test's resource folder, so that balls and obstacles have their looks.</summary>
+    /// <summary>Copies the shipped sprites and sounds into a test's resource folder, so that balls and obstacles have their looks and the game its sounds.</summary>
     public static void CopyShippedSprites(string resourcesFolder)
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Sprites");
-        Directory.CreateDirectory(Path.Combine(resourcesFolder, "Sprites"));
-        foreach (var file in Directory.GetFiles(shipped))
+        foreach (var folder in new[] { "Sprites", "Sounds" })
         {
-            File.Copy(file, Path.Combine(resourcesFolder, "Sprites", Path.GetFileName(file)));
+            var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", folder);
+            Directory.CreateDirectory(Path.Combine(resourcesFolder, folder));
+            foreach (var file in Directory.GetFiles(shipped))
+            {
+                File.Copy(file, Path.Combine(resourcesFolder, folder, Path.GetFileName(file)), overwrite: true);
+            }
         }
     }
 

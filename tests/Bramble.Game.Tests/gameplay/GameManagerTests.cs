@@ -17,7 +17,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void A_level_starts_playing_with_frozen_balls_and_a_missing_level_stays_in_prepare()
+    public void A_level_starts_playing_with_frozen_balls_and_a_missing_level_returns_to_the_first_scene()
     {
         using (var game = new GameHarness(Touching(1)))
         {
@@ -32,10 +32,9 @@ public sealed class GameManagerTests
         {
             missing.Frames(10);
             Assert.Empty(missing.Events);
-            Assert.Equal(GameState.Prepare, missing.Game.GameState);
+            Assert.Equal(GameScenes.FirstScene, missing.Runtime.CurrentSceneName);
+            Assert.Null(missing.Runtime.FindFirst<GameManager>());
             Assert.Empty(missing.Runtime.FindAllByTag("Ball"));
-            Tap(missing);
-            Assert.Empty(missing.Events);
         }
     }
 

@@ -127,4 +127,40 @@ public sealed class LevelGuideTests
             Assert.Equal(warned, log.TextsAt(LogLevel.Warning).Any(t => t.StartsWith("Level tips", StringComparison.Ordinal)));
         }
     }
+
+    [Fact]
+    public void A_stuck_attempt_pulses_the_restart_button_with_a_bubble_beside_it_until_the_next_stroke()
+    {
+        var apart = GameHarness.Level(1, new Vector2(-3, 0.4f), new Vector2(3, 0.4f), ("Block", -3, -0.25f, 1.5f, 0.5f), ("Block", 3, -0.25f, 1.5f, 0.5f));
+        using var game = Start(1, Tips(), apart);
+        var guide = Guide(game);
+        var restart = GameplayUIManager.Instance!.btnRestart!;
+        Tap(game);
+        game.Seconds(GameManager.StuckSeconds - 0.5f);
+        Assert.False(guide.ShowingStuck);
+
+        game.Seconds(1f);
+        Assert.True(game.Game.IsStuck);
+        Assert.True(guide.ShowingStuck);
+        Assert.Equal(LevelGuide.StuckText, guide.stuckBubble!.GetComponentsInChildren<UiText>().Single().Text);
+        var button = restart.GetComponent<UiRect>()!.ScreenRect;
+        var bubble = guide.stuckBubble.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(bubble.Bottom < button.Y + (button.Height / 2), $"bubble {bubble} over the button {button}");
+        Assert.True(MathF.Abs(bubble.Center.X - button.Center.X) < 250 && bubble.X >= 0 && bubble.Right <= 540, $"bubble {bubble} beside the button {button}");
+        var scales = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            game.Frames(1);
+            scales.Add(restart.Transform.LocalScale.X);
+        }
+
+        Assert.True(scales.Max() > 1.05f && scales.Min() < scales.Max(), "the button pulses");
+
+        // The next stroke is the player's answer: the bubble goes and the button is itself again; the level goes on.
+        game.Input.Press(GameHarness.Pixel(-1, 4)).Hold(3);
+        game.PlayScript();
+        Assert.False(guide.ShowingStuck);
+        Assert.Equal(Vector3.One, restart.Transform.LocalScale);
+        Assert.False(game.Game.win || game.Game.gameOver);
+    }
 }

@@ -12,45 +12,29 @@ public sealed class ResultPictureTests
     private static Dictionary<string, ImageData?> PlayInWindow(string level, Action<string>? beforeStart = null)
     {
         var result = new Dictionary<string, ImageData?>();
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        WindowThread.Run(() =>
         {
-            try
+            using var t = new TestRuntime();
+            t.WriteResource(LevelFile.ResourcePath, level);
+            GameHarness.CopyShippedSprites(t.ResourcesFolder);
+
+            beforeStart?.Invoke(t.Runtime.App.PersistentDataPath);
+            var input = new ScriptedInput();
+            input.Idle(5).Press(new Vector2(270, 100)).Release().Idle(150);
+            GameScenes.Register(t.Runtime);
+            using var window = WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false, VSync = false, Input = input }, out _)!;
+            GameManager.levelLoaded = 1;
+            t.Runtime.StartScene(GameScenes.GameScene);
+            for (var i = 0; i < 160; i++)
             {
-                using var t = new TestRuntime();
-                t.WriteResource(LevelFile.ResourcePath, level);
-                GameHarness.CopyShippedSprites(t.ResourcesFolder);
-
-                beforeStart?.Invoke(t.Runtime.App.PersistentDataPath);
-                var input = new ScriptedInput();
-                input.Idle(5).Press(new Vector2(270, 100)).Release().Idle(150);
-                GameScenes.Register(t.Runtime);
-                using var window = WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false, VSync = false, Input = input }, out var problem);
-                Assert.True(window != null, $"The result picture tests need an X display ({problem}); run them under xvfb-run, as CI does.");
-                GameManager.levelLoaded = 1;
-                t.Runtime.StartScene(GameScenes.GameScene);
-                for (var i = 0; i < 160; i++)
-                {
-                    window.Step(1f / 60f);
-                }
-
-                foreach (var file in Directory.GetFiles(t.Runtime.App.PersistentDataPath, "*.png"))
-                {
-                    result[Path.GetFileName(file)] = ImageData.DecodePng(File.ReadAllBytes(file));
-                }
+                window.Step(1f / 60f);
             }
-            catch (Exception e)
+
+            foreach (var file in Directory.GetFiles(t.Runtime.App.PersistentDataPath, "*.png"))
             {
-                failure = e;
+                result[Path.GetFileName(file)] = ImageData.DecodePng(File.ReadAllBytes(file));
             }
         });
-        thread.Start();
-        thread.Join();
-        if (failure != null)
-        {
-            throw new InvalidOperationException("playing in the window failed", failure);
-        }
-
         return result;
     }
 

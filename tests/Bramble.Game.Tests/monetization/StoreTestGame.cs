@@ -9,8 +9,20 @@ using Tessel.Utils;
 internal sealed class StoreTestGame : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly int? _previousLevel;
 
     public StoreTestGame(DesktopChannelOptions? options = null, string? folder = null, Action<Runtime>? beforeStart = null)
+        : this(options, folder, beforeStart, level: 0, levelRecords: [])
+    {
+    }
+
+    /// <summary>The game scene on level <paramref name="level"/> of these records (the game's scenes registered, input scripted).</summary>
+    public StoreTestGame(int level, string[] levelRecords, DesktopChannelOptions? options = null, Action<Runtime>? beforeStart = null)
+        : this(options, null, beforeStart, level, levelRecords)
+    {
+    }
+
+    private StoreTestGame(DesktopChannelOptions? options, string? folder, Action<Runtime>? beforeStart, int level, string[] levelRecords)
     {
         Log.ToConsole = false;
         _ownsFolder = folder == null;
@@ -24,10 +36,43 @@ internal sealed class StoreTestGame : IDisposable
         HostBridge.For(Runtime).AttachDesktopHost((text, _) => Toasts.Add(text));
         Sdk = DesktopChannelSdk.Install(Runtime, Presenter, options ?? new DesktopChannelOptions { AdLoadSeconds = 0.2f, VideoSeconds = 1f });
         beforeStart?.Invoke(Runtime);
-        Runtime.Scenes.Register("Store", HolderSetUp.Build);
-        Runtime.StartScene("Store");
+        if (levelRecords.Length == 0)
+        {
+            Runtime.Scenes.Register("Store", HolderSetUp.Build);
+            Runtime.StartScene("Store");
+        }
+        else
+        {
+            var levels = Path.Combine(resources, LevelFile.ResourcePath.Replace('/', Path.DirectorySeparatorChar));
+            Directory.CreateDirectory(Path.GetDirectoryName(levels)!);
+            File.WriteAllText(levels, string.Join(";\n", levelRecords));
+            Host.Input = Input;
+            GameScenes.Register(Runtime);
+            _previousLevel = GameManager.levelLoaded;
+            GameManager.levelLoaded = level;
+            Runtime.StartScene(GameScenes.GameScene);
+        }
+
         Host.RunFrame();
     }
+
+    public ScriptedInput Input { get; } = new(new System.Numerics.Vector2(540, 960));
+
+    /// <summary>The gameplay screen of the game scene.</summary>
+    public GameplayUIManager Screen => GameplayUIManager.Instance ?? throw new InvalidOperationException("no gameplay screen");
+
+    /// <summary>A tap at a game-view pixel (540 x 960, origin top left), played to its end.</summary>
+    public void Tap(System.Numerics.Vector2 pixel)
+    {
+        Input.Press(pixel).Release();
+        while (!Input.Finished)
+        {
+            Host.RunFrame();
+        }
+    }
+
+    /// <summary>A tap on the centre of a UI element.</summary>
+    public void Tap(SceneObject element) => Tap(element.GetComponent<UiRect>()!.ScreenRect.Center);
 
     public string Folder { get; }
 
@@ -74,6 +119,11 @@ internal sealed class StoreTestGame : IDisposable
 
     public void Dispose()
     {
+        if (_previousLevel is { } previous)
+        {
+            GameManager.levelLoaded = previous;
+        }
+
         Runtime.Dispose();
         if (_ownsFolder)
         {

@@ -15,6 +15,12 @@ public sealed class ChannelLedgerTests
                 + "{\"number\":4,\"payId\":3,\"status\":\"refunded\"},{\"number\":5,\"payId\":3}],\"redeemed\":[\"SPRING\",null,5,\"\"]}",
             1, ["SPRING"]
         },
+        // Pay ids outside the nine products.
+        {
+            "{\"orders\":[" + PaidOrder + ",{\"number\":2,\"payId\":0,\"status\":\"paid\"},{\"number\":3,\"payId\":10,\"status\":\"paid\"},"
+                + "{\"number\":4,\"payId\":-3,\"status\":\"paid\"}],\"redeemed\":[]}",
+            1, []
+        },
     };
 
     [Theory]

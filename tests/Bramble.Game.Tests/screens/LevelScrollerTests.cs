@@ -24,6 +24,11 @@ public sealed class LevelScrollerTests
     public void LevelsAndPacksOpenByTheUnlockRules(string progress, int levels, int lastOpen, int[] openPacks)
     {
         using var game = new FirstSceneHarness(levels, progress);
+        // What an item holds is made when the list comes near it: visit the last page and the last pack.
+        game.LevelList.SnapTo(game.LevelList.ItemCount - 1);
+        game.PackList.SnapTo(game.PackList.ItemCount - 1);
+        Assert.Equal(levels, game.Scroller.Buttons.Count);
+        Assert.Equal((levels + 5) / 6, game.Scroller.Packs.Count);
         var solved = progress.Split(';').Select(p => int.TryParse(p, out var n) ? n : 0).ToHashSet();
 
         foreach (var button in game.Scroller.Buttons)
@@ -48,8 +53,9 @@ public sealed class LevelScrollerTests
         Assert.Equal(["1/6", "7/12", "13/16"], game.Scroller.Packs.Select(p => p.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.Text));
         var pages = game.Scroller.levelDetailContent!.SceneObject.Children.ToArray();
         Assert.Equal(3, pages.Length);
-        Assert.Equal(4, pages[2].Children.Count(c => c.ActiveSelf));
-        Assert.Equal(2, pages[2].Children.Count(c => !c.ActiveSelf));
+        var lastButtons = pages[2].Children.Single().Children.ToArray();
+        Assert.Equal(4, lastButtons.Count(c => c.ActiveSelf));
+        Assert.Equal(2, lastButtons.Count(c => !c.ActiveSelf));
         Assert.Equal(16, game.Scroller.Buttons.Count);
     }
 
@@ -129,5 +135,28 @@ public sealed class LevelScrollerTests
 
         Assert.Equal([1, 2, 3, 4], game.Scroller.LevelNumbers);
         Assert.Contains(log.TextsAt(LogLevel.Warning), t => t.Contains("piece 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALongListMakesTheButtonsOfAPageWhenTheListComesNearIt()
+    {
+        using var game = new FirstSceneHarness(60, "1;2;3;4;5;6;7;8;9;10;11;12;13;14;15;16;17;18;19;20;21;22;23;24;25");
+
+        Assert.Equal(18, game.Scroller.Buttons.Count);
+        Assert.Equal(3, game.Scroller.Packs.Count);
+        Assert.Equal(10, game.Scroller.levelDetailContent!.SceneObject.Children.Count());
+        Assert.Equal(10, game.Scroller.levelPackContent!.SceneObject.Children.Count());
+        Assert.Equal(30, LevelScroller.maxUnlockedLevel);
+
+        game.LevelList.SnapTo(5);
+        var numbers = game.Scroller.Buttons.Select(b => b.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.Text).ToArray();
+
+        // Pages 5 to 7 (levels 25 to 42) join the first three; page 4 is still not needed.
+        Assert.Equal(36, numbers.Length);
+        Assert.Contains("25", numbers);
+        Assert.Contains("42", numbers);
+        Assert.DoesNotContain("19", numbers);
+        Assert.False(game.Scroller.Buttons.Single(b => b.Name == "Level30").isLocked);
+        Assert.True(game.Scroller.Buttons.Single(b => b.Name == "Level31").isLocked);
     }
 }

@@ -1,6 +1,6 @@
 namespace Bramble.AssetGen.Audio;
 
-/// <summary>The game's six sounds, each built from tones, noise and a little room.</summary>
+/// <summary>The game's sounds, each built from tones, noise and a little room.</summary>
 public static class SoundBank
 {
     public const int SampleRate = 44100;
@@ -13,6 +13,7 @@ public static class SoundBank
         Win(),
         GameOver(),
         Background(),
+        Cut(),
     ];
 
     private static double[] Buffer(double seconds) => new double[(int)Math.Round(seconds * SampleRate)];
@@ -32,6 +33,23 @@ public static class SoundBank
         NoiseBurst.AddTo(buffer, SampleRate, 0, 0.003, 0.35, 2500, new Prng(11));
         FadeOut(buffer, 0.01);
         return new Sound("button", buffer, false);
+    }
+
+    /// <summary>A soft wooden knock where a stroke runs into something: a low falling note over a muffled thud.</summary>
+    public static Sound Cut()
+    {
+        var buffer = Buffer(0.14);
+        new Tone
+        {
+            Frequency = 520,
+            GlideTo = 300,
+            GlideTime = 0.05,
+            Envelope = new Envelope(0.002, 0.02, 0.09, 0.03),
+            Partials = [new(1, 1), new(2.4, 0.2, 40)],
+        }.AddTo(buffer, SampleRate, 0);
+        NoiseBurst.AddTo(buffer, SampleRate, 0, 0.006, 0.5, 900, new Prng(13));
+        FadeOut(buffer, 0.02);
+        return new Sound("cut", buffer, false);
     }
 
     /// <summary>A lighter, higher and shorter click.</summary>

@@ -412,7 +412,7 @@ public sealed class BackendClient : IEngineSystem, IDisposable
         }
     }
 
-    private static (T? Value, BackendError? Error) Interpret<T>(string path, int status, string? reason, string text, Func<JsonElement, T> read)
+    internal static (T? Value, BackendError? Error) Interpret<T>(string path, int status, string? reason, string text, Func<JsonElement, T> read)
     {
         var success = status is >= 200 and < 300;
         JsonDocument document;
@@ -430,6 +430,13 @@ public sealed class BackendClient : IEngineSystem, IDisposable
         using (document)
         {
             var root = document.RootElement;
+            if (!JsonTree.HasReadableStrings(root))
+            {
+                return (default, success
+                    ? BackendError.Local(path, BackendError.MalformedReply, "the reply holds text that cannot be read")
+                    : new BackendError(path, status, BackendError.HttpError, 0, $"HTTP {status} {reason}".TrimEnd()));
+            }
+
             if (!success)
             {
                 return (default, ReadEnvelope(path, status, reason, root));
@@ -499,9 +506,9 @@ public sealed class BackendClient : IEngineSystem, IDisposable
 
     // ---- Reading replies ----
 
-    private static T Data<T>(JsonElement data) => data.Deserialize<T>(ReadOptions) ?? throw new JsonException("the data is null");
+    internal static T Data<T>(JsonElement data) => data.Deserialize<T>(ReadOptions) ?? throw new JsonException("the data is null");
 
-    private static Func<JsonElement, IReadOnlyList<T>> ListOf<T>(string member) => data =>
+    internal static Func<JsonElement, IReadOnlyList<T>> ListOf<T>(string member) => data =>
         data.TryGetProperty(member, out var list) && list.ValueKind != JsonValueKind.Null
             ? list.Deserialize<List<T>>(ReadOptions) ?? []
             : [];

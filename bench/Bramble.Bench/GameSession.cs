@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bramble.Engine;
+
+namespace Bramble.Bench;
+
+/// <summary>
+/// The game itself on one shipped level, headless or in a window (vertical sync and the frame cap off), fed by a
+/// scripted pointer in game-view pixels (540 x 960), frames of exactly 1/60 s so every run is the same.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly ScratchFolder _data = new("bench");
+    private readonly HeadlessHost? _headless;
+    private readonly WindowHost? _window;
+
+    private GameSession(int level, bool window)
+    {
+        Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_LOG") == "1";
+        Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources") });
+        GameScenes.Register(Runtime);
+        GameManager.levelLoaded = level;
+        Runtime.StartScene(GameScenes.GameScene);
+        if (window)
+        {
+            _window = WindowHost.Open(Runtime, new WindowHostOptions { VSync = false, TargetFps = 0, UseSoundDevice = false, Input = Input }, out var problem)
+                ?? throw new InvalidOperationException($"no window ({problem}); run under xvfb-run");
+        }
+        else
+        {
+            _headless = new HeadlessHost(Runtime, FrameTime) { Input = Input };
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The pointer script; frames are taken from it as they run (idle once it is used up).</summary>
+    public ScriptedInput Input { get; } = new(new Vector2(540, 960));
+
+    public PhysicsWorld Physics => PhysicsWorld.Of(Runtime);
+
+    public static GameSession Start(int level, bool window) => new(level, window);
+
+    /// <summary>Runs one frame; its time in milliseconds, the window's drawing and buffer swap included.</summary>
+    public double Frame()
+    {
+        var start = Stopwatch.GetTimestamp();
+        if (_window != null)
+        {
+            _window.Step(FrameTime);
+        }
+        else
+        {
+            _headless!.RunFrame();
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Runs frames until the pointer script is used up.</summary>
+    public void RunScript(List<double>? times = null)
+    {
+        while (!Input.Finished)
+        {
+            var ms = Frame();
+            times?.Add(ms);
+        }
+    }
+
+    /// <summary>Takes both balls out of the simulation, so no win or loss ends the attempt while a pile is drawn.</summary>
+    public void HoldBalls()
+    {
+        // The level is built in the game controller's first frame.
+        for (var i = 0; i < 5 && Runtime.FindFirst<BallController>(includeInactive: true) == null; i++)
+        {
+            Frame();
+        }
+
+        foreach (var ball in Runtime.FindAll<BallController>(includeInactive: true))
+        {
+            if (ball.GetComponent<PhysicsBody>() is { } body)
+            {
+                body.Simulated = false;
+            }
+        }
+    }
+
+    public bool AttemptEnded => Runtime.FindFirst<GameManager>() is { } game && (game.gameOver || game.win);
+
+    /// <summary>
+    /// Adds <paramref name="count"/> strokes to the pointer script, drawn in the upper part of the view at places from
+    /// a fixed seed: a press, twelve one-frame moves along a gentle wave, a release, then <paramref name="gap"/> idle frames.
+    /// </summary>
+    public void DrawStrokes(int count, int gap, int seed = 16)
+    {
+        var random = new Random(seed);
+        for (var i = 0; i < count; i++)
+        {
+            var start = new Vector2(40 + (random.NextSingle() * 340), 60 + (random.NextSingle() * 200));
+            var angle = (random.NextSingle() - 0.5f) * 0.8f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var normal = new Vector2(-direction.Y, direction.X);
+            var wave = 4 + (random.NextSingle() * 8);
+            Input.Press(start);
+            for (var k = 1; k <= 12; k++)
+            {
+                Input.DragTo(start + (direction * (k * 13f)) + (normal * (MathF.Sin(k * 0.9f) * wave)), 1);
+            }
+
+            Input.Release().Idle(gap);
+        }
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        Runtime.Dispose();
+        _data.Dispose();
+    }
+}

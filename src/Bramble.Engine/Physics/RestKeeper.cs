@@ -1,0 +1,173 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Bramble.Engine;
+
+/// <summary>
+/// After each step: puts groups of touching bodies to sleep that the engine's own strict measure would keep awake
+/// (piles of thin strokes that creep and jitter, see <see cref="PhysicsBody.SettlesQuickly"/>), and takes bodies out
+/// of the simulation that fell past the world's fall limit.
+/// </summary>
+internal sealed class RestKeeper
+{
+    /// <summary>Speed in world units a second under which a quickly settling body counts as resting.</summary>
+    public const float LinearTolerance = 0.1f;
+
+    /// <summary>Turning speed in radians a second under which a quickly settling body counts as resting.</summary>
+    public const float AngularTolerance = 0.2f;
+
+    /// <summary>Seconds every body of a group has to rest before the group sleeps.</summary>
+    public const float TimeToRest = 0.5f;
+
+    /// <summary>
+    /// How far (radians) a quickly settling body may turn from the angle its rest began at: jitter stays within it, a
+    /// slow topple leaves it and starts the rest again.
+    /// </summary>
+    public const float Turn = 0.05f;
+
+    // The engine's own measure, for the other bodies of a group.
+    private const float StrictLinear = nkast.Aether.Physics2D.Settings.LinearSleepTolerance;
+    private const float StrictAngular = nkast.Aether.Physics2D.Settings.AngularSleepTolerance;
+
+    private readonly List<Body> _group = [];
+    private readonly Stack<Body> _open = new();
+
+    public float FallLimit { get; set; } = float.NegativeInfinity;
+
+    public void AfterStep(List<PhysicsBody> bodies, float step, long stepIndex)
+    {
+        var anyRested = false;
+        foreach (var body in bodies)
+        {
+            if (body.Party is not { } party)
+            {
+                continue;
+            }
+
+            var engineBody = party.EngineBody;
+            if (!engineBody.Enabled || !engineBody.Awake)
+            {
+                party.SlowTime = 0f;
+                continue;
+            }
+
+            if (engineBody.BodyType == BodyType.Dynamic && engineBody.LinearVelocity.Y < 0f && HasFallen(engineBody))
+            {
+                party.Fallen = true;
+                party.SlowTime = 0f;
+                engineBody.Enabled = false;
+                continue;
+            }
+
+            var (linear, angular) = body.SettlesQuickly ? (LinearTolerance, AngularTolerance) : (StrictLinear, StrictAngular);
+            var slow = engineBody.LinearVelocity.LengthSquared() <= linear * linear && engineBody.AngularVelocity * engineBody.AngularVelocity <= angular * angular;
+            if (slow && body.SettlesQuickly)
+            {
+                if (party.SlowTime == 0f)
+                {
+                    party.RestAngle = engineBody.Rotation;
+                }
+                else if (MathF.Abs(engineBody.Rotation - party.RestAngle) > Turn)
+                {
+                    slow = false;
+                }
+            }
+
+            party.SlowTime = slow ? party.SlowTime + step : 0f;
+            anyRested |= body.SettlesQuickly && party.SlowTime >= TimeToRest;
+        }
+
+        if (!anyRested)
+        {
+            return;
+        }
+
+        foreach (var body in bodies)
+        {
+            if (body.Party is { } party && body.SettlesQuickly && party.SlowTime >= TimeToRest && party.RestVisit != stepIndex
+                && party.EngineBody.Enabled && party.EngineBody.Awake)
+            {
+                TryRest(party.EngineBody, stepIndex);
+            }
+        }
+    }
+
+    /// <summary>Gathers the group of bodies touching <paramref name="seed"/> (through non-static bodies) and puts it to sleep if all of it rests.</summary>
+    private void TryRest(Body seed, long stepIndex)
+    {
+        _group.Clear();
+        _open.Clear();
+        ((PhysicsParty)seed.Tag).RestVisit = stepIndex;
+        _open.Push(seed);
+        var resting = true;
+        while (_open.Count > 0)
+        {
+            var b = _open.Pop();
+            _group.Add(b);
+            // Bodies asleep already count as resting; bodies not allowed to sleep keep the group awake.
+            if (b.Tag is not PhysicsParty { } party || !b.SleepingAllowed || (b.Awake && party.SlowTime < TimeToRest))
+            {
+                resting = false;
+            }
+
+            for (var edge = b.ContactList; edge != null; edge = edge.Next)
+            {
+                var other = edge.Other;
+                var contact = edge.Contact;
+                if (other == null || other.BodyType == BodyType.Static || !other.Enabled || !contact.Enabled || !contact.IsTouching
+                    || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+                {
+                    continue;
+                }
+
+                if (other.Tag is PhysicsParty { } otherParty)
+                {
+                    if (otherParty.RestVisit == stepIndex)
+                    {
+                        continue;
+                    }
+
+                    otherParty.RestVisit = stepIndex;
+                }
+
+                _open.Push(other);
+            }
+        }
+
+        if (resting)
+        {
+            foreach (var b in _group)
+            {
+                b.Awake = false;
+            }
+        }
+
+        _group.Clear();
+    }
+
+    /// <summary>True when the whole body lies below the fall limit and touches nothing.</summary>
+    private bool HasFallen(Body engineBody)
+    {
+        if (!(engineBody.WorldCenter.Y < FallLimit))
+        {
+            return false;
+        }
+
+        foreach (var fixture in engineBody.FixtureList)
+        {
+            if (PhysicsWorld.BoundsOf(fixture).UpperBound.Y >= FallLimit)
+            {
+                return false;
+            }
+        }
+
+        for (var edge = engineBody.ContactList; edge != null; edge = edge.Next)
+        {
+            if (edge.Contact.IsTouching)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Bramble.Engine;
+
+namespace Bramble.Engine.Tests.Physics;
+
+/// <summary>Quickly settling bodies and the fall limit.</summary>
+public sealed class RestAndFallTests : IDisposable
+{
+    // 0.02 s frames: one fixed step per frame.
+    private readonly TestRuntime _t = new(0.02f);
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_settling_stroke_stays_awake_while_a_ball_rolls_along_it()
+    {
+        PhysicsScene.StaticBox("Ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var stroke = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-10f, 0.05f), new Vector2(10f, 0.05f), 40)).GetComponent<PhysicsBody>()!;
+        stroke.SettlesQuickly = true;
+        var ball = PhysicsScene.Ball("Ball", new Vector2(-8f, 0.62f), 0.5f).GetComponent<PhysicsBody>()!;
+        ball.Velocity = new Vector2(0.6f, 0f);
+
+        _t.Frame(100);
+        var x = ball.Position.X;
+        Assert.True(stroke.IsAwake, "the stroke fell asleep under a rolling ball");
+        _t.Frame(50);
+        Assert.True(ball.Position.X > x + 0.3f, $"the ball stopped at {ball.Position}");
+    }
+
+    [Theory]
+    // A body that falls past the limit leaves the simulation where it is; its object stays.
+    [InlineData("limit", true)]
+    // Without a limit it keeps falling.
+    [InlineData("none", false)]
+    // Put back by hand, it is simulated again and falls.
+    [InlineData("moved-back", false)]
+    public void A_body_falling_past_the_fall_limit_leaves_the_simulation(string scenario, bool outAtEnd)
+    {
+        var world = PhysicsWorld.Of(_t.Runtime);
+        if (scenario != "none")
+        {
+            world.FallLimit = -5f;
+        }
+
+        var crate = PhysicsScene.Crate("Crate", new Vector2(0f, 0f), new Vector2(1f, 1f));
+        var body = crate.GetComponent<PhysicsBody>()!;
+        _t.Frame(90);
+        if (scenario == "moved-back")
+        {
+            Assert.False(body.IsAwake);
+            crate.Transform.Position = new Vector3(0f, 3f, 0f);
+            _t.Frame(10);
+        }
+
+        var y = crate.Transform.Position.Y;
+        _t.Frame(10);
+        Assert.False(crate.IsEmpty());
+        Assert.Equal(!outAtEnd, body.IsAwake);
+        if (outAtEnd)
+        {
+            Assert.InRange(y, -8f, -5f);
+            Assert.Equal(y, crate.Transform.Position.Y);
+        }
+        else
+        {
+            Assert.True(crate.Transform.Position.Y < y - 0.1f, $"stopped at {crate.Transform.Position.Y}");
+        }
+    }
+}

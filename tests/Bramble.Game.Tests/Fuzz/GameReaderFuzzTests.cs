@@ -1,0 +1,172 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Text;
+using Bramble.Engine;
+
+/// <summary>
+/// The game's readers of saved and outside data fed seeded mutations of real inputs (the shipped level file, pay
+/// points and code table, a ledger as the desktop channel writes it, preference arrays): nothing may escape as an
+/// exception or hang, what is read is usable, and the ledger keeps the entries a mutation did not touch. A failure
+/// names the seed of its case; <c>new SeededMutator(seed)</c> replays it.
+/// </summary>
+public sealed class GameReaderFuzzTests
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    private static void Cases(int cases, Action<SeededMutator> run)
+    {
+        for (var seed = 1; seed <= cases; seed++)
+        {
+            var clock = Stopwatch.StartNew();
+            try
+            {
+                run(new SeededMutator(seed));
+            }
+            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+            {
+                Assert.Fail($"seed {seed}: {e}");
+            }
+
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"seed {seed} took {clock.Elapsed.TotalSeconds:0.0} s");
+        }
+    }
+
+    [Fact]
+    public void MutatedLevelFilesGiveRecordsTheBuildersCanUse()
+    {
+        var real = File.ReadAllText(Path.Combine(Shipped, "Json", "LevelsData"));
+        var pieces = LevelFile.Split(real);
+        using var log = Log.Capture();
+        Cases(3000, m =>
+        {
+            // Mostly one record mutated (as an editor or a hand edit would damage it), sometimes the whole file.
+            var text = m.Next(4) == 0
+                ? m.MutateJson(real)
+                : LevelFile.Join(pieces.Select((p, i) => i == m.Next(pieces.Length) ? m.MutateJson(p) : p));
+            var records = LevelFile.ReadAll(text);
+            Assert.Equal(LevelFile.Count(text), records.Length);
+            foreach (var record in records.OfType<LevelData>())
+            {
+                Assert.NotNull(record.hintData);
+                Assert.InRange(record.listObstacleData.Count, 0, LevelFile.MaxObstacles);
+                Assert.All(record.listObstacleData, o => Assert.True(o.id != null && float.IsFinite(o.position.X) && float.IsFinite(o.scale.Y)));
+                Assert.True(float.IsFinite(record.pinkBallPosition.X) && float.IsFinite(record.blueBallPosition.Y));
+            }
+
+            _ = LevelFile.Find(text, 1 + m.Next(pieces.Length));
+        });
+    }
+
+    [Fact]
+    public void MutatedPayPointsAndCodeTablesKeepOnlyUsableEntries()
+    {
+        var payPoints = File.ReadAllText(Path.Combine(Shipped, "Channel", "PayPoints.json"));
+        var codes = File.ReadAllText(Path.Combine(Shipped, "Channel", "ExchangeCodes.json"));
+        using var log = Log.Capture();
+        Cases(3000, m =>
+        {
+            var catalogue = PayPointCatalogue.Parse(m.MutateJson(payPoints));
+            Assert.All(catalogue.Entries, e => Assert.True(e.PayId > 0 && e.Price >= 0 && e.Code.Length > 0 && e.Name != null && e.PriceText.Length > 0));
+
+            var table = ExchangeCodeTable.Parse(m.MutateJson(codes));
+            Assert.InRange(table.Count, 0, 1000);
+        });
+    }
+
+    [Fact]
+    public void MutatedLedgersKeepTheEntriesTheMutationDidNotTouch()
+    {
+        using var test = new TestRuntime();
+        var ledger = ChannelLedger.Load(test.Runtime.App, () => new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc));
+        foreach (var (payId, status) in new[] { (4, ChannelOrder.Paid), (9, ChannelOrder.Canceled), (3, ChannelOrder.Failed), (5, ChannelOrder.Paid) })
+        {
+            ledger.Settle(ledger.Open(payId), status);
+        }
+
+        ledger.MarkRedeemed("SPRING");
+        ledger.MarkRedeemed("WINTER");
+        var real = File.ReadAllText(ledger.FilePath);
+        using var log = Log.Capture();
+
+        Cases(3000, m =>
+        {
+            var data = ChannelLedger.Salvage("fuzz", Encoding.UTF8.GetBytes(m.MutateJson(real)), out var dropped);
+            Assert.True(dropped >= 0);
+            Assert.All(data?.orders ?? [], o => Assert.True(o.number > 0 && o.status is "open" or "paid" or "failed" or "canceled" && o.time != null));
+            Assert.All(data?.redeemed ?? [], c => Assert.False(string.IsNullOrEmpty(c)));
+        });
+
+        // One order damaged in every possible way: the other three and both codes stay.
+        var orders = ledger.Orders.Select(o => JsonRecords.Write(o)).ToArray();
+        Cases(2000, m =>
+        {
+            var bad = m.Next(orders.Length);
+            var text = "{\"orders\":[" + string.Join(",", orders.Select((o, i) => i == bad ? m.MutateJson(o) : o)) + "],\"redeemed\":[\"SPRING\",\"WINTER\"]}";
+            var data = ChannelLedger.Salvage("fuzz", Encoding.UTF8.GetBytes(text), out _);
+            if (data == null)
+            {
+                return; // the damage broke the JSON itself: the whole file is kept aside (its own test)
+            }
+
+            for (var i = 0; i < orders.Length; i++)
+            {
+                if (i != bad)
+                {
+                    Assert.Contains(data.orders, o => JsonRecords.Write(o) == orders[i]);
+                }
+            }
+
+            Assert.Equal(["SPRING", "WINTER"], data.redeemed);
+        });
+    }
+
+    [Fact]
+    public void RandomPreferenceBlocksNeverAllocateMoreThanTheyHold()
+    {
+        using var test = new TestRuntime();
+        using var log = Log.Capture();
+        Cases(5000, m =>
+        {
+            var block = new byte[m.Next(40)];
+            for (var i = 0; i < block.Length; i++)
+            {
+                block[i] = (byte)m.Next(256);
+            }
+
+            if (block.Length > 0)
+            {
+                block[0] = (byte)m.Next(9);
+            }
+
+            if (block.Length >= 5 && m.Next(2) == 0)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(block.AsSpan(1), m.Pick(new[] { int.MaxValue, int.MinValue, 100_000_000, -1, 0, 1025, 8 * (block.Length - 5) }));
+            }
+
+            var text = Convert.ToBase64String(block);
+            test.Settings.SetString("k", m.Next(10) == 0 && text.Length > 0 ? text[..^1] + "*" : m.Next(10) == 0 ? text + "|" + new string('x', m.Next(600)) : text);
+            var limit = (8 * block.Length) + PrefArrays.MaxBoolCountBeyondStoredBytes;
+            Assert.InRange(PrefArrays.GetBoolArray("k", true, 30).Length, 0, limit);
+            Assert.InRange(PrefArrays.GetIntArray("k", 1, 14).Length, 0, block.Length);
+            Assert.InRange(PrefArrays.GetFloatArray("k").Length, 0, block.Length);
+            Assert.InRange(PrefArrays.GetColorArray("k").Length, 0, block.Length);
+            Assert.InRange(PrefArrays.GetStringArray("k").Length, 0, block.Length);
+            _ = PrefArrays.GetVector3("k");
+        });
+    }
+
+    [Fact]
+    public void MutatedRemoteConfigurationsChangeOnlyTheTwoFlags()
+    {
+        using var test = new TestRuntime();
+        var config = new SceneObject("GameConfig").AddComponent<Tessel.Utils.GameConfig>();
+        test.Frame();
+        const string Real = """{"config":{"no_ads":0,"show_ad":1},"config.desktop":{"no_ads":1,"show_ad":0}}""";
+        using var log = Log.Capture();
+        Cases(3000, m =>
+        {
+            config.OnGetGameConfig(m.MutateJson(Real));
+            Assert.True(test.Settings.Keys.All(k => k is "mem_no_ads" or "mem_show_ad"));
+        });
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Bramble.Engine;
+
+/// <summary>A buyer killed at random moments of its payments, many times over: no payment is lost or granted twice.</summary>
+public sealed class PaymentKillTests : IDisposable
+{
+    private const int Kills = 30;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bramble-kill-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => StoreTestGame.TryDelete(_folder);
+
+    [Fact]
+    public void EveryPaymentTheLedgerReportsPaidIsGrantedExactlyOnceThroughRandomKills()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var buyer = Path.Combine(output.Parent!.Parent!.Parent!.Parent!.FullName, "Bramble.Game.Buyer", "bin", output.Parent.Name, output.Name, "Bramble.Game.Buyer.dll");
+        Assert.True(File.Exists(buyer), $"buyer not built at {buyer}");
+        var data = Path.Combine(_folder, "data");
+        var resources = Path.Combine(_folder, "Resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Channel"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Channel", "PayPoints.json"), Path.Combine(resources, "Channel", "PayPoints.json"));
+        File.WriteAllText(Path.Combine(resources, "Channel", "ExchangeCodes.json"), "[]");
+
+        var random = new Random(20261224);
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            using var process = Start(buyer, data, resources, kill);
+            Assert.Equal("ready", process.StandardOutput.ReadLine());
+
+            // Somewhere in a payment: dialog open, answered, waiting for the grant, or saving it.
+            Thread.Sleep(random.Next(0, 80));
+            process.Kill();
+            process.WaitForExit();
+        }
+
+        // A last start answers the payment the last kill left under way, and buys nothing.
+        using (var settle = Start(buyer, data, resources, Kills, "settle"))
+        {
+            Assert.True(settle.WaitForExit(30_000), "the settling run did not end");
+            Assert.Equal(0, settle.ExitCode);
+        }
+
+        using var ledgerText = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, ChannelLedger.FileName)));
+        var paid = ledgerText.RootElement.GetProperty("orders").EnumerateArray()
+            .Where(o => o.GetProperty("status").GetString() == ChannelOrder.Paid)
+            .Select(o => o.GetProperty("payId").GetInt32())
+            .ToArray();
+        var settings = new SettingsStore(Path.Combine(data, "settings.json"));
+        Assert.True(paid.Length >= Kills / 4, $"only {paid.Length} payments were paid in {Kills} runs");
+        var grants = InAppPurchaser.Grants;
+        var coinsPaid = paid.Sum(id => grants[id - 1].Coins);
+        var heartsPaid = paid.Sum(id => grants[id - 1].Hearts);
+        Assert.Equal(
+            (coinsPaid, heartsPaid, paid.Contains(9) ? 1 : 0, false),
+            (settings.GetInt("Coins") - new CoinsManager().initialCoins, settings.GetInt("CORVID_COINS") - new Corvid.CoinManager().initialCoins,
+                settings.GetInt("No_Ads"), settings.HasKey("payId")));
+    }
+
+    private static Process Start(string buyer, string data, string resources, int seed, string? mode = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(buyer);
+        start.ArgumentList.Add(data);
+        start.ArgumentList.Add(resources);
+        start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (mode != null)
+        {
+            start.ArgumentList.Add(mode);
+        }
+
+        return Process.Start(start)!;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Bramble.Engine;
+using Corvid;
+
+public sealed class GameplayUIManagerTests
+{
+    private static readonly DesktopChannelOptions QuickAds = new() { AdLoadSeconds = 0.2f, VideoSeconds = 1f };
+
+    // The balls touch as soon as they fall: any stroke wins.
+    private static string Touching(int number) => GameHarness.Level(number, new Vector2(-0.37f, 0.4f), new Vector2(0.37f, 0.4f), ("Block", 0, -0.25f, 4, 0.5f));
+
+    // Pink rests over spikes: releasing it kills it.
+    private static string Deadly(int number) => GameHarness.Level(number, new Vector2(-2, 0.6f), new Vector2(2, 0.4f), ("Spikes", -2, 0, 1, 1), ("Block", 2, -0.25f, 1, 0.5f));
+
+    private static void Release(StoreTestGame game) => game.Tap(GameHarness.Pixel(0, 5));
+
+    private static SceneObject Named(StoreTestGame game, string name) =>
+        game.Screen.SceneObject.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEndPanelOpensASecondAfterTheEndWithItsWayOnAndTheInterstitialHalfASecondLater(bool win)
+    {
+        using var game = new StoreTestGame(7, [win ? Touching(7) : Deadly(7), Touching(8)], QuickAds);
+        game.Seconds(0.3f);
+        Assert.Equal("关卡 7", game.Screen.levelText!.Text);
+
+        var ended = false;
+        void End(bool isWin, bool firstWin) => ended = true;
+        GameManager.GameEnded += End;
+        Release(game);
+        for (var frame = 0; !ended && frame < 600; frame++)
+        {
+            game.Host.RunFrame();
+        }
+
+        GameManager.GameEnded -= End;
+        Assert.True(ended);
+        game.Seconds(0.9f);
+        Assert.False(game.Screen.gameEndUI!.ActiveSelf);
+        game.Seconds(0.2f);
+
+        Assert.True(game.Screen.gameEndUI.ActiveSelf);
+        Assert.Equal((win, !win, true), (game.Screen.btnNext!.ActiveSelf, game.Screen.btnRetry!.ActiveSelf, game.Screen.btnHome!.ActiveSelf));
+        Assert.Equal(win ? GameplayUIManager.WinTitle : GameplayUIManager.LossTitle, game.Screen.endTitle!.Text);
+        Assert.False(game.Screen.allSolvedText!.SceneObject.ActiveSelf || game.Screen.btnShare!.ActiveSelf);
+        Assert.DoesNotContain("interstitial", game.Presenter.Shown);
+        game.Seconds(0.5f);
+        Assert.Contains("interstitial", game.Presenter.Shown);
+    }
+
+    [Fact]
+    public void NextAfterLevelSevenLoadsLevelEightHalfASecondLater()
+    {
+        using var game = new StoreTestGame(7, [Touching(7), Touching(8)], QuickAds);
+        Release(game);
+        game.Seconds(1.2f);
+
+        game.Tap(game.Screen.btnNext!);
+        Assert.Equal(8, GameManager.levelLoaded);
+        game.Seconds(0.4f);
+        Assert.True(game.Screen.gameEndUI!.ActiveSelf);
+        game.Seconds(0.2f);
+
+        Assert.Equal("关卡 8", game.Screen.levelText!.Text);
+        Assert.Equal(GameState.Playing, game.Runtime.FindFirst<GameManager>()!.GameState);
+    }
+
+    [Fact]
+    public void AfterTheLastLevelTheEndPanelOffersHomeAndSaysEveryLevelIsSolved()
+    {
+        using var game = new StoreTestGame(2, [Touching(1), Touching(2)], QuickAds);
+        Release(game);
+        game.Seconds(1.2f);
+
+        Assert.Equal((false, false, true, true), (game.Screen.btnNext!.ActiveSelf, game.Screen.btnRetry!.ActiveSelf, game.Screen.btnHome!.ActiveSelf, game.Screen.allSolvedText!.SceneObject.ActiveSelf));
+        Assert.Equal(GameplayUIManager.AllSolvedMessage, game.Screen.allSolvedText.Text);
+
+        // Next, however it is reached, goes home rather than to a level that is not there.
+        game.Screen.NextLevel();
+        game.Seconds(0.6f);
+        Assert.Equal(2, GameManager.levelLoaded);
+        Assert.Equal(GameScenes.FirstScene, game.Runtime.CurrentSceneName);
+    }
+
+    [Fact]
+    public void HomeDuringPlayLoadsTheFirstSceneHalfASecondLater()
+    {
+        using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+
+        game.Tap(Named(game, "BtnHomeTop"));
+        game.Seconds(0.4f);
+        Assert.Equal(GameScenes.GameScene, game.Runtime.CurrentSceneName);
+        game.Seconds(0.2f);
+
+        Assert.Equal(GameScenes.FirstScene, game.Runtime.CurrentSceneName);
+    }
+
+    [Fact]
+    public void WithoutRemoteAdvertsTheVideoButtonsStayHiddenEvenWhenALayoutShowsThem()
+    {
+        using var game = new StoreTestGame(1, [Touching(1)], QuickAds, runtime =>
+        {
+            runtime.Settings.SetInt("mem_show_ad", 0);
+            runtime.Settings.SetInt("CORVID_COINS", 0);
+        });
+        game.Screen.ShowStoreUI();
+        game.Screen.btnRewardCoins!.SetActive(true);
+        game.Host.RunFrame();
+
+        Assert.False(game.Screen.btnRewardCoins.ActiveSelf || game.Screen.btnRewardHeart!.ActiveSelf);
+        game.Screen.ShowHint();
+        game.Host.RunFrame();
+        Assert.True(game.Screen.heartShortageAlert!.ActiveSelf);
+        Assert.False(Named(game, "WatchAd").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("BtnRewardHeart", 0, 1)]
+    [InlineData("BtnRewardCoins", 20, 0)]
+    public void AVideoFromTheStorePaysItsRewardOnce(string button, int coins, int hearts)
+    {
+        using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+        game.Seconds(0.3f);
+        var (coinsBefore, heartsBefore) = (game.StoredCoins, game.StoredHearts);
+
+        game.Tap(Named(game, "Coins"));
+        game.Seconds(0.3f);
+        game.Tap(Named(game, button));
+        game.Seconds(1.2f);
+        game.Presenter.Video!.Value.Close();
+        game.Seconds(2.5f);
+
+        Assert.Equal((coinsBefore + coins, heartsBefore + hearts), (game.StoredCoins, game.StoredHearts));
+        Assert.Equal(game.StoredHearts.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Screen.heartNumber!.Text);
+        Assert.Equal(game.StoredCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Screen.coinsText!.Text);
+    }
+
+    [Fact]
+    public void WithNoHeartsTheShortageAlertLeadsToTheStoreWhereAHintPackPaysForTheHint()
+    {
+        using var game = new StoreTestGame(1, [Touching(1)], QuickAds, runtime => runtime.Settings.SetInt("CORVID_COINS", 0));
+        game.Seconds(0.3f);
+
+        game.Tap(game.Screen.btnHint!);
+        game.Seconds(0.3f);
+        Assert.True(game.Screen.heartShortageAlert!.ActiveSelf);
+        game.Tap(Named(game, "GetMore"));
+        game.Seconds(0.3f);
+        Assert.Equal((false, true), (game.Screen.heartShortageAlert.ActiveSelf, game.Screen.storeUI!.ActiveSelf));
+
+        game.Tap(Named(game, "HeartsPack1").FindChild("Buy")!);
+        game.Presenter.PressPay();
+        game.Seconds(0.2f);
+        Assert.Equal(5, CoinManager.Instance!.Coins);
+        game.Tap(Named(game, "StoreUI").FindChild("Close")!);
+        game.Seconds(0.3f);
+        Assert.False(game.Screen.storeUI.ActiveSelf || game.Screen.blackPanel!.SceneObject.ActiveSelf);
+
+        game.Tap(game.Screen.btnHint!);
+        Assert.Equal(4, CoinManager.Instance.Coins);
+        Assert.False(game.Screen.btnHint!.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeDuringPlayAsksBeforeLeaving()
+    {
+        using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+
+        game.Input.Back();
+        game.Seconds(0.2f);
+        Assert.Equal(["再按一次退出"], game.Toasts);
+        Assert.DoesNotContain("exit", game.Presenter.Shown);
+        game.Input.Back();
+        game.Seconds(0.2f);
+
+        Assert.Contains("exit", game.Presenter.Shown);
+        game.Presenter.ExitDialog!.Value.Stay();
+        game.Seconds(0.2f);
+        Assert.Equal(GameScenes.GameScene, game.Runtime.CurrentSceneName);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+
+/// <summary>
+/// N rounds of: start the player on one data folder, kill it (SIGKILL) at a random moment, restart the game on the
+/// folder and check the stores against what the player had made durable. Wins the player reported must be there;
+/// hearts must equal the start plus the paid hint packs minus the hearts spent; coins must equal the start plus the
+/// paid coin packs plus ten a win, less at most the ten of a win whose counting the kill cut short.
+/// </summary>
+internal sealed class Campaign(int kills, int seed, string data, string resources, TextWriter output)
+{
+    private readonly Random _random = new(seed);
+
+    public int Unreadable { get; private set; }
+
+    public int LostWins { get; private set; }
+
+    public int LostPurchases { get; private set; }
+
+    public int Leftovers { get; private set; }
+
+    public int Run()
+    {
+        Directory.CreateDirectory(data);
+        var before = StoreCheck.Run(data, resources);
+        var reportedWins = 0;
+        for (var kill = 1; kill <= kills; kill++)
+        {
+            var won = Play(kill);
+            var after = StoreCheck.Run(data, resources);
+            reportedWins += won.Count;
+            Compare(kill, before, after, won);
+            before = after;
+            if (kill % 50 == 0)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {after.PaidCoins}, paid hearts {after.PaidHearts}"));
+            }
+        }
+
+        output.WriteLine($"kill-campaign kills={kills} unreadable={Unreadable} lost_wins={LostWins} lost_purchases={LostPurchases} leftovers={Leftovers}");
+        return Unreadable + LostWins + LostPurchases + Leftovers == 0 ? 0 : 1;
+    }
+
+    /// <summary>One life of the player: started, killed after a random moment; the wins it reported.</summary>
+    private List<int> Play(int kill)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(Campaign).Assembly.Location);
+        start.ArgumentList.Add("--player");
+        start.ArgumentList.Add(data);
+        start.ArgumentList.Add((seed * 100_003 + kill).ToString(CultureInfo.InvariantCulture));
+        using var process = Process.Start(start)!;
+        var won = new List<int>();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith("WON ", StringComparison.Ordinal))
+            {
+                lock (won)
+                {
+                    won.Add(int.Parse(line[4..], CultureInfo.InvariantCulture));
+                }
+            }
+        };
+        process.BeginOutputReadLine();
+        Thread.Sleep(100 + _random.Next(1400));
+        process.Kill();
+        process.WaitForExit();
+        lock (won)
+        {
+            return [.. won];
+        }
+    }
+
+    private void Compare(int kill, StoreState before, StoreState after, List<int> won)
+    {
+        void Fault(string what) => output.WriteLine($"  kill {kill}: {what}");
+
+        if (after.Unreadable > 0)
+        {
+            Unreadable += after.Unreadable;
+            Fault(after.Problems);
+        }
+
+        Leftovers += after.Leftovers;
+        var missing = won.Where(l => !after.LevelsSolved.Contains(l)).ToList();
+        if (missing.Count > 0 || after.Wins < before.Wins + won.Count)
+        {
+            LostWins += Math.Max(missing.Count, before.Wins + won.Count - after.Wins);
+            Fault($"wins reported {string.Join(",", won)} but the store has {after.Wins - before.Wins} more and lacks levels {string.Join(",", missing)}");
+        }
+
+        var hearts = after.Hearts - before.Hearts;
+        var expectedHearts = (after.PaidHearts - before.PaidHearts) - (after.HeartsSpent - before.HeartsSpent);
+        var coins = after.Coins - before.Coins;
+        var expectedCoins = (after.PaidCoins - before.PaidCoins) + (CampaignKeys.CoinsPerWin * (after.Wins - before.Wins));
+        if (hearts != expectedHearts || coins > expectedCoins || coins < expectedCoins - CampaignKeys.CoinsPerWin)
+        {
+            LostPurchases++;
+            Fault($"hearts changed by {hearts} (paid and spent say {expectedHearts}), coins by {coins} (paid and won say {expectedCoins})");
+        }
+    }
+}
