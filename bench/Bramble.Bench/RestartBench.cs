@@ -4,7 +4,8 @@ namespace Bramble.Bench;
 /// Restarts of shipped level 16 as a player makes them, headless and in a window: a stroke is drawn, then the scene
 /// is reloaded. <c>ms_*</c> is the longest frame of the restart: the frame at whose end the scene reloads, or the new
 /// scene's first frame (where its pictures are first drawn); <c>reload_ms_p50</c> and <c>next_ms_p50</c> show them
-/// apart and <c>frame_ms_p50</c> an ordinary frame of the level for scale; over 100 restarts after 20.
+/// apart, <c>frame_ms_p50</c> an ordinary frame of the level for scale and <c>extra_ms_p95</c> what a restart adds to
+/// an ordinary frame (p95 of the longest restart frame less the ordinary median); over 100 restarts after 20.
 /// </summary>
 internal static class RestartBench
 {
@@ -39,7 +40,8 @@ internal static class RestartBench
                 ("ms_max", times.Max(), "F2"),
                 ("reload_ms_p50", Stats.Percentile(reloads, 0.5), "F2"),
                 ("next_ms_p50", Stats.Percentile(next, 0.5), "F2"),
-                ("frame_ms_p50", Stats.Percentile(plain, 0.5), "F2"));
+                ("frame_ms_p50", Stats.Percentile(plain, 0.5), "F2"),
+                ("extra_ms_p95", Stats.Percentile(times, 0.95) - Stats.Percentile(plain, 0.5), "F2"));
         }
     }
 

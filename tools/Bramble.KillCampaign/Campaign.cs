@@ -11,6 +11,13 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
 {
     private readonly Random _random = new(seed);
 
+    /// <summary>Paid orders already counted (the ledger keeps only its latest orders, so sums over it shrink).</summary>
+    private readonly HashSet<int> _counted = [];
+
+    private int _paidCoins;
+
+    private int _paidHearts;
+
     public int Unreadable { get; private set; }
 
     public int LostWins { get; private set; }
@@ -23,6 +30,7 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
     {
         Directory.CreateDirectory(data);
         var before = StoreCheck.Run(data, resources);
+        Count(before);
         var reportedWins = 0;
         for (var kill = 1; kill <= kills; kill++)
         {
@@ -34,7 +42,7 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
             if (kill % 50 == 0)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {after.PaidCoins}, paid hearts {after.PaidHearts}"));
+                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {_paidCoins}, paid hearts {_paidHearts}"));
             }
         }
 
@@ -72,6 +80,24 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
         }
     }
 
+    /// <summary>The coins and hearts of the paid orders not counted before.</summary>
+    private (int Coins, int Hearts) Count(StoreState state)
+    {
+        var (coins, hearts) = (0, 0);
+        foreach (var (number, payId) in state.PaidOrders)
+        {
+            if (_counted.Add(number) && payId >= 1 && payId <= InAppPurchaser.Grants.Count)
+            {
+                coins += InAppPurchaser.Grants[payId - 1].Coins;
+                hearts += InAppPurchaser.Grants[payId - 1].Hearts;
+            }
+        }
+
+        _paidCoins += coins;
+        _paidHearts += hearts;
+        return (coins, hearts);
+    }
+
     private void Compare(int kill, StoreState before, StoreState after, List<int> won)
     {
         void Fault(string what) => output.WriteLine($"  kill {kill}: {what}");
@@ -90,10 +116,11 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
             Fault($"wins reported {string.Join(",", won)} but the store has {after.Wins - before.Wins} more and lacks levels {string.Join(",", missing)}");
         }
 
+        var (paidCoins, paidHearts) = Count(after);
         var hearts = after.Hearts - before.Hearts;
-        var expectedHearts = (after.PaidHearts - before.PaidHearts) - (after.HeartsSpent - before.HeartsSpent);
+        var expectedHearts = paidHearts - (after.HeartsSpent - before.HeartsSpent);
         var coins = after.Coins - before.Coins;
-        var expectedCoins = (after.PaidCoins - before.PaidCoins) + (CampaignKeys.CoinsPerWin * (after.Wins - before.Wins));
+        var expectedCoins = paidCoins + (CampaignKeys.CoinsPerWin * (after.Wins - before.Wins));
         if (hearts != expectedHearts || coins > expectedCoins || coins < expectedCoins - CampaignKeys.CoinsPerWin)
         {
             LostPurchases++;

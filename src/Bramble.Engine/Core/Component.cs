@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Bramble.Engine;
 
 /// <summary>
@@ -49,64 +46,5 @@ public abstract class Component : EngineObject
         CopyPublicMembers(source, this, remap);
     }
 
-    internal static void CopyPublicMembers(object source, object target, Func<object?, object?> remap)
-    {
-        var type = source.GetType();
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (field.IsInitOnly || field.IsDefined(typeof(NotCopiedAttribute), true))
-            {
-                continue;
-            }
-
-            field.SetValue(target, CopyValue(field.GetValue(source), remap));
-        }
-
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (!property.CanRead || !property.CanWrite || property.GetIndexParameters().Length > 0
-                || property.SetMethod is not { IsPublic: true } || property.DeclaringType == typeof(Component)
-                || property.IsDefined(typeof(NotCopiedAttribute), true))
-            {
-                continue;
-            }
-
-            property.SetValue(target, CopyValue(property.GetValue(source), remap));
-        }
-    }
-
-    private static object? CopyValue(object? value, Func<object?, object?> remap)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject:
-                return remap(value);
-            case Array array:
-                {
-                    var copy = (Array)array.Clone();
-                    for (var i = 0; i < copy.Length; i++)
-                    {
-                        copy.SetValue(CopyValue(copy.GetValue(i), remap), i);
-                    }
-
-                    return copy;
-                }
-
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list)
-                    {
-                        copy.Add(CopyValue(item, remap));
-                    }
-
-                    return copy;
-                }
-
-            default:
-                return value;
-        }
-    }
+    internal static void CopyPublicMembers(object source, object target, Func<object?, object?> remap) => SettingsCopier.Copy(source, target, remap);
 }

@@ -49,25 +49,18 @@ public sealed class Sprite
 
     /// <summary>
     /// The PNG picture at a resource path without extension ("Hints/hint3"), centred unless told otherwise;
-    /// null when there is none or it does not decode (with a warning).
+    /// null when there is none or it does not decode (with a warning). Every sprite of one path shares one texture,
+    /// decoded and sent to the GPU once per run (see <see cref="ResourceFolder"/>): do not change or dispose it.
     /// </summary>
     public static Sprite? Load(ResourceFolder resources, string path, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
-        var bytes = resources.LoadBytes(path, ".png");
-        if (bytes == null)
-        {
-            Log.Warning($"Sprite: no picture '{path}' (.png) in the resource folder");
-            return null;
-        }
-
-        var image = ImageData.DecodePng(bytes, path);
-        if (image == null)
+        var texture = resources.LoadPicture(path);
+        if (texture == null)
         {
             return null;
         }
 
-        var name = path[(path.LastIndexOf('/') + 1)..];
-        return new Sprite(new Texture(image) { Name = name }, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit) { Name = name };
+        return new Sprite(texture, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit) { Name = texture.Name };
     }
 
     private Color AverageOpaqueColor()

@@ -9,6 +9,7 @@ public sealed class ResourceFolder
     private static readonly string[] TextExtensions = ["", ".txt", ".json"];
     private readonly Dictionary<string, Func<Template>> _templateFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CachedPicture> _pictures = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
 
     internal ResourceFolder(Runtime runtime, string root)
@@ -70,6 +71,51 @@ public sealed class ResourceFolder
         }
     }
 
+    /// <summary>
+    /// The PNG picture at a resource path (without extension) as a texture, decoded once and shared by every caller
+    /// for the rest of the run, so its GPU copy is made once too; a file changed on disk since is read again. Null when
+    /// the file is missing, unreadable or does not decode (with a warning).
+    /// </summary>
+    internal Texture? LoadPicture(string path)
+    {
+        var file = FindFile(path, ".png");
+        if (file == null)
+        {
+            Log.Warning($"Sprite: no picture '{path}' (.png) in the resource folder");
+            return null;
+        }
+
+        DateTime written;
+        long length;
+        try
+        {
+            var info = new FileInfo(file);
+            written = info.LastWriteTimeUtc;
+            length = info.Length;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Resource {path} cannot be read: {e.Message}");
+            return null;
+        }
+
+        if (_pictures.TryGetValue(path, out var cached) && cached.Written == written && cached.Length == length)
+        {
+            return cached.Texture;
+        }
+
+        var bytes = LoadBytes(path, ".png");
+        var image = bytes == null ? null : ImageData.DecodePng(bytes, path);
+        if (image == null)
+        {
+            return null;
+        }
+
+        var texture = new Texture(image) { Name = path[(path.LastIndexOf('/') + 1)..] };
+        _pictures[path] = new CachedPicture(written, length, texture);
+        return texture;
+    }
+
     /// <summary>Registers an object template under a path; it is built on first use.</summary>
     public void RegisterTemplate(string path, Func<Template> build)
     {
@@ -95,4 +141,6 @@ public sealed class ResourceFolder
         _templates[path] = built;
         return built;
     }
+
+    private readonly record struct CachedPicture(DateTime Written, long Length, Texture Texture);
 }

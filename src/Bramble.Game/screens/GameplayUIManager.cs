@@ -101,12 +101,15 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         var name = gameManager.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : gameManager.failedScreenshotName;
-        var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name));
-        var image = bytes == null ? null : ImageData.DecodePng(bytes);
-        if (image == null)
+        var path = Path.Combine(Runtime.App.PersistentDataPath, name);
+        if (!Runtime.App.FileExists(path))
         {
             return;
         }
+
+        // A picture that is too large or damaged gives way to a quiet card of the picture's size.
+        var bytes = Runtime.App.ReadAllBytes(path, AppServices.MaxPictureBytes);
+        var image = (bytes == null ? null : ImageData.DecodePng(bytes)) ?? ImageData.Placeholder(146, 260);
 
         // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
         // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.

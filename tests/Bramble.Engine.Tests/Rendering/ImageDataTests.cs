@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bramble.Engine;
 
 namespace Bramble.Engine.Tests.Rendering;
@@ -139,5 +140,29 @@ public sealed class ImageDataTests
         Assert.Null(missing);
         Assert.Null(broken);
         Assert.Equal(["Sprite: no picture 'Hints/hint9' (.png) in the resource folder", "ImageData: 'Hints/hint4' is not a PNG file"], log.Texts);
+    }
+
+    [Fact]
+    public void Sprites_of_one_picture_share_its_texture_until_the_file_changes()
+    {
+        using var t = new TestRuntime();
+        var folder = Path.Combine(t.Runtime.Resources.Root, "Hints");
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "hint3.png");
+        File.WriteAllBytes(file, Pattern(50, 20, 3).EncodePng());
+
+        var first = Sprite.Load(t.Runtime.Resources, "Hints/hint3", new Vector2(0f, 0f))!;
+        var again = Sprite.Load(t.Runtime.Resources, "Hints/hint3")!;
+        Assert.NotSame(first, again);
+        Assert.Equal(new Vector2(0.5f, 0.5f), again.Pivot);
+        Assert.Same(first.Texture, again.Texture);
+
+        // A picture written again (the editor redraws hint pictures) is read again.
+        File.WriteAllBytes(file, Pattern(40, 30, 5).EncodePng());
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(5));
+        var redrawn = Sprite.Load(t.Runtime.Resources, "Hints/hint3")!;
+        Assert.NotSame(first.Texture, redrawn.Texture);
+        Assert.Equal((40, 30), (redrawn.Texture.Width, redrawn.Texture.Height));
+        Assert.Equal((50, 20), (first.Texture.Width, first.Texture.Height));
     }
 }
