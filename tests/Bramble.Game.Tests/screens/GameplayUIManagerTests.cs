@@ -44,7 +44,10 @@ public sealed class GameplayUIManagerTests
         Assert.True(game.Screen.gameEndUI.ActiveSelf);
         Assert.Equal((win, !win, true), (game.Screen.btnNext!.ActiveSelf, game.Screen.btnRetry!.ActiveSelf, game.Screen.btnHome!.ActiveSelf));
         Assert.Equal(win ? GameplayUIManager.WinTitle : GameplayUIManager.LossTitle, game.Screen.endTitle!.Text);
-        Assert.False(game.Screen.allSolvedText!.SceneObject.ActiveSelf || game.Screen.btnShare!.ActiveSelf);
+        Assert.False(game.Screen.allSolvedText!.SceneObject.ActiveSelf);
+
+        // Sharing is on by default: the end panel offers to open the share panel again.
+        Assert.True(game.Screen.btnShare!.ActiveSelf);
         Assert.DoesNotContain("interstitial", game.Presenter.Shown);
         game.Seconds(0.5f);
         Assert.Contains("interstitial", game.Presenter.Shown);
