@@ -48,9 +48,16 @@ public sealed class GameplayUIManagerTests
 
         // Sharing is on by default: the end panel offers to open the share panel again.
         Assert.True(game.Screen.btnShare!.ActiveSelf);
+
         Assert.DoesNotContain("interstitial", game.Presenter.Shown);
         game.Seconds(0.5f);
         Assert.Contains("interstitial", game.Presenter.Shown);
+
+        // Once open, home, the store and share, the round buttons shown, sit side by side (100 view pixels apart) about the panel's middle.
+        var row = game.Screen.endRow!.GetComponent<UiRect>()!.ScreenRect.Center.X;
+        Assert.Equal(
+            [-100f, 0f, 100f],
+            game.Screen.endRow.Children.Where(c => c.ActiveSelf).Select(c => MathF.Round(c.GetComponent<UiRect>()!.ScreenRect.Center.X - row)));
     }
 
     [Fact]
