@@ -56,6 +56,8 @@ public static class GameplayScreenLayout
         screen.heartShortageAlert = HeartShortage(runtime, panels, screen);
         screen.gameEndUI = EndPanel(runtime, panels, screen);
         screen.storeUI = Store(runtime, panels, screen);
+        screen.shareUIController = SharePanel.Build(runtime, panels, screen.HideShareUI);
+        screen.shareUI = screen.shareUIController.SceneObject;
 
         // Panels start closed, so that even a press in the very first frame reaches the level.
         foreach (var panel in new[] { dim.SceneObject, screen.hintAlert, screen.heartShortageAlert, screen.gameEndUI, screen.storeUI })
