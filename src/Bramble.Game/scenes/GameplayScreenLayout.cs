@@ -114,10 +114,12 @@ public static class GameplayScreenLayout
         retry.OnClick.Add(screen.Retry);
         screen.btnRetry = retry.SceneObject;
 
-        // The way home, the store and sharing, as round buttons below.
-        screen.btnHome = IconButton(runtime, end, "BtnHome", GameArt.IconHome, new Vector2(-200, -520), 130, UiStyle.Secondary, screen.GoToHome);
-        IconButton(runtime, end, "BtnStore", GameArt.IconStore, new Vector2(0, -520), 130, Gold, screen.ShowStoreUI);
-        screen.btnShare = IconButton(runtime, end, "BtnShare", GameArt.IconShare, new Vector2(200, -520), 130, UiStyle.Primary, screen.ShowShareUI);
+        // The way home, the store and sharing, as round buttons below (the screen centres the ones shown).
+        var row = UiBuilder.Rect(end, "EndRow", new Vector2(800, 150), new Vector2(0, -520)).SceneObject;
+        screen.endRow = row;
+        screen.btnHome = IconButton(runtime, row, "BtnHome", GameArt.IconHome, new Vector2(-200, 0), 130, UiStyle.Secondary, screen.GoToHome);
+        IconButton(runtime, row, "BtnStore", GameArt.IconStore, Vector2.Zero, 130, Gold, screen.ShowStoreUI);
+        screen.btnShare = IconButton(runtime, row, "BtnShare", GameArt.IconShare, new Vector2(200, 0), 130, UiStyle.Primary, screen.ShowShareUI);
         return end;
     }
 

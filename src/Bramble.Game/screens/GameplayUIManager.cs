@@ -64,6 +64,9 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
 
+    /// <summary>The end panel's row of round buttons (home, store, share); the ones shown are centred.</summary>
+    public SceneObject? endRow;
+
     /// <summary>The in-play buttons at the bottom, lifted above the banner while adverts are shown.</summary>
     public SceneObject? bottomBar;
 
@@ -191,6 +194,7 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         StartSequence(CRRewardHearts(RewardHearts));
+        HideHeartShortageAlert();
     });
 
     public IEnumerator CRRewardCoins(int rewardValue) => CountedRewards.CRRewardCoins(rewardValue, TextCounterLabel.For(coinsText));
@@ -326,6 +330,8 @@ public sealed class GameplayUIManager : Behaviour
         {
             noAdsPrice.Text = "已去除";
         }
+
+        LiftAboveBanner();
     }
 
     // Sharing opens once the capture service is there and allows it.
@@ -354,6 +360,7 @@ public sealed class GameplayUIManager : Behaviour
         btnRestart?.SetActive(false);
         btnHint?.SetActive(false);
         btnShare?.SetActive(IsSharingEnabled());
+        CentreEndRow();
         ShowAttemptNote(won);
         DisplayScreenshot();
         ShowShareUI();
@@ -398,6 +405,20 @@ public sealed class GameplayUIManager : Behaviour
 
             coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
+        }
+    }
+
+    private void CentreEndRow()
+    {
+        if (endRow.IsEmpty())
+        {
+            return;
+        }
+
+        var shown = endRow.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()).OfType<UiRect>().ToArray();
+        for (var i = 0; i < shown.Length; i++)
+        {
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - ((shown.Length - 1) / 2f)) * 200f, 0);
         }
     }
 
