@@ -5,11 +5,22 @@ using System.Globalization;
 /// N rounds of: start the player on one data folder, kill it (SIGKILL) at a random moment, restart the game on the
 /// folder and check the stores against what the player had made durable. Wins the player reported must be there;
 /// hearts must equal the start plus the paid hint packs minus the hearts spent; coins must equal the start plus the
-/// paid coin packs plus ten a win, less at most the ten of a win whose counting the kill cut short.
+/// paid coin packs plus ten a win, less at most the ten of a win whose counting the kill cut short; in a window,
+/// the pictures the player reported must be on disk and decode.
 /// </summary>
-internal sealed class Campaign(int kills, int seed, string data, string resources, TextWriter output)
+internal sealed class Campaign(int kills, int seed, string data, string resources, bool inWindow, TextWriter output)
 {
     private readonly Random _random = new(seed);
+
+    /// <summary>Paid orders already counted (the ledger keeps only its latest orders, so sums over it shrink).</summary>
+    private readonly HashSet<int> _counted = [];
+
+    /// <summary>Levels whose result picture the player reported on disk, over the whole campaign.</summary>
+    private readonly List<int> _pictures = [];
+
+    private int _paidCoins;
+
+    private int _paidHearts;
 
     public int Unreadable { get; private set; }
 
@@ -23,6 +34,7 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
     {
         Directory.CreateDirectory(data);
         var before = StoreCheck.Run(data, resources);
+        Count(before);
         var reportedWins = 0;
         for (var kill = 1; kill <= kills; kill++)
         {
@@ -34,7 +46,7 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
             if (kill % 50 == 0)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {after.PaidCoins}, paid hearts {after.PaidHearts}"));
+                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {_paidCoins}, paid hearts {_paidHearts}"));
             }
         }
 
@@ -50,26 +62,51 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
         start.ArgumentList.Add("--player");
         start.ArgumentList.Add(data);
         start.ArgumentList.Add((seed * 100_003 + kill).ToString(CultureInfo.InvariantCulture));
+        if (inWindow)
+        {
+            start.ArgumentList.Add("--window");
+        }
+
         using var process = Process.Start(start)!;
         var won = new List<int>();
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && line.StartsWith("WON ", StringComparison.Ordinal))
+            if (e.Data is { } line && (line.StartsWith("WON ", StringComparison.Ordinal) || line.StartsWith("PICTURE ", StringComparison.Ordinal)))
             {
                 lock (won)
                 {
-                    won.Add(int.Parse(line[4..], CultureInfo.InvariantCulture));
+                    var level = int.Parse(line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..], CultureInfo.InvariantCulture);
+                    (line[0] == 'W' ? won : _pictures).Add(level);
                 }
             }
         };
         process.BeginOutputReadLine();
-        Thread.Sleep(100 + _random.Next(1400));
+        // A window takes longer to open and to play: it is given longer lives.
+        Thread.Sleep(inWindow ? 1000 + _random.Next(9000) : 100 + _random.Next(1400));
         process.Kill();
         process.WaitForExit();
         lock (won)
         {
             return [.. won];
         }
+    }
+
+    /// <summary>The coins and hearts of the paid orders not counted before.</summary>
+    private (int Coins, int Hearts) Count(StoreState state)
+    {
+        var (coins, hearts) = (0, 0);
+        foreach (var (number, payId) in state.PaidOrders)
+        {
+            if (_counted.Add(number) && payId >= 1 && payId <= InAppPurchaser.Grants.Count)
+            {
+                coins += InAppPurchaser.Grants[payId - 1].Coins;
+                hearts += InAppPurchaser.Grants[payId - 1].Hearts;
+            }
+        }
+
+        _paidCoins += coins;
+        _paidHearts += hearts;
+        return (coins, hearts);
     }
 
     private void Compare(int kill, StoreState before, StoreState after, List<int> won)
@@ -83,6 +120,14 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
         }
 
         Leftovers += after.Leftovers;
+        var lostPictures = _pictures.Distinct().Where(l => !File.Exists(Path.Combine(data, l.ToString(CultureInfo.InvariantCulture) + ".png"))).ToList();
+        if (lostPictures.Count > 0)
+        {
+            LostWins += lostPictures.Count;
+            Fault($"the result pictures of levels {string.Join(",", lostPictures)} are gone");
+            _pictures.RemoveAll(lostPictures.Contains);
+        }
+
         var missing = won.Where(l => !after.LevelsSolved.Contains(l)).ToList();
         if (missing.Count > 0 || after.Wins < before.Wins + won.Count)
         {
@@ -90,10 +135,11 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
             Fault($"wins reported {string.Join(",", won)} but the store has {after.Wins - before.Wins} more and lacks levels {string.Join(",", missing)}");
         }
 
+        var (paidCoins, paidHearts) = Count(after);
         var hearts = after.Hearts - before.Hearts;
-        var expectedHearts = (after.PaidHearts - before.PaidHearts) - (after.HeartsSpent - before.HeartsSpent);
+        var expectedHearts = paidHearts - (after.HeartsSpent - before.HeartsSpent);
         var coins = after.Coins - before.Coins;
-        var expectedCoins = (after.PaidCoins - before.PaidCoins) + (CampaignKeys.CoinsPerWin * (after.Wins - before.Wins));
+        var expectedCoins = paidCoins + (CampaignKeys.CoinsPerWin * (after.Wins - before.Wins));
         if (hearts != expectedHearts || coins > expectedCoins || coins < expectedCoins - CampaignKeys.CoinsPerWin)
         {
             LostPurchases++;

@@ -11,7 +11,8 @@ internal static class StoreCheck
     {
         Log.ToConsole = false;
         var problems = new List<string>();
-        int coins, hearts, wins, spent, paidCoins = 0, paidHearts = 0;
+        int coins, hearts, wins, spent;
+        List<(int, int)> paid;
         HashSet<int> solved;
         using (var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources }))
         {
@@ -32,12 +33,7 @@ internal static class StoreCheck
             spent = settings.GetInt(CampaignKeys.HeartsSpent);
             solved = settings.GetString(PrefKeys.LevelsSolved).Split(';', StringSplitOptions.RemoveEmptyEntries)
                 .Select(p => int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1).ToHashSet();
-            foreach (var order in sdk.Ledger.Orders.Where(o => o.status == ChannelOrder.Paid))
-            {
-                var grant = order.payId >= 1 && order.payId <= InAppPurchaser.Grants.Count ? InAppPurchaser.Grants[order.payId - 1] : default;
-                paidCoins += grant.Coins;
-                paidHearts += grant.Hearts;
-            }
+            paid = sdk.Ledger.Orders.Where(o => o.status == ChannelOrder.Paid).Select(o => (o.number, o.payId)).ToList();
         }
 
         var pictures = Directory.GetFiles(data, "*.png");
@@ -50,6 +46,6 @@ internal static class StoreCheck
         }
 
         var leftovers = Directory.GetFiles(data, "*" + AtomicFile.TempSuffix).Length;
-        return new StoreState(coins, hearts, wins, spent, paidCoins, paidHearts, solved, problems.Count, leftovers, string.Join("; ", problems));
+        return new StoreState(coins, hearts, wins, spent, paid, solved, problems.Count, leftovers, string.Join("; ", problems));
     }
 }

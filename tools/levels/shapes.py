@@ -31,3 +31,9 @@ def wire_row(x, y, width, count):
     """A live wire of count equal pieces across width, centred on x, y."""
     piece = width / count
     return [("Wire", round(x - width / 2 + piece * (i + 0.5), 3), y, piece, 1, 0) for i in range(count)]
+
+
+def over(block, along=0.0, gap=0.25):
+    """A point gap above a block's top at distance along from its centre: where a stroke is drawn to land on it."""
+    x, y = top(block, along)
+    return x, round(y + gap, 3)

@@ -145,6 +145,19 @@ internal sealed class RaylibInputSource : IInputSource
         return sb.ToString().TrimEnd();
     }
 
+    private static InputKey? KeyName(KeyboardKey key)
+    {
+        foreach (var (k, name) in EditingKeys)
+        {
+            if (k == key)
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+
     private static RawPointerInput Sample()
     {
         var typed = new StringBuilder();
@@ -157,13 +170,29 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // Presses are read from the window's queue too, so a key pressed and let go within one frame still counts
+        // (and a key pressed twice in a frame counts twice).
+        var queued = new List<KeyboardKey>();
+        for (var k = Raylib.GetKeyPressed(); k > 0 && queued.Count < 32; k = Raylib.GetKeyPressed())
+        {
+            queued.Add((KeyboardKey)k);
+        }
+
         string? pasted = null;
-        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        if (control && (queued.Contains(KeyboardKey.V) || Raylib.IsKeyPressed(KeyboardKey.V)))
         {
             pasted = Raylib.GetClipboardText_();
         }
 
         var keys = new List<InputKey>();
+        foreach (var key in queued)
+        {
+            if (KeyName(key) is { } name)
+            {
+                keys.Add(name);
+            }
+        }
+
         foreach (var (key, name) in EditingKeys)
         {
             if ((Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) && !keys.Contains(name))

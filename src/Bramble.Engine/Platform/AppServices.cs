@@ -19,6 +19,12 @@ public sealed class AppServices
         Desktop = new DesktopShell(dataPath, name => EnvironmentReader(name));
     }
 
+    /// <summary>
+    /// The largest picture file read from the data folder: a PNG of the largest picture decoded
+    /// (<see cref="ImageData.MaxSide"/> squared, 64 MB of pixels) stays below it even uncompressed.
+    /// </summary>
+    public const long MaxPictureBytes = 80L * 1024 * 1024;
+
     /// <summary>Where the game keeps its own files between runs.</summary>
     public string PersistentDataPath { get; }
 

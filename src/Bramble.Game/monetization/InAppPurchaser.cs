@@ -185,7 +185,9 @@ public sealed class InAppPurchaser : Behaviour
             var ads = AdsController.Instance;
             if (ads != null)
             {
+                // The player who paid sees the banner go at once, not only from the next start.
                 ads.RemoveAds();
+                ads.HideBanner();
             }
             else
             {

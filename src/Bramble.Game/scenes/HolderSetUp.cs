@@ -13,6 +13,30 @@ public static class HolderSetUp
 {
     public static void Build(Runtime runtime)
     {
+        BuildWalletAndSound(runtime);
+
+        // The purchaser starts before the channel controller, so its start re-checks a payment left under way.
+        Holder<InAppPurchaser>("InAppPurchaser");
+        Holder<SdkProxyController>("SdkProxyController");
+
+        // The ads controller requests its adverts before the handler asks for the banner.
+        Holder<AdsController>("AdsController");
+        Holder<AdHandler>("AdHandler");
+        new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
+        Holder<DataRepairNotice>("DataRepairNotice");
+
+        SharingHolders(runtime);
+        Holder<ScoreManager>("ScoreManager");
+    }
+
+    /// <summary>
+    /// The holders of the authoring scene: the wallet holders and the sound manager, which a test play needs; no
+    /// store, adverts, back button or sharing while a level is being made.
+    /// </summary>
+    public static void BuildForAuthoring(Runtime runtime) => BuildWalletAndSound(runtime);
+
+    private static void BuildWalletAndSound(Runtime runtime)
+    {
         runtime.MakeCurrent();
 
         var coins = new SceneObject("CoinsManager");
@@ -34,19 +58,6 @@ public static class HolderSetUp
         {
             manager.LoadClips();
         }
-
-        // The purchaser starts before the channel controller, so its start re-checks a payment left under way.
-        Holder<InAppPurchaser>("InAppPurchaser");
-        Holder<SdkProxyController>("SdkProxyController");
-
-        // The ads controller requests its adverts before the handler asks for the banner.
-        Holder<AdsController>("AdsController");
-        Holder<AdHandler>("AdHandler");
-        new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
-        Holder<DataRepairNotice>("DataRepairNotice");
-
-        SharingHolders(runtime);
-        Holder<ScoreManager>("ScoreManager");
     }
 
     /// <summary>The capture service, its on-switch and the app's name and links (from the shipped "Json/AppInfo").</summary>

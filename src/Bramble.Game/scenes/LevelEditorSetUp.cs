@@ -17,7 +17,7 @@ public static class LevelEditorSetUp
     public static void Build(Runtime runtime)
     {
         runtime.MakeCurrent();
-        HolderSetUp.Build(runtime);
+        HolderSetUp.BuildForAuthoring(runtime);
         var assets = GameTemplates.Of(runtime);
 
         var cameraObject = new SceneObject("Main Camera");

@@ -50,9 +50,10 @@ public static class LevelListLayout
         var snapping = layer.AddComponent<BetterScrollview>();
         UiBuilder.Label(layer, "Title", title, UiStyle.TitleSize, new Vector2(760, 110), new Vector2(0, 720));
         MenuWidgets.IconButton(runtime, layer, "BtnBack", GameArt.IconBack, new Vector2(-440, 860), 120, UiStyle.Secondary, back);
-        MenuWidgets.IconButton(runtime, layer, "BtnPrevious", GameArt.IconBack, new Vector2(-478, contentY), 96, UiStyle.Secondary, () => snapping.Step(-1));
-        MenuWidgets.IconButton(runtime, layer, "BtnNext", GameArt.IconNext, new Vector2(478, contentY), 96, UiStyle.Secondary, () => snapping.Step(1));
-        UiBuilder.Label(layer, "Hint", "左右拖动、滚轮或方向键翻页", UiStyle.SmallSize, new Vector2(900, 60), new Vector2(0, -800), color: MenuWidgets.Muted);
+        var previous = MenuWidgets.IconButton(runtime, layer, "BtnPrevious", GameArt.IconPlay, new Vector2(-478, contentY), 96, UiStyle.Secondary, () => snapping.Step(-1));
+        previous.SceneObject.FindChild("Icon")!.GetComponent<UiImage>()!.Sprite = MenuWidgets.MirroredSpriteOf(runtime, GameArt.IconPlay);
+        MenuWidgets.IconButton(runtime, layer, "BtnNext", GameArt.IconPlay, new Vector2(478, contentY), 96, UiStyle.Secondary, () => snapping.Step(1));
+        UiBuilder.Label(layer, "Hint", "左右拖动、滚轮或方向键翻页", UiStyle.SmallSize, new Vector2(900, 60), new Vector2(0, -740), color: MenuWidgets.Muted);
         return snapping;
     }
 

@@ -10,15 +10,16 @@ public static class MenuPanelsLayout
         var hide = menu.hideMenuPanel!;
 
         // Settings: sound and music switches (one of each pair shows), the ad removal when offered.
-        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 880), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
+        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 780), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
         menu.SettingPanel = settings;
         screen.settingPane = settings;
-        SwitchRow(runtime, window, "Sound", "音效", 170, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
-        SwitchRow(runtime, window, "Music", "音乐", 0, GameArt.IconMusicOn, GameArt.IconMusicOff, screen.ToggleMusic, out screen.btnMusicOn, out screen.btnMusicOff);
-        var noAds = UiBuilder.Button(window, "BtnNoAds", "去除广告", new Vector2(560, 130), new Vector2(0, -240), UiStyle.Primary);
+        SwitchRow(runtime, window, "Sound", "音效", 150, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
+        SwitchRow(runtime, window, "Music", "音乐", -5, GameArt.IconMusicOn, GameArt.IconMusicOff, screen.ToggleMusic, out screen.btnMusicOn, out screen.btnMusicOff);
+        var noAds = UiBuilder.Button(window, "BtnNoAds", "去除广告", new Vector2(560, 120), new Vector2(0, -150), UiStyle.Primary);
         noAds.OnClick.Add(screen.PurchaseRemoveAds);
         MenuWidgets.Icon(runtime, noAds.SceneObject, "Icon", GameArt.IconNoAds, new Vector2(80), new Vector2(-210, 0));
         menu.btnNoAds = noAds;
+        UiBuilder.Button(window, "BtnDone", "完成", new Vector2(360, 120), new Vector2(0, -290), UiStyle.Secondary).OnClick.Add(menu.CloseSetting);
 
         // Exchange code: the field, the redeem button.
         var exchange = MenuWidgets.Window(runtime, parent, "ExchangePanel", "兑换码", new Vector2(860, 700), new Vector2(0, 200), show, hide, menu.CloseExchange, out window);

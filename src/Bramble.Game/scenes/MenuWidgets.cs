@@ -42,6 +42,34 @@ public static class MenuWidgets
         return sprite;
     }
 
+    /// <summary>The shipped sprite at <paramref name="path"/> mirrored left to right, made once per run.</summary>
+    public static Sprite? MirroredSpriteOf(Runtime runtime, string path)
+    {
+        var cache = Sprites.GetValue(runtime, _ => []);
+        var key = path + "#mirrored";
+        if (!cache.TryGetValue(key, out var mirrored))
+        {
+            var source = SpriteOf(runtime, path)?.Texture.Image;
+            if (source != null)
+            {
+                var image = new ImageData(source.Width, source.Height);
+                for (var y = 0; y < source.Height; y++)
+                {
+                    for (var x = 0; x < source.Width; x++)
+                    {
+                        image.SetPixel(source.Width - 1 - x, y, source.GetPixel(x, y));
+                    }
+                }
+
+                mirrored = Sprite.FromImage(image);
+            }
+
+            cache[key] = mirrored;
+        }
+
+        return mirrored;
+    }
+
     /// <summary>A picture that takes no pointer, kept in proportion.</summary>
     public static UiImage Icon(Runtime runtime, SceneObject parent, string name, string path, Vector2 size, Vector2 position)
     {

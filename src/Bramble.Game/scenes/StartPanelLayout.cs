@@ -24,19 +24,19 @@ public static class StartPanelLayout
         UiBuilder.Label(title, "Name", "Bramble", 150, new Vector2(1000, 190), new Vector2(0, -120), color: LineColours.Ink);
         UiBuilder.Label(title, "Tagline", "画一笔，让两个球相遇", UiStyle.BodySize, new Vector2(900, 70), new Vector2(0, -250), color: MenuWidgets.Muted);
 
-        var play = UiBuilder.Button(panel, "BtnPlay", "开始游戏", new Vector2(600, 170), new Vector2(0, -160));
+        var play = UiBuilder.Button(panel, "BtnPlay", "开始游戏", new Vector2(600, 170), new Vector2(0, -130));
         play.GetComponent<UiImage>()!.CornerRadius = 85;
         play.OnClick.Add(screen.OnPlay);
         play.OnClick.Add(menu.PlayButton);
         play.OnClick.Add(PlayClick);
 
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnSetting", GameArt.IconSettings, "设置", new Vector2(-300, -430), 160, UiStyle.Secondary, menu.OpenSetting);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnStore", GameArt.IconStore, "商店", new Vector2(0, -430), 160, UiStyle.Primary, menu.OpenStore);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnExchange", GameArt.IconGift, "兑换码", new Vector2(300, -430), 160, UiStyle.Secondary, menu.OpenExchange);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnSetting", GameArt.IconSettings, "设置", new Vector2(-300, -400), 160, UiStyle.Secondary, menu.OpenSetting);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnStore", GameArt.IconStore, "商店", new Vector2(0, -400), 160, UiStyle.Primary, menu.OpenStore);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnExchange", GameArt.IconGift, "兑换码", new Vector2(300, -400), 160, UiStyle.Secondary, menu.OpenExchange);
 
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnRate", GameArt.IconRate, "评分", new Vector2(-220, -700), 110, MenuWidgets.Link, menu.RateUs);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnSocial", GameArt.IconSocial, "社区", new Vector2(0, -700), 110, MenuWidgets.Link, menu.Facebook);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnExit", GameArt.IconExit, "退出", new Vector2(220, -700), 110, MenuWidgets.Link, menu.Exit);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnRate", GameArt.IconRate, "评分", new Vector2(-220, -645), 110, MenuWidgets.Link, menu.RateUs);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnSocial", GameArt.IconSocial, "社区", new Vector2(0, -645), 110, MenuWidgets.Link, menu.Facebook);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnExit", GameArt.IconExit, "退出", new Vector2(220, -645), 110, MenuWidgets.Link, menu.Exit);
         return panel;
     }
 

@@ -11,7 +11,7 @@ public static class StoreLayout
 {
     public static void Build(Runtime runtime, SceneObject parent, LevelSelectionUIManager screen, MainMenuHandler menu)
     {
-        var store = MenuWidgets.Window(runtime, parent, "StoreMenu", "商店", new Vector2(1000, 1600), new Vector2(0, -60), menu.showMenuPanel!, menu.hideMenuPanel!, menu.StoreToMain, out var window);
+        var store = MenuWidgets.Window(runtime, parent, "StoreMenu", "商店", new Vector2(1000, 1520), new Vector2(0, -20), menu.showMenuPanel!, menu.hideMenuPanel!, menu.StoreToMain, out var window);
         menu.StoreMenu = store;
 
         (string Name, string Text, Action Select)[] tabs =
@@ -75,33 +75,27 @@ public static class StoreLayout
         selection.Pair13 = pairs[12];
         selection.Pair14 = pairs[13];
 
-        UiBuilder.Label(panel, "Hint", "选一对小球：买下后随时可以换", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 610), color: MenuWidgets.Muted);
-        var grid = UiBuilder.Rect(panel, "Grid", new Vector2(900, 1180), new Vector2(0, -50)).SceneObject;
-        var layout = grid.AddComponent<UiGrid>();
-        layout.CellSize = new Vector2(210, 270);
-        layout.Spacing = new Vector2(20, 24);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 4;
+        var grid = Cells(panel, "选一对小球：买下后随时可以换", new Vector2(900, 1180), -50, new Vector2(210, 255), 20, 4);
 
         var locks = new SceneObject[CharacterSelection.CharacterCount];
         var marks = new SceneObject[CharacterSelection.CharacterCount];
         for (var i = 0; i < CharacterSelection.CharacterCount; i++)
         {
             var id = i + 1;
-            var cell = UiBuilder.Button(grid, $"Character{id}", string.Empty, new Vector2(210, 270), Vector2.Zero, MenuWidgets.Cell);
+            var cell = UiBuilder.Button(grid, $"Character{id}", string.Empty, new Vector2(210, 255), Vector2.Zero, MenuWidgets.Cell);
             cell.GetComponent<UiImage>()!.Shadow = false;
             cell.OnClick.Add(() => selection.UnlockCharacter(id));
             var o = cell.SceneObject;
             MenuWidgets.Icon(runtime, o, "Blue", GameArt.PairBlue(id), new Vector2(110), new Vector2(-44, 40));
             MenuWidgets.Icon(runtime, o, "Pink", GameArt.PairPink(id), new Vector2(110), new Vector2(44, 40));
 
-            var price = UiBuilder.Panel(o, "Lock", new Vector2(180, 64), new Vector2(0, -92), UiStyle.Panel, shadow: false);
+            var price = UiBuilder.Panel(o, "Lock", new Vector2(180, 64), new Vector2(0, -86), UiStyle.Panel, shadow: false);
             price.CornerRadius = 32;
             price.RaycastTarget = false;
             MenuWidgets.Icon(runtime, price.SceneObject, "Coin", GameArt.Coin, new Vector2(48), new Vector2(-58, 0));
             UiBuilder.Label(price.SceneObject, "Price", CharacterSelection.Prices[i].ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, new Vector2(110, 56), new Vector2(22, 0));
             locks[i] = price.SceneObject;
-            marks[i] = SelectionMark(runtime, o, new Vector2(210, 270), new Vector2(78, 108));
+            marks[i] = SelectionMark(runtime, o, new Vector2(210, 255), new Vector2(78, 100));
         }
 
         selection.lockImages = locks;
@@ -114,13 +108,7 @@ public static class StoreLayout
         var panel = UiBuilder.Rect(window, "ColorPanel", area, position).SceneObject;
         var selection = panel.AddComponent<ColorSelection>();
         selection.colors = [.. LineColours.All];
-        UiBuilder.Label(panel, "Hint", $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 610), color: MenuWidgets.Muted);
-        var grid = UiBuilder.Rect(panel, "Grid", new Vector2(870, 1100), new Vector2(0, -20)).SceneObject;
-        var layout = grid.AddComponent<UiGrid>();
-        layout.CellSize = new Vector2(150, 150);
-        layout.Spacing = new Vector2(30, 30);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 5;
+        var grid = Cells(panel, $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", new Vector2(870, 1100), -20, new Vector2(150, 150), 30, 5);
 
         var locks = new SceneObject[ColorSelection.ColorCount];
         var marks = new SceneObject[ColorSelection.ColorCount];
@@ -174,6 +162,19 @@ public static class StoreLayout
         video = UiBuilder.Button(videoRow, "BtnRewardVideo", "观看", new Vector2(220, 110), new Vector2(300, 0), UiStyle.Secondary);
         video.OnClick.Add(watchVideo);
         return panel;
+    }
+
+    // A tab's hint line and the grid of its cells.
+    private static SceneObject Cells(SceneObject panel, string hint, Vector2 size, float y, Vector2 cell, float spacing, int columns)
+    {
+        UiBuilder.Label(panel, "Hint", hint, UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
+        var grid = UiBuilder.Rect(panel, "Grid", size, new Vector2(0, y)).SceneObject;
+        var layout = grid.AddComponent<UiGrid>();
+        layout.CellSize = cell;
+        layout.Spacing = new Vector2(spacing);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = columns;
+        return grid;
     }
 
     // Pay-point prices are in hundredths of a yuan.

@@ -51,6 +51,7 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? btnShare;
     public SceneObject? storeUI;
     public SceneObject? shareUI;
+    public ShareUIController? shareUIController;
 
     /// <summary>The end panel's line shown after the last level instead of the way to a next one.</summary>
     public UiText? allSolvedText;
@@ -63,6 +64,12 @@ public sealed class GameplayUIManager : Behaviour
 
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
+
+    /// <summary>The canvas of the screen's panels (alerts, end panel, store), drawn above the level's overlays.</summary>
+    public SceneObject? panelsRoot;
+
+    /// <summary>The end panel's row of round buttons (home, store, share); the ones shown are centred.</summary>
+    public SceneObject? endRow;
 
     /// <summary>The in-play buttons at the bottom, lifted above the banner while adverts are shown.</summary>
     public SceneObject? bottomBar;
@@ -100,12 +107,15 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         var name = gameManager.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : gameManager.failedScreenshotName;
-        var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name));
-        var image = bytes == null ? null : ImageData.DecodePng(bytes);
-        if (image == null)
+        var path = Path.Combine(Runtime.App.PersistentDataPath, name);
+        if (!Runtime.App.FileExists(path))
         {
             return;
         }
+
+        // A picture that is too large or damaged gives way to a quiet card of the picture's size.
+        var bytes = Runtime.App.ReadAllBytes(path, AppServices.MaxPictureBytes);
+        var image = (bytes == null ? null : ImageData.DecodePng(bytes)) ?? ImageData.Placeholder(146, 260);
 
         // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
         // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
@@ -188,6 +198,7 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         StartSequence(CRRewardHearts(RewardHearts));
+        HideHeartShortageAlert();
     });
 
     public IEnumerator CRRewardCoins(int rewardValue) => CountedRewards.CRRewardCoins(rewardValue, TextCounterLabel.For(coinsText));
@@ -221,6 +232,15 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         StartSequence(CRShowShareUI());
+    }
+
+    /// <summary>The share panel's close button.</summary>
+    public void HideShareUI()
+    {
+        if (shareUI is { ActiveSelf: true })
+        {
+            StartSequence(CRClosePanel(shareUI));
+        }
     }
 
     /// <summary>Opens an animated panel: activate it and play the opening clip on its first animator.</summary>
@@ -260,9 +280,17 @@ public sealed class GameplayUIManager : Behaviour
         _instance = this;
     }
 
-    protected override void OnEnabled() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnEnabled()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Add(CloseTopPanel);
+    }
 
-    protected override void OnDisabled() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnDisabled()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Remove(CloseTopPanel);
+    }
 
     protected override void OnDestroyed()
     {
@@ -323,10 +351,12 @@ public sealed class GameplayUIManager : Behaviour
         {
             noAdsPrice.Text = "已去除";
         }
+
+        LiftAboveBanner();
     }
 
-    // Sharing opens once the capture service is there and allows it.
-    private static bool IsSharingEnabled() => false;
+    // Sharing opens when the capture service is there and allows it.
+    private static bool IsSharingEnabled() => ScreenshotSharer.Instance is { disableSharing: false };
 
     private void ShowEndPanel(bool won)
     {
@@ -351,6 +381,7 @@ public sealed class GameplayUIManager : Behaviour
         btnRestart?.SetActive(false);
         btnHint?.SetActive(false);
         btnShare?.SetActive(IsSharingEnabled());
+        CentreEndRow();
         ShowAttemptNote(won);
         DisplayScreenshot();
         ShowShareUI();
@@ -395,6 +426,40 @@ public sealed class GameplayUIManager : Behaviour
 
             coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
+        }
+    }
+
+    /// <summary>A back press closes the store or an alert that is open (the one on top) instead of heading for the exit.</summary>
+    private bool CloseTopPanel()
+    {
+        if (this.IsEmpty())
+        {
+            return false;
+        }
+
+        foreach (var panel in new[] { shareUI, storeUI, heartShortageAlert, hintAlert })
+        {
+            if (!panel.IsEmpty() && panel.ActiveSelf)
+            {
+                ClosePanel(panel);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CentreEndRow()
+    {
+        if (endRow.IsEmpty())
+        {
+            return;
+        }
+
+        var shown = endRow.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()).OfType<UiRect>().ToArray();
+        for (var i = 0; i < shown.Length; i++)
+        {
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - ((shown.Length - 1) / 2f)) * 200f, 0);
         }
     }
 
@@ -457,6 +522,13 @@ public sealed class GameplayUIManager : Behaviour
     private IEnumerator CRShowShareUI()
     {
         yield return Wait.Seconds(0.6f);
+        var sharer = ScreenshotSharer.Instance;
+        if (!shareUIController.IsEmpty() && sharer != null)
+        {
+            shareUIController.AnimClip = sharer.RecordedClip;
+            shareUIController.ImgTex = sharer.CapturedScreenshot;
+        }
+
         yield return Wait.Seconds(0.01f);
         OpenPanel(shareUI);
     }

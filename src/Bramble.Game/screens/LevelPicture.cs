@@ -82,7 +82,7 @@ public sealed class LevelPicture : Behaviour
     private Sprite? LoadResultPicture()
     {
         var name = levelNumber.ToString(CultureInfo.InvariantCulture) + ".png";
-        var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name));
+        var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name), AppServices.MaxPictureBytes);
         var image = bytes == null ? null : ImageData.DecodePng(bytes);
         if (image == null)
         {

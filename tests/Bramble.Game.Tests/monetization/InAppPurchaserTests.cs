@@ -21,6 +21,8 @@ public sealed class InAppPurchaserTests
     public void EachStoreButtonPaysItsPayIdAndGrantsExactlyItsProduct(BuyInApp.PurchaseType product, int payId, int coins, int hearts, string productId)
     {
         using var game = new StoreTestGame();
+        game.Seconds(0.3f);
+        Assert.NotNull(game.Presenter.Banner);
         using var log = Log.Capture();
         var (coinsBefore, heartsBefore) = (game.StoredCoins, game.StoredHearts);
 
@@ -30,6 +32,7 @@ public sealed class InAppPurchaserTests
         Assert.Equal((coins, hearts), (game.StoredCoins - coinsBefore, game.StoredHearts - heartsBefore));
         Assert.Equal(payId == 9, game.Ads.IsAdRemoved());
         Assert.Equal(payId == 9 ? 1 : 0, game.Settings.GetInt("No_Ads"));
+        Assert.Equal(payId == 9, game.Presenter.Banner == null);
         Assert.Contains($"ProcessPurchase: PASS. Product: '{productId}'", log.Texts);
 
         // The grant and the end of the payment's record reached the disk together.

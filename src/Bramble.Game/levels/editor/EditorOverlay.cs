@@ -50,14 +50,14 @@ public sealed class EditorOverlay : Behaviour
         _hint = _marks.CreateChild("HintMarker");
         var ring = _hint.AddComponent<ShapeVisual>();
         ring.Kind = ShapeKind.Circle;
-        ring.Size = new Vector2(LevelEditor.HandleRadius * 4);
+        ring.Size = new Vector2(LevelEditor.HintMarkerRadius * 2);
         ring.Fill = HintColor.WithAlpha(0.35f);
         ring.OutlineColor = HintColor;
         ring.OutlineWidth = 0.05f;
         ring.Order = Order;
         var bulb = _hint.CreateChild("Bulb").AddComponent<SpriteVisual>();
         bulb.Sprite = Sprite.Load(Runtime.Resources, GameArt.HintBulb);
-        bulb.Size = new Vector2(LevelEditor.HandleRadius * 3);
+        bulb.Size = new Vector2(LevelEditor.HintMarkerRadius * 1.5f);
         bulb.Order = Order + 1;
     }
 

@@ -122,8 +122,8 @@ public sealed class EditorPanels : Behaviour
 
         var selected = editor.Selected;
         selectionRows!.SetActive(selected != null && !editor.IsPlaying);
-        selectionName!.Text = selected == null ? "没有选中物体（点击关卡里的物体）" : "选中：" + LevelEditor.ItemName(LevelEditor.ItemOf(selected));
-        if (selected == null)
+        selectionName!.Text = editor.IsPlaying ? "试玩中" : selected == null ? "没有选中物体（点击关卡里的物体）" : "选中：" + LevelEditor.ItemName(LevelEditor.ItemOf(selected));
+        if (selected == null || editor.IsPlaying)
         {
             return;
         }
@@ -141,9 +141,13 @@ public sealed class EditorPanels : Behaviour
         Put("x", t.Position.X);
         Put("y", t.Position.Y);
         var turnable = !LevelEditor.IsBall(selected);
-        fields["angle"].SceneObject.SetActive(turnable);
-        fields["sx"].SceneObject.SetActive(turnable);
-        fields["sy"].SceneObject.SetActive(turnable);
+        foreach (var key in new[] { "angle", "sx", "sy" })
+        {
+            var field = fields[key].SceneObject;
+            field.SetActive(turnable);
+            field.Parent?.FindChild(key + "Label")?.SetActive(turnable);
+        }
+
         Put("angle", Rotation2D.ToDegrees(t.Rotation));
         Put("sx", t.LocalScale.X);
         Put("sy", t.LocalScale.Y);

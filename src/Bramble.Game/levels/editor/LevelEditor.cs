@@ -30,8 +30,11 @@ public sealed class LevelEditor : Behaviour
     /// <summary>World units between the object's edge and its turn handle.</summary>
     public const float HandleGap = 0.45f;
 
-    /// <summary>World radius within which a handle or the hint's marker is hit.</summary>
+    /// <summary>World radius within which a handle is hit.</summary>
     public const float HandleRadius = 0.22f;
+
+    /// <summary>World radius of the hint's marker (the hint's picture covers the whole view, so it is picked by its marker).</summary>
+    public const float HintMarkerRadius = 0.33f;
 
     // ---- Settings (given in the scene) ----
     public LevelManager? levelManager;
@@ -70,7 +73,12 @@ public sealed class LevelEditor : Behaviour
     // The drag in progress: what it does, the scene before it, and where it started.
     private DragKind _drag;
     private EditorSnapshot? _beforeDrag;
-    private Vector2 _dragOffset;
+    private Vector2 _pressAt;
+    private Vector2 _startPosition;
+    private bool _dragStarted;
+
+    /// <summary>How far (world units) the pointer must move after a press before a drag changes anything: a click only selects.</summary>
+    public const float DragThreshold = 0.08f;
     private int _hideOverlayFrames;
     private EditorSnapshot _saved = new(string.Empty, false, false, false, [], -1);
 
@@ -390,10 +398,7 @@ public sealed class LevelEditor : Behaviour
         Rebuild(_beforePlay, forEditing: true);
         _beforePlay = null;
         _recorder = null;
-        if (!_playEnded)
-        {
-            Say(string.Empty, false);
-        }
+        Say(_playEnded && recordedSolution != null && !messageIsError ? "过关的画法已记为解法，保存时一起写入。" : string.Empty, false);
     }
 
     // ---- Saving and loading ----
@@ -743,7 +748,7 @@ public sealed class LevelEditor : Behaviour
         {
             return;
         }
-        else if (input.KeyPressed(InputKey.Delete) || input.KeyPressed(InputKey.Backspace))
+        else if (input.KeyPressed(InputKey.Delete))
         {
             DeleteSelection();
         }
@@ -804,6 +809,7 @@ public sealed class LevelEditor : Behaviour
         {
             Place(placing, at);
             placing = null;
+            Say(string.Empty, false);
             return;
         }
 
@@ -811,13 +817,13 @@ public sealed class LevelEditor : Behaviour
         {
             if (Vector2.Distance(at, TurnHandle(selected)) <= HandleRadius * 1.5f)
             {
-                BeginDrag(DragKind.Turn, Vector2.Zero);
+                BeginDrag(DragKind.Turn, at);
                 return;
             }
 
             if (Vector2.Distance(at, SizeHandle(selected)) <= HandleRadius * 1.5f)
             {
-                BeginDrag(DragKind.Size, Vector2.Zero);
+                BeginDrag(DragKind.Size, at);
                 return;
             }
         }
@@ -826,7 +832,7 @@ public sealed class LevelEditor : Behaviour
         Select(hit);
         if (hit != null)
         {
-            BeginDrag(DragKind.Move, hit.Transform.Position2D - at);
+            BeginDrag(DragKind.Move, at);
         }
     }
 
@@ -844,7 +850,7 @@ public sealed class LevelEditor : Behaviour
 
         foreach (var o in objects.Where(o => o.Tag == HintItem))
         {
-            if (Vector2.Distance(o.Transform.Position2D, at) <= HandleRadius * 2)
+            if (Vector2.Distance(o.Transform.Position2D, at) <= HintMarkerRadius)
             {
                 return o;
             }
@@ -913,10 +919,12 @@ public sealed class LevelEditor : Behaviour
         return new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
     }
 
-    private void BeginDrag(DragKind kind, Vector2 offset)
+    private void BeginDrag(DragKind kind, Vector2 pressAt)
     {
         _drag = kind;
-        _dragOffset = offset;
+        _pressAt = pressAt;
+        _dragStarted = false;
+        _startPosition = Selected?.Transform.Position2D ?? pressAt;
         _beforeDrag = Capture();
     }
 
@@ -927,10 +935,17 @@ public sealed class LevelEditor : Behaviour
             return;
         }
 
+        if (!_dragStarted && Vector2.Distance(at, _pressAt) < DragThreshold)
+        {
+            return;
+        }
+
+        _dragStarted = true;
         switch (_drag)
         {
             case DragKind.Move:
-                o.Transform.Position = new Vector3(Snap(at + _dragOffset), 0);
+                // Moved by whole grid steps from where it was, so a piece off the grid keeps its place between steps.
+                o.Transform.Position = new Vector3(_startPosition + Snap(at - _pressAt), 0);
                 break;
             case DragKind.Turn:
                 var d = at - o.Transform.Position2D;

@@ -144,6 +144,27 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_click_selects_an_off_grid_piece_without_moving_or_turning_it_and_a_drag_keeps_its_offset()
+    {
+        var level = new LevelData { levelNumber = 1, pinkBallPosition = new Vector2(-3, 5), blueBallPosition = new Vector2(3, 5) };
+        level.listObstacleData.Add(new ObstacleData { id = "Block", position = new Vector2(0.13f, 0.41f), rotation = Rotation2D.FromDegrees(-8), scale = new Vector2(2, 0.5f) });
+        using var h = new EditorHarness(1, LevelFile.Write(level));
+        var block = h.Obstacle("Block");
+        h.Click(EditorHarness.Pixel(0.13f, 0.41f));
+        Assert.Same(block, h.Editor.Selected);
+        h.Click(EditorHarness.Pixel(LevelEditor.TurnHandle(block)));
+        Assert.Same(block, h.Editor.Selected);
+        Assert.Equal(new Vector2(0.13f, 0.41f), block.Transform.Position2D);
+        Assert.Equal(-8, Rotation2D.ToDegrees(block.Transform.Rotation), 3);
+        Assert.False(h.Editor.IsDirty);
+        Assert.Equal(0, h.Editor.History.UndoCount);
+
+        h.Drag(EditorHarness.Pixel(0.13f, 0.41f), EditorHarness.Pixel(1.16f, -0.1f));
+        Assert.Equal(1.13f, block.Transform.Position.X, 4);
+        Assert.Equal(-0.09f, block.Transform.Position.Y, 4);
+    }
+
+    [Fact]
     public void Snapping_can_be_turned_off_and_balls_neither_turn_nor_scale()
     {
         using var h = WithBlock(out var block);
