@@ -20,6 +20,9 @@ public sealed class LevelGuide : Behaviour
     private const float LiftSeconds = 0.5f;
     private const float FadeSeconds = 0.3f;
 
+    /// <summary>The level shows itself for a moment before the first example (and level pictures taken at once show no finger).</summary>
+    public const float FirstGuideDelay = 0.6f;
+
     public GameManager? gameManager;
     public SceneObject? tipPanel;
     public UiText? tipText;
@@ -28,7 +31,7 @@ public sealed class LevelGuide : Behaviour
     public LineVisual? trail;
 
     private List<Vector2> _guide = [];
-    private float _guideTime;
+    private float _guideTime = -FirstGuideDelay;
     private float _tipFade = -1f;
     private float _stuckTime;
     private bool _pulsing;
@@ -111,7 +114,10 @@ public sealed class LevelGuide : Behaviour
         if (ShowingGuide)
         {
             _guideTime += dt;
-            ShowGuideAt(_guideTime % GuideCycleSeconds);
+            if (_guideTime >= 0f)
+            {
+                ShowGuideAt(_guideTime % GuideCycleSeconds);
+            }
         }
 
         if (_tipFade >= 0f)

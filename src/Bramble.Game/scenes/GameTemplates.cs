@@ -18,8 +18,8 @@ public sealed class GameTemplates
         DeathBurst = BuildBurst(runtime, "Explode", ParticleShape.Circles, Color.White, count: 26, speed: 4f, lifetime: 0.7f);
         WinBurst = BuildBurst(runtime, "Winning", ParticleShape.HeartsAndSparks, Color.FromHex("#FF7AA8"), count: 40, speed: 3.4f, lifetime: 1.5f);
         WinBurst.Root.GetComponent<ParticleBurst>()!.StartSize = 0.2f;
-        CutBurst = BuildBurst(runtime, "Cut", ParticleShape.Circles, Color.FromHex("#FFFFFF"), count: 8, speed: 1.6f, lifetime: 0.35f);
-        CutBurst.Root.GetComponent<ParticleBurst>()!.StartSize = 0.08f;
+        CutBurst = BuildBurst(runtime, "Cut", ParticleShape.Circles, Color.FromHex("#FFFFFF"), count: 12, speed: 2f, lifetime: 0.4f);
+        CutBurst.Root.GetComponent<ParticleBurst>()!.StartSize = 0.1f;
     }
 
     public Template[] Obstacles { get; }

@@ -50,6 +50,8 @@ public static class GameplayScreenLayout
         screen.heartShortageAlert = HeartShortage(runtime, root, screen);
         screen.gameEndUI = EndPanel(runtime, root, screen);
         screen.storeUI = Store(runtime, root, screen);
+        screen.shareUIController = SharePanel.Build(runtime, root, screen.HideShareUI);
+        screen.shareUI = screen.shareUIController.SceneObject;
 
         // Panels start closed, so that even a press in the very first frame reaches the level.
         foreach (var panel in new[] { dim.SceneObject, screen.hintAlert, screen.heartShortageAlert, screen.gameEndUI, screen.storeUI })

@@ -51,6 +51,7 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? btnShare;
     public SceneObject? storeUI;
     public SceneObject? shareUI;
+    public ShareUIController? shareUIController;
 
     /// <summary>The end panel's line shown after the last level instead of the way to a next one.</summary>
     public UiText? allSolvedText;
@@ -230,6 +231,15 @@ public sealed class GameplayUIManager : Behaviour
         StartSequence(CRShowShareUI());
     }
 
+    /// <summary>The share panel's close button.</summary>
+    public void HideShareUI()
+    {
+        if (shareUI is { ActiveSelf: true })
+        {
+            StartSequence(CRClosePanel(shareUI));
+        }
+    }
+
     /// <summary>Opens an animated panel: activate it and play the opening clip on its first animator.</summary>
     public void OpenPanel(SceneObject? panel)
     {
@@ -334,8 +344,8 @@ public sealed class GameplayUIManager : Behaviour
         LiftAboveBanner();
     }
 
-    // Sharing opens once the capture service is there and allows it.
-    private static bool IsSharingEnabled() => false;
+    // Sharing opens when the capture service is there and allows it.
+    private static bool IsSharingEnabled() => ScreenshotSharer.Instance is { disableSharing: false };
 
     private void ShowEndPanel(bool won)
     {
@@ -481,6 +491,13 @@ public sealed class GameplayUIManager : Behaviour
     private IEnumerator CRShowShareUI()
     {
         yield return Wait.Seconds(0.6f);
+        var sharer = ScreenshotSharer.Instance;
+        if (!shareUIController.IsEmpty() && sharer != null)
+        {
+            shareUIController.AnimClip = sharer.RecordedClip;
+            shareUIController.ImgTex = sharer.CapturedScreenshot;
+        }
+
         yield return Wait.Seconds(0.01f);
         OpenPanel(shareUI);
     }

@@ -44,8 +44,10 @@ public sealed class LevelGuideTests
         Assert.True(guide.ShowingTip);
         Assert.Equal("画一条线，让两个球相遇", guide.tipText!.Text);
 
-        // Half way through its drawing the finger is on the example stroke, past its first point, and the trail behind it.
-        game.Seconds(0.4f + 0.75f);
+        // Nothing is drawn for a moment (a level picture taken at once shows no finger); half way through its drawing the
+        // finger is on the example stroke, past its first point, and the trail behind it.
+        Assert.False(guide.finger!.ActiveSelf || guide.trail!.SceneObject.ActiveSelf);
+        game.Seconds(LevelGuide.FirstGuideDelay + 0.4f + 0.75f);
         Assert.True(guide.finger!.ActiveSelf);
         var at = guide.finger.Transform.Position;
         Assert.InRange(at.X, -1f, 1f);
