@@ -65,6 +65,9 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
 
+    /// <summary>The canvas of the screen's panels (alerts, end panel, store), drawn above the level's overlays.</summary>
+    public SceneObject? panelsRoot;
+
     /// <summary>The end panel's row of round buttons (home, store, share); the ones shown are centred.</summary>
     public SceneObject? endRow;
 
@@ -277,9 +280,17 @@ public sealed class GameplayUIManager : Behaviour
         _instance = this;
     }
 
-    protected override void OnEnabled() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnEnabled()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Add(CloseTopPanel);
+    }
 
-    protected override void OnDisabled() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnDisabled()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Remove(CloseTopPanel);
+    }
 
     protected override void OnDestroyed()
     {
@@ -416,6 +427,26 @@ public sealed class GameplayUIManager : Behaviour
             coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
         }
+    }
+
+    /// <summary>A back press closes the store or an alert that is open (the one on top) instead of heading for the exit.</summary>
+    private bool CloseTopPanel()
+    {
+        if (this.IsEmpty())
+        {
+            return false;
+        }
+
+        foreach (var panel in new[] { shareUI, storeUI, heartShortageAlert, hintAlert })
+        {
+            if (!panel.IsEmpty() && panel.ActiveSelf)
+            {
+                ClosePanel(panel);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CentreEndRow()

@@ -15,7 +15,7 @@ public sealed class GameplayUIManagerTests
     private static void Release(StoreTestGame game) => game.Tap(GameHarness.Pixel(0, 5));
 
     private static SceneObject Named(StoreTestGame game, string name) =>
-        game.Screen.SceneObject.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
+        game.Screen.SceneObject.FindDescendant(name) ?? game.Screen.panelsRoot!.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
 
     [Theory]
     [InlineData(true)]
@@ -174,9 +174,14 @@ public sealed class GameplayUIManagerTests
     }
 
     [Fact]
-    public void EscapeDuringPlayAsksBeforeLeaving()
+    public void EscapeDuringPlayClosesAnOpenPanelFirstAndThenAsksBeforeLeaving()
     {
         using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+        game.Screen.ShowStoreUI();
+        game.Input.Back();
+        game.Seconds(0.3f);
+        Assert.False(game.Screen.storeUI!.ActiveSelf);
+        Assert.Empty(game.Toasts);
 
         game.Input.Back();
         game.Seconds(0.2f);
