@@ -72,6 +72,7 @@ public static class FirstSceneSetUp
         scroller.levelDetailContent = levelContent;
         scroller.buttonGroupTemplate = page;
         scroller.levelPackTemplate = pack;
+        scroller.pageTitle = levelList.SceneObject.FindChild("Title")?.GetComponent<UiText>();
 
         root.SetActive(true);
         menuObject.SetActive(true);

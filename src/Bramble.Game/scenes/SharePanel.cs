@@ -13,25 +13,33 @@ public static class SharePanel
     public const string NoImageText = "没有截图";
     public const string NoClipText = "没有录到动图";
 
-    /// <summary>Builds the panel under <paramref name="parent"/> (a canvas of its own above the game's when null).</summary>
-    public static ShareUIController Build(Runtime runtime, SceneObject? parent = null)
+    /// <summary>
+    /// Builds the panel under <paramref name="parent"/>, whose screen dims what lies behind and closes it with
+    /// <paramref name="close"/>; without a parent, on a canvas of its own above the game's with its own backdrop,
+    /// closing itself.
+    /// </summary>
+    public static ShareUIController Build(Runtime runtime, SceneObject? parent = null, Action? close = null)
     {
         runtime.MakeCurrent();
+        var standalone = parent == null;
         parent ??= UiBuilder.Canvas("ShareCanvas", sortOrder: 40).SceneObject;
         var root = UiBuilder.Fill(parent, "ShareUI").SceneObject;
         root.SetActive(false);
         var share = root.AddComponent<ShareUIController>();
         root.AddComponent<UiAnimator>().AddClip(AnimationClip.ShowMenuPanel()).AddClip(AnimationClip.HideMenuPanel());
 
-        var dim = UiBuilder.Fill(root, "Backdrop").SceneObject.AddComponent<UiImage>();
-        dim.Color = new Color(0, 0, 0, 0.45f);
-        dim.CornerRadius = 0;
+        if (standalone)
+        {
+            var dim = UiBuilder.Fill(root, "Backdrop").SceneObject.AddComponent<UiImage>();
+            dim.Color = new Color(0, 0, 0, 0.45f);
+            dim.CornerRadius = 0;
+        }
 
         var panel = UiBuilder.Panel(root, "Mask", new Vector2(920, 1600), new Vector2(0, 20));
         share.mask = panel.SceneObject;
         var p = panel.SceneObject;
         UiBuilder.Label(p, "Title", "分享", UiStyle.TitleSize, new Vector2(600, 110), new Vector2(0, 700));
-        IconButton(runtime, p, "BtnClose", GameArt.IconClose, new Vector2(110, 110), new Vector2(375, 700), UiStyle.Secondary, share.Close);
+        IconButton(runtime, p, "BtnClose", GameArt.IconClose, new Vector2(110, 110), new Vector2(375, 700), UiStyle.Secondary, close ?? share.Close);
 
         // The preview: the frame keeps its width and takes the shape of what it shows.
         var frame = UiBuilder.Panel(p, "Container", new Vector2(520, 924), new Vector2(0, 90), Color.FromHex("#F6F1E7"), shadow: false);
@@ -59,12 +67,12 @@ public static class SharePanel
         share.toolbar = toolbar;
         share.gifButton = FormatButton(runtime, toolbar, "GifButton", GameArt.IconClip, "动图", new Vector2(-120, 80), share);
         share.pngButton = FormatButton(runtime, toolbar, "PngButton", GameArt.IconImage, "图片", new Vector2(120, 80), share);
-        var shareButton = UiBuilder.Button(toolbar, "BtnShare", "分享", new Vector2(460, 130), new Vector2(-100, -70));
+        var shareButton = UiBuilder.Button(toolbar, "BtnShare", "分享", new Vector2(460, 130), new Vector2(0, -70));
         Icon(runtime, shareButton.SceneObject, GameArt.IconShare, new Vector2(64, 64), new Vector2(-150, 0));
         shareButton.OnClick.Add(share.Share);
-        share.giphyButton = IconButton(runtime, toolbar, "BtnGiphy", GameArt.IconUpload, new Vector2(200, 130), new Vector2(240, -70), UiStyle.Secondary, share.UploadButton);
-        UiBuilder.Label(share.giphyButton, "Text", "上传", UiStyle.ButtonSize, new Vector2(120, 100), new Vector2(30, 0), color: Color.White);
-        share.giphyButton.FindChild("Icon")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-55, 0);
+
+        // Upload, beside the share button, only when an upload key is configured.
+        share.giphyButton = IconButton(runtime, toolbar, "BtnGiphy", GameArt.IconUpload, new Vector2(130, 130), new Vector2(330, -70), UiStyle.Secondary, share.UploadButton);
 
         // Covers the panel while a GIF is made or uploaded; the status bar stays on top of it.
         var modal = UiBuilder.Fill(p, "Modal").SceneObject.AddComponent<UiImage>();

@@ -75,13 +75,7 @@ public static class StoreLayout
         selection.Pair13 = pairs[12];
         selection.Pair14 = pairs[13];
 
-        UiBuilder.Label(panel, "Hint", "选一对小球：买下后随时可以换", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
-        var grid = UiBuilder.Rect(panel, "Grid", new Vector2(900, 1180), new Vector2(0, -50)).SceneObject;
-        var layout = grid.AddComponent<UiGrid>();
-        layout.CellSize = new Vector2(210, 255);
-        layout.Spacing = new Vector2(20, 20);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 4;
+        var grid = Cells(panel, "选一对小球：买下后随时可以换", new Vector2(900, 1180), -50, new Vector2(210, 255), 20, 4);
 
         var locks = new SceneObject[CharacterSelection.CharacterCount];
         var marks = new SceneObject[CharacterSelection.CharacterCount];
@@ -114,13 +108,7 @@ public static class StoreLayout
         var panel = UiBuilder.Rect(window, "ColorPanel", area, position).SceneObject;
         var selection = panel.AddComponent<ColorSelection>();
         selection.colors = [.. LineColours.All];
-        UiBuilder.Label(panel, "Hint", $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
-        var grid = UiBuilder.Rect(panel, "Grid", new Vector2(870, 1100), new Vector2(0, -20)).SceneObject;
-        var layout = grid.AddComponent<UiGrid>();
-        layout.CellSize = new Vector2(150, 150);
-        layout.Spacing = new Vector2(30, 30);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 5;
+        var grid = Cells(panel, $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", new Vector2(870, 1100), -20, new Vector2(150, 150), 30, 5);
 
         var locks = new SceneObject[ColorSelection.ColorCount];
         var marks = new SceneObject[ColorSelection.ColorCount];
@@ -174,6 +162,19 @@ public static class StoreLayout
         video = UiBuilder.Button(videoRow, "BtnRewardVideo", "观看", new Vector2(220, 110), new Vector2(300, 0), UiStyle.Secondary);
         video.OnClick.Add(watchVideo);
         return panel;
+    }
+
+    // A tab's hint line and the grid of its cells.
+    private static SceneObject Cells(SceneObject panel, string hint, Vector2 size, float y, Vector2 cell, float spacing, int columns)
+    {
+        UiBuilder.Label(panel, "Hint", hint, UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
+        var grid = UiBuilder.Rect(panel, "Grid", size, new Vector2(0, y)).SceneObject;
+        var layout = grid.AddComponent<UiGrid>();
+        layout.CellSize = cell;
+        layout.Spacing = new Vector2(spacing);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = columns;
+        return grid;
     }
 
     // Pay-point prices are in hundredths of a yuan.

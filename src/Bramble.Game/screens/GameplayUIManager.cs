@@ -51,6 +51,7 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? btnShare;
     public SceneObject? storeUI;
     public SceneObject? shareUI;
+    public ShareUIController? shareUIController;
 
     /// <summary>The end panel's line shown after the last level instead of the way to a next one.</summary>
     public UiText? allSolvedText;
@@ -63,6 +64,9 @@ public sealed class GameplayUIManager : Behaviour
 
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
+
+    /// <summary>The canvas of the screen's panels (alerts, end panel, store), drawn above the level's overlays.</summary>
+    public SceneObject? panelsRoot;
 
     /// <summary>The end panel's row of round buttons (home, store, share); the ones shown are centred.</summary>
     public SceneObject? endRow;
@@ -230,6 +234,15 @@ public sealed class GameplayUIManager : Behaviour
         StartSequence(CRShowShareUI());
     }
 
+    /// <summary>The share panel's close button.</summary>
+    public void HideShareUI()
+    {
+        if (shareUI is { ActiveSelf: true })
+        {
+            StartSequence(CRClosePanel(shareUI));
+        }
+    }
+
     /// <summary>Opens an animated panel: activate it and play the opening clip on its first animator.</summary>
     public void OpenPanel(SceneObject? panel)
     {
@@ -267,9 +280,17 @@ public sealed class GameplayUIManager : Behaviour
         _instance = this;
     }
 
-    protected override void OnEnabled() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnEnabled()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Add(CloseTopPanel);
+    }
 
-    protected override void OnDisabled() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnDisabled()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Remove(CloseTopPanel);
+    }
 
     protected override void OnDestroyed()
     {
@@ -334,8 +355,8 @@ public sealed class GameplayUIManager : Behaviour
         LiftAboveBanner();
     }
 
-    // Sharing opens once the capture service is there and allows it.
-    private static bool IsSharingEnabled() => false;
+    // Sharing opens when the capture service is there and allows it.
+    private static bool IsSharingEnabled() => ScreenshotSharer.Instance is { disableSharing: false };
 
     private void ShowEndPanel(bool won)
     {
@@ -406,6 +427,26 @@ public sealed class GameplayUIManager : Behaviour
             coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
         }
+    }
+
+    /// <summary>A back press closes the store or an alert that is open (the one on top) instead of heading for the exit.</summary>
+    private bool CloseTopPanel()
+    {
+        if (this.IsEmpty())
+        {
+            return false;
+        }
+
+        foreach (var panel in new[] { shareUI, storeUI, heartShortageAlert, hintAlert })
+        {
+            if (!panel.IsEmpty() && panel.ActiveSelf)
+            {
+                ClosePanel(panel);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CentreEndRow()
@@ -481,6 +522,13 @@ public sealed class GameplayUIManager : Behaviour
     private IEnumerator CRShowShareUI()
     {
         yield return Wait.Seconds(0.6f);
+        var sharer = ScreenshotSharer.Instance;
+        if (!shareUIController.IsEmpty() && sharer != null)
+        {
+            shareUIController.AnimClip = sharer.RecordedClip;
+            shareUIController.ImgTex = sharer.CapturedScreenshot;
+        }
+
         yield return Wait.Seconds(0.01f);
         OpenPanel(shareUI);
     }

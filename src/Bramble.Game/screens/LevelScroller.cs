@@ -33,6 +33,9 @@ public sealed class LevelScroller : Behaviour
     public Template? levelPackTemplate;
     public Color lockedColor = Color.FromHex("#9A9A9A");
 
+    /// <summary>The level list's title; shows the levels of the page in the middle ("关卡 7-12").</summary>
+    public UiText? pageTitle;
+
     /// <summary>Share (percent) of the current pack that must be solved to open the pack after it.</summary>
     public int packCompletePercentage = 80;
 
@@ -269,6 +272,7 @@ public sealed class LevelScroller : Behaviour
             {
                 var (first, last) = BetterScrollview.VisibleRange(index, _pages.Length);
                 BuildPages(first, last);
+                ShowPageTitle(index);
                 LoadShownPictures(levelDetailScrollview);
             };
         }
@@ -341,6 +345,19 @@ public sealed class LevelScroller : Behaviour
                 picture.EnsureLoaded();
             }
         }
+    }
+
+    private void ShowPageTitle(int page)
+    {
+        var n = LevelNumbers.Length;
+        if (pageTitle.IsEmpty() || n == 0)
+        {
+            return;
+        }
+
+        var first = Math.Clamp(page * _pageSize, 0, n - 1);
+        var last = Math.Min(n, first + _pageSize) - 1;
+        pageTitle.Text = "关卡 " + LevelNumbers[first].ToString(CultureInfo.InvariantCulture) + "-" + LevelNumbers[last].ToString(CultureInfo.InvariantCulture);
     }
 
     private void BuildButton(SceneObject slot, int number, bool isSolved, int highest, int counted)

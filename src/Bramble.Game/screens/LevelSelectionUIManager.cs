@@ -29,7 +29,7 @@ public sealed class LevelSelectionUIManager : Behaviour
     public SceneObject? settingPane;
 
     /// <summary>The live screen of the current first scene.</summary>
-    public static LevelSelectionUIManager? Instance => _instance.IsEmpty() ? null : _instance;
+    public static LevelSelectionUIManager? Instance => ScreenInstance.Live(_instance);
 
     public void HandleLevelPackButton()
     {
@@ -109,24 +109,9 @@ public sealed class LevelSelectionUIManager : Behaviour
         splashScreen?.SetActive(false);
     }
 
-    protected override void OnWake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Runtime.DestroyNow(SceneObject);
-            return;
-        }
+    protected override void OnWake() => ScreenInstance.Claim(ref _instance, this);
 
-        _instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroyed() => ScreenInstance.Release(ref _instance, this);
 
     protected override void OnFirstFrame()
     {

@@ -51,7 +51,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public string socialPageUrl = SocialPageUrl;
 
     /// <summary>The live menu of the current first scene.</summary>
-    public static MainMenuHandler? Instance => _instance.IsEmpty() ? null : _instance;
+    public static MainMenuHandler? Instance => ScreenInstance.Live(_instance);
 
     public void PlayButton() => MainMenu?.SetActive(false);
 
@@ -224,24 +224,9 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         }
     }
 
-    protected override void OnWake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Runtime.DestroyNow(SceneObject);
-            return;
-        }
+    protected override void OnWake() => ScreenInstance.Claim(ref _instance, this);
 
-        _instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroyed() => ScreenInstance.Release(ref _instance, this);
 
     protected override void OnFirstFrame()
     {

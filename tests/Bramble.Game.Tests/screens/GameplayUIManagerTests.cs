@@ -15,7 +15,7 @@ public sealed class GameplayUIManagerTests
     private static void Release(StoreTestGame game) => game.Tap(GameHarness.Pixel(0, 5));
 
     private static SceneObject Named(StoreTestGame game, string name) =>
-        game.Screen.SceneObject.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
+        game.Screen.SceneObject.FindDescendant(name) ?? game.Screen.panelsRoot!.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
 
     [Theory]
     [InlineData(true)]
@@ -44,16 +44,19 @@ public sealed class GameplayUIManagerTests
         Assert.True(game.Screen.gameEndUI.ActiveSelf);
         Assert.Equal((win, !win, true), (game.Screen.btnNext!.ActiveSelf, game.Screen.btnRetry!.ActiveSelf, game.Screen.btnHome!.ActiveSelf));
         Assert.Equal(win ? GameplayUIManager.WinTitle : GameplayUIManager.LossTitle, game.Screen.endTitle!.Text);
-        Assert.False(game.Screen.allSolvedText!.SceneObject.ActiveSelf || game.Screen.btnShare!.ActiveSelf);
+        Assert.False(game.Screen.allSolvedText!.SceneObject.ActiveSelf);
+
+        // Sharing is on by default: the end panel offers to open the share panel again.
+        Assert.True(game.Screen.btnShare!.ActiveSelf);
 
         Assert.DoesNotContain("interstitial", game.Presenter.Shown);
         game.Seconds(0.5f);
         Assert.Contains("interstitial", game.Presenter.Shown);
 
-        // Once open, home and the store, the round buttons shown, sit side by side (100 view pixels apart) about the panel's middle.
+        // Once open, home, the store and share, the round buttons shown, sit side by side (100 view pixels apart) about the panel's middle.
         var row = game.Screen.endRow!.GetComponent<UiRect>()!.ScreenRect.Center.X;
         Assert.Equal(
-            [-50f, 50f],
+            [-100f, 0f, 100f],
             game.Screen.endRow.Children.Where(c => c.ActiveSelf).Select(c => MathF.Round(c.GetComponent<UiRect>()!.ScreenRect.Center.X - row)));
     }
 
@@ -171,9 +174,14 @@ public sealed class GameplayUIManagerTests
     }
 
     [Fact]
-    public void EscapeDuringPlayAsksBeforeLeaving()
+    public void EscapeDuringPlayClosesAnOpenPanelFirstAndThenAsksBeforeLeaving()
     {
         using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+        game.Screen.ShowStoreUI();
+        game.Input.Back();
+        game.Seconds(0.3f);
+        Assert.False(game.Screen.storeUI!.ActiveSelf);
+        Assert.Empty(game.Toasts);
 
         game.Input.Back();
         game.Seconds(0.2f);

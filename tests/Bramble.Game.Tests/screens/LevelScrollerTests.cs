@@ -72,6 +72,7 @@ public sealed class LevelScrollerTests
 
         Assert.Equal(13, LevelScroller.levelSnapped);
         Assert.Equal(-2 * pitch, game.Scroller.levelDetailContent!.AnchoredPosition.X);
+        Assert.Equal("关卡 13-16", game.Scroller.pageTitle!.Text);
         Assert.True(game.Screen.levelDetailScrollview!.ActiveSelf);
         Assert.False(game.Screen.levelPackScrollview!.ActiveSelf);
     }

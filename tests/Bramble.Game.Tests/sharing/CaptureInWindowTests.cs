@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramble.Engine;
+using Bramble.Testing;
 
 /// <summary>The capture service in a real window (CI runs the tests under xvfb-run): the clip and the still picture of a level end.</summary>
 public sealed class CaptureInWindowTests
@@ -110,5 +111,55 @@ public sealed class CaptureInWindowTests
         }, after: 40);
 
         Assert.Equal((false, false, false), (o.HasRecorder, o.HasClip, o.Still != null));
+    }
+
+    [Fact]
+    [Trait("Needs", "Display")]
+    public void After_a_win_the_share_panel_plays_the_clip_and_sharing_writes_a_looping_gif_and_a_png_to_the_pictures_folder()
+    {
+        WindowThread.Run(() =>
+        {
+            using var t = new TestRuntime();
+            var pictures = Path.Combine(t.Folder, "Pictures");
+            t.Runtime.App.EnvironmentReader = name => name == DesktopShell.PicturesVariable ? pictures : null;
+            t.WriteResource(LevelFile.ResourcePath, Touching);
+            GameHarness.CopyShippedSprites(t.ResourcesFolder);
+            var input = new ScriptedInput();
+            input.Idle(210).Press(new Vector2(270, 100)).Release().Idle(5000);
+            GameScenes.Register(t.Runtime);
+            using var window = WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false, VSync = false, Input = input }, out _)!;
+            GameManager.levelLoaded = 1;
+            t.Runtime.StartScene(GameScenes.GameScene);
+            var screen = GameplayUIManager.Instance!;
+            var share = screen.shareUIController!;
+            void Run(Func<bool> done, int most)
+            {
+                for (var i = 0; i < most && !done(); i++)
+                {
+                    window.Step(1f / 60f);
+                }
+
+                Assert.True(done(), "the game did not get there in time");
+            }
+
+            Run(() => share.SceneObject.ActiveInHierarchy && share.clipPlayerComp?.Clip != null, 600);
+            var player = share.clipPlayerComp!;
+            Assert.Equal((45, 480, 853), (player.Clip!.FrameCount, player.Clip.Width, player.Clip.Height));
+            Assert.Same(ScreenshotSharer.Instance!.RecordedClip, player.Clip);
+            Run(() => player.CurrentFrame > 10, 120);
+
+            share.Share();
+            Run(() => Directory.Exists(Path.Combine(pictures, "Bramble")) && Directory.GetFiles(Path.Combine(pictures, "Bramble"), "*.gif").Length == 1, 600);
+            share.SwitchFormat();
+            share.Share();
+            var folder = Path.Combine(pictures, "Bramble");
+            var gif = GifProbe.Read(File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "animated_screenshot-*.gif"))));
+            var png = ImageData.DecodePng(File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "screenshot-*.png"))))!;
+
+            Assert.Equal((480, 853, 45, 0), (gif.Width, gif.Height, gif.Frames.Count, gif.RepeatCount));
+            Assert.Equal(300, gif.Delays.Sum());
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.Equal(ImageFormat.PNG, share.ImageType);
+        });
     }
 }
