@@ -43,9 +43,19 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(int level, bool window) => new(level, window);
 
+    /// <summary>The longest frame so far and what happened in it (collections, methods compiled and the time the compiler took).</summary>
+    public Hitch Worst { get; private set; }
+
+    /// <summary>Starts looking for the longest frame afresh (after a warm-up).</summary>
+    public void ForgetWorst() => Worst = default;
+
     /// <summary>Runs one frame; its time in milliseconds, the window's drawing and buffer swap included.</summary>
     public double Frame()
     {
+        var gen0 = GC.CollectionCount(0);
+        var gen2 = GC.CollectionCount(2);
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
         var start = Stopwatch.GetTimestamp();
         if (_window != null)
         {
@@ -56,7 +66,15 @@ internal sealed class GameSession : IDisposable
             _headless!.RunFrame();
         }
 
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms > Worst.Ms)
+        {
+            Worst = new Hitch(ms, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2,
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jitted,
+                (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jitTime).TotalMilliseconds);
+        }
+
+        return ms;
     }
 
     /// <summary>Runs frames until the pointer script is used up.</summary>
@@ -118,5 +136,11 @@ internal sealed class GameSession : IDisposable
         _window?.Dispose();
         Runtime.Dispose();
         _data.Dispose();
+    }
+
+    /// <summary>One frame's time and what ran inside it besides the game.</summary>
+    public readonly record struct Hitch(double Ms, int Collections, int FullCollections, long Compiled, double CompileMs)
+    {
+        public override string ToString() => FormattableString.Invariant($"{Ms:F1} ms: {Collections} collections ({FullCollections} full), {Compiled} methods compiled in {CompileMs:F1} ms");
     }
 }

@@ -75,6 +75,8 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? bottomBar;
 
     private bool _endShown;
+    private int? _heartsShown;
+    private int? _coinsShown;
 
     /// <summary>The live screen of the current game scene.</summary>
     public static GameplayUIManager? Instance => _instance.IsEmpty() ? null : _instance;
@@ -336,12 +338,15 @@ public sealed class GameplayUIManager : Behaviour
         if (!heartNumber.IsEmpty() && hearts != null)
         {
             heartNumber.Text = hearts.Coins.ToString(CultureInfo.InvariantCulture);
+            BumpWhenRaised(heartNumber, hearts.Coins, ref _heartsShown);
         }
 
         // The coin label follows the stored balance, so coins bought or counted up show as they arrive.
         if (!coinsText.IsEmpty())
         {
-            coinsText.Text = CoinsManager.StoredCoins().ToString(CultureInfo.InvariantCulture);
+            var coins = CoinsManager.StoredCoins();
+            coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
+            BumpWhenRaised(coinsText, coins, ref _coinsShown);
         }
 
         var showAd = GameConfig.Instance?.Show_Ad ?? true;
@@ -447,6 +452,17 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         return false;
+    }
+
+    // A balance that grows (a pack bought, a reward counted) bumps its label, as every added unit does.
+    private static void BumpWhenRaised(UiText label, int value, ref int? shown)
+    {
+        if (shown is { } before && value > before)
+        {
+            TextCounterLabel.For(label)?.PlayState(CountedRewards.BumpState);
+        }
+
+        shown = value;
     }
 
     private void CentreEndRow()

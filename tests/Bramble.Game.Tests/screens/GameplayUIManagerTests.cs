@@ -161,9 +161,12 @@ public sealed class GameplayUIManagerTests
         Assert.Equal((false, true), (game.Screen.heartShortageAlert.ActiveSelf, game.Screen.storeUI!.ActiveSelf));
 
         game.Tap(Named(game, "HeartsPack1").FindChild("Buy")!);
+        var bump = game.Screen.heartNumber!.SceneObject.GetComponent<UiAnimator>()!;
+        Assert.Null(bump.CurrentState);
         game.Presenter.PressPay();
-        game.Seconds(0.2f);
+        game.Seconds(0.15f);
         Assert.Equal(5, CoinManager.Instance!.Coins);
+        Assert.Equal("HeartIncrease", bump.CurrentState);
         game.Tap(Named(game, "StoreUI").FindChild("Close")!);
         game.Seconds(0.3f);
         Assert.False(game.Screen.storeUI.ActiveSelf || game.Screen.blackPanel!.SceneObject.ActiveSelf);
