@@ -19,6 +19,16 @@ internal sealed class GameSession : IDisposable
     private GameSession(int level, bool window)
     {
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_LOG") == "1";
+
+        // As the game does at start-up; a player's first stroke comes later than the warm-up's end, so wait for it
+        // (BRAMBLE_BENCH_WARMUP=0 leaves it out, to see the first-use compile stalls).
+        if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_WARMUP") != "0")
+        {
+            var clock = Stopwatch.StartNew();
+            CodeWarmup.Start(typeof(GameManager).Assembly).Wait();
+            WarmupMs = clock.Elapsed.TotalMilliseconds;
+        }
+
         Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources") });
         GameScenes.Register(Runtime);
         GameManager.levelLoaded = level;
@@ -36,6 +46,9 @@ internal sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>How long the start-up code warm-up took (0 when left out).</summary>
+    public double WarmupMs { get; }
+
     /// <summary>The pointer script; frames are taken from it as they run (idle once it is used up).</summary>
     public ScriptedInput Input { get; } = new(new Vector2(540, 960));
 
@@ -43,9 +56,19 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(int level, bool window) => new(level, window);
 
+    /// <summary>The longest frame so far and what happened in it (collections, methods compiled and the time the compiler took).</summary>
+    public Hitch Worst { get; private set; }
+
+    /// <summary>Starts looking for the longest frame afresh (after a warm-up).</summary>
+    public void ForgetWorst() => Worst = default;
+
     /// <summary>Runs one frame; its time in milliseconds, the window's drawing and buffer swap included.</summary>
     public double Frame()
     {
+        var gen0 = GC.CollectionCount(0);
+        var gen2 = GC.CollectionCount(2);
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
         var start = Stopwatch.GetTimestamp();
         if (_window != null)
         {
@@ -56,7 +79,15 @@ internal sealed class GameSession : IDisposable
             _headless!.RunFrame();
         }
 
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms > Worst.Ms)
+        {
+            Worst = new Hitch(ms, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2,
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jitted,
+                (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jitTime).TotalMilliseconds);
+        }
+
+        return ms;
     }
 
     /// <summary>Runs frames until the pointer script is used up.</summary>
@@ -118,5 +149,11 @@ internal sealed class GameSession : IDisposable
         _window?.Dispose();
         Runtime.Dispose();
         _data.Dispose();
+    }
+
+    /// <summary>One frame's time and what ran inside it besides the game.</summary>
+    public readonly record struct Hitch(double Ms, int Collections, int FullCollections, long Compiled, double CompileMs)
+    {
+        public override string ToString() => FormattableString.Invariant($"{Ms:F1} ms: {Collections} collections ({FullCollections} full), {Compiled} methods compiled in {CompileMs:F1} ms");
     }
 }

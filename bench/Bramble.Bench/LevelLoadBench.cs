@@ -7,7 +7,7 @@ namespace Bramble.Bench;
 
 /// <summary>
 /// Loading and playing a level of many obstacles through the game itself: a record of N obstacles (static blocks on
-/// a grid over the view, every tenth a crate that falls) is the only level of a copy of the shipped resources; the
+/// a grid over the lower view, every tenth a crate that falls) is the only level of a copy of the shipped resources; the
 /// game scene is started headless, and a short stroke releases the crates. `load_ms` is the time from starting the
 /// scene to the end of its first frame (the level built), `frame_ms` the median and `worst_frame_ms` the slowest of
 /// the 120 frames after the stroke.
@@ -42,7 +42,7 @@ internal static class LevelLoadBench
         var side = (int)MathF.Ceiling(MathF.Sqrt(obstacles));
         for (var i = 0; i < obstacles; i++)
         {
-            var at = oneSpot ? Vector2.Zero : new Vector2(-4f + (8f * (i % side) / side), -7f + (12f * (i / side) / side));
+            var at = oneSpot ? Vector2.Zero : new Vector2(-4f + (8f * (i % side) / side), -7f + (10f * (i / side) / side));
             record.listObstacleData.Add(new ObstacleData
             {
                 id = Kind ?? (i % 10 == 9 ? "Crate" : "Block"),
@@ -68,6 +68,9 @@ internal static class LevelLoadBench
         }
 
         File.WriteAllText(Path.Combine(folder, "Json", "LevelsData"), LevelFile.Write(record));
+
+        // The shipped levels' tips belong to their levels, not to this one (a tip panel would take the stroke).
+        File.Delete(Path.Combine(folder, "Json", "LevelTips"));
         return folder;
     }
 
@@ -80,13 +83,13 @@ internal static class LevelLoadBench
             using var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources });
             GameScenes.Register(runtime);
             GameManager.levelLoaded = 1;
-            var input = SolutionScript.Parse("press 40 60\ndrag 120 60 6\nrelease\n").ToInput();
+            var input = SolutionScript.Parse("wait 30\npress 60 180\ndrag 200 180 6\nrelease\n").ToInput();
             var host = new HeadlessHost(runtime) { Input = input };
             var clock = Stopwatch.StartNew();
             runtime.StartScene(GameScenes.GameScene);
             host.RunFrame();
             var load = clock.Elapsed.TotalMilliseconds;
-            for (var i = 0; i < 10; i++)
+            for (var i = 0; i < 45; i++)
             {
                 host.RunFrame();
             }
@@ -100,10 +103,16 @@ internal static class LevelLoadBench
             }
 
             frames.Sort();
+            if (runtime.FindFirst<GameManager>() is not { } game || game.listLine.Count == 0)
+            {
+                Console.Error.WriteLine($"level-load: obstacles={obstacles}: the stroke was not drawn, so nothing was released");
+            }
+
             if (print)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level-load obstacles={obstacles} load_ms={load:0.0} frame_ms={frames[frames.Count / 2]:0.00} worst_frame_ms={frames[^1]:0.00}"));
+                var what = (OneSpot ? " one_spot=1" : string.Empty) + (Kind != null ? " id=" + Kind : string.Empty);
+                BenchResults.Line("level-load", FormattableString.Invariant($"obstacles={obstacles}{what}"),
+                    ("load_ms", load, "F1"), ("frame_ms", frames[frames.Count / 2], "F2"), ("worst_frame_ms", frames[^1], "F2"));
             }
         }
         finally

@@ -8,6 +8,8 @@ namespace Bramble.Bench;
 /// Whole window frames of the real game playing its heaviest shipped level (the one of most obstacles) by its
 /// recorded solution: the level with its looks, the strokes being drawn and cut, the balls' faces, the win's burst.
 /// Every frame from the first press to 2 s after the script ends is timed. Needs a display (xvfb-run).
+/// `--plain` takes the game's feedback layer away after the level is built (the guide and its canvas, the balls'
+/// faces, the conveyor arrows, the wire glow, the switch arrow), so that runs with and without it show what it costs.
 /// </summary>
 internal static class LevelRenderBench
 {
@@ -16,6 +18,7 @@ internal static class LevelRenderBench
 
     public static void Run()
     {
+        var plain = Environment.GetCommandLineArgs().Contains("--plain");
         var root = RepositoryRoot();
         var data = Path.Combine(Path.GetTempPath(), "bramble-level-render-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
@@ -38,6 +41,10 @@ internal static class LevelRenderBench
         for (var i = 0; i < Settle; i++)
         {
             host.Step(1f / 60f);
+            if (plain && i == 1)
+            {
+                TakeFeedbackAway(runtime);
+            }
         }
 
         var times = new List<double>();
@@ -52,13 +59,52 @@ internal static class LevelRenderBench
 
         times.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render-frame level={level} obstacles={obstacles} frames={times.Count} frame_ms={times[times.Count / 2]:0.00} p95_ms={times[times.Count * 95 / 100]:0.00}"));
+            $"render-frame level={level} obstacles={obstacles}{(plain ? " plain" : string.Empty)} frames={times.Count} frame_ms={times[times.Count / 2]:0.00} p95_ms={times[times.Count * 95 / 100]:0.00}"));
         try
         {
             Directory.Delete(data, recursive: true);
         }
         catch (IOException)
         {
+        }
+    }
+
+    private static void TakeFeedbackAway(Runtime runtime)
+    {
+        foreach (var guide in runtime.FindAll<LevelGuide>())
+        {
+            runtime.DestroyNow(guide.finger);
+            runtime.DestroyNow(guide.trail?.SceneObject);
+            runtime.DestroyNow(guide.SceneObject);
+        }
+
+        foreach (var look in runtime.FindAll<BallLook>())
+        {
+            look.GetComponent<SpriteVisual>()!.Upright = false;
+            runtime.DestroyNow(look.face);
+            runtime.DestroyNow(look);
+        }
+
+        foreach (var arrows in runtime.FindAll<ConveyorArrows>())
+        {
+            foreach (var arrow in arrows.Arrows.ToArray())
+            {
+                runtime.DestroyNow(arrow);
+            }
+
+            runtime.DestroyNow(arrows);
+        }
+
+        foreach (var glow in runtime.FindAll<WireGlow>())
+        {
+            runtime.DestroyNow(glow.glow);
+            runtime.DestroyNow(glow);
+        }
+
+        foreach (var hint in runtime.FindAll<SwitchHint>())
+        {
+            runtime.DestroyNow(hint.arrow);
+            runtime.DestroyNow(hint);
         }
     }
 

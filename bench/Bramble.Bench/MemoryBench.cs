@@ -4,31 +4,57 @@ namespace Bramble.Bench;
 
 /// <summary>
 /// Memory over a long session of restarts of shipped level 16, headless and in a window: a stroke before every tenth
-/// restart. The managed heap (after a full collection) and the resident memory of the process are taken after 20
-/// restarts and again after 500 and 1,000 more.
+/// restart. The managed heap (after a full collection) and the resident memory of the process are taken after 40
+/// restarts and again after 500 and 1,000 more; with the change in the collector's committed memory and the number of
+/// methods compiled meanwhile (new code and recompilations of hot methods) to tell where resident memory went.
 /// </summary>
 internal static class MemoryBench
 {
     private const int Warmup = 20;
     private const int Restarts = 1000;
 
-    public static void Run()
+    public static void Run() => Run(Environment.GetEnvironmentVariable("BRAMBLE_BENCH_MEMORY"));
+
+    /// <summary>"headless" or "window" measures only that one (each in a fresh process shows its own warm-up); null both.</summary>
+    private static void Run(string? only)
     {
         foreach (var window in new[] { false, true })
         {
+            if (only != null && only != (window ? "window" : "headless"))
+            {
+                continue;
+            }
+
             using var game = GameSession.Start(PileBench.Level, window);
             for (var i = 0; i < Warmup; i++)
             {
                 RestartBench.Restart(game, i, stroke: i % 10 == 0);
             }
 
+            // A full collection gives back the young generation's room, which the next frames take again: measure from
+            // a second point, after the same number of restarts again.
+            Take();
+            for (var i = 0; i < Warmup; i++)
+            {
+                RestartBench.Restart(game, i, stroke: i % 10 == 0);
+            }
+
             var (heap0, rss0) = Take();
+            game.ForgetWorst();
+            var committed0 = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            var jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
             var rssHalf = 0.0;
             var worst = 0.0;
             for (var i = 0; i < Restarts; i++)
             {
                 var (reload, next) = RestartBench.Restart(game, i, stroke: i % 10 == 0);
                 worst = Math.Max(worst, Math.Max(reload, next));
+                if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_TRACE") == "1" && i % 50 == 49)
+                {
+                    var (h, r) = Take();
+                    Console.WriteLine(FormattableString.Invariant($"  after {i + 1}: heap {h - heap0:F2} MB, resident {r - rss0:F1} MB, committed {(GC.GetGCMemoryInfo().TotalCommittedBytes - committed0) / 1048576.0:F1} MB, jitted {System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0}"));
+                }
+
                 if (i == (Restarts / 2) - 1)
                 {
                     rssHalf = Take().Rss;
@@ -36,12 +62,17 @@ internal static class MemoryBench
             }
 
             var (heap1, rss1) = Take();
+            var committed = (GC.GetGCMemoryInfo().TotalCommittedBytes - committed0) / 1048576.0;
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0;
             BenchResults.Line("memory", $"restarts={Restarts} window={(window ? 1 : 0)}",
                 ("heap_mb_delta", heap1 - heap0, "F2"),
                 ("rss_mb_delta", rss1 - rss0, "F1"),
                 ("rss_mb_delta_first_half", rssHalf - rss0, "F1"),
                 ("rss_mb", rss1, "F0"),
+                ("gc_committed_mb_delta", committed, "F1"),
+                ("jit_methods_delta", jitted, "0"),
                 ("frame_ms_max", worst, "F1"));
+            Console.WriteLine($"  worst frame {game.Worst}");
         }
     }
 

@@ -19,41 +19,49 @@ internal static class PhysicsBench
         foreach (var segments in new[] { 100, 1000, 10000 })
         {
             var stepsPerRound = segments >= 10000 ? 40 : 200;
-            var (engine, bare) = MeasureSteps(segments, canSleep: false, stepsPerRound);
-            Print("physics-step", segments, engine, bare);
+            var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: false, stepsPerRound);
+            Print("physics-step", segments, engine, bare, allocated, bareAllocated);
         }
 
         foreach (var segments in new[] { 100, 1000, 10000 })
         {
-            var (engine, bare) = MeasureSteps(segments, canSleep: true, 200);
-            Print("physics-step-asleep", segments, engine, bare);
+            var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: true, 200);
+            Print("physics-step-asleep", segments, engine, bare, allocated, bareAllocated);
         }
 
         var (finishEngine, finishBare) = MeasureFinish(500, 30);
         Print("physics-finish-stroke", 500, finishEngine, finishBare);
     }
 
-    private static (double Engine, double Bare) MeasureSteps(int segments, bool canSleep, int stepsPerRound)
+    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep) MeasureSteps(int segments, bool canSleep, int stepsPerRound)
     {
         var scene = new BenchScene(segments);
         var engineTimes = new List<double>();
         var bareTimes = new List<double>();
+        long allocated = 0;
+        long bareAllocated = 0;
         for (var round = 0; round < Rounds; round++)
         {
             using (var level = new EngineLevel(scene, canSleep))
             {
                 // Asleep runs settle long enough for every body to fall asleep.
                 Repeat(canSleep ? SettleSteps * 3 : SettleSteps, level.Step);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 engineTimes.AddRange(Time(stepsPerRound, level.Step));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
             var bareLevel = new BareLevel(scene, canSleep);
             Repeat(canSleep ? SettleSteps * 3 : SettleSteps, bareLevel.Step);
+            var bareBefore = GC.GetAllocatedBytesForCurrentThread();
             bareTimes.AddRange(Time(stepsPerRound, bareLevel.Step));
+            bareAllocated += GC.GetAllocatedBytesForCurrentThread() - bareBefore;
             bareLevel.World.Clear();
         }
 
-        return (Median(engineTimes), Median(bareTimes));
+        // The timing list's own growth is the only other allocation in the loop; it is taken out.
+        return (Median(engineTimes), Median(bareTimes), Math.Max(0, (allocated / (double)(Rounds * stepsPerRound)) - sizeof(double)),
+            Math.Max(0, (bareAllocated / (double)(Rounds * stepsPerRound)) - sizeof(double)));
     }
 
     private static (double Engine, double Bare) MeasureFinish(int segments, int repeats)
@@ -119,9 +127,16 @@ internal static class PhysicsBench
         return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
-    private static void Print(string name, int segments, double engine, double bare)
+    private static void Print(string name, int segments, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN)
     {
         var ratio = bare > 0 ? engine / bare : double.NaN;
-        BenchResults.Line(name, FormattableString.Invariant($"segments={segments}"), ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
+        if (double.IsNaN(allocatedPerStep))
+        {
+            BenchResults.Line(name, FormattableString.Invariant($"segments={segments}"), ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
+            return;
+        }
+
+        BenchResults.Line(name, FormattableString.Invariant($"segments={segments}"), ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"),
+            ("engine_alloc_bytes", allocatedPerStep, "F0"), ("aether_alloc_bytes", bareAllocatedPerStep, "F0"));
     }
 }

@@ -5,6 +5,7 @@ using Bramble.Bench;
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = PhysicsBench.Run,
+    ["frame-alloc"] = FrameAllocBench.Run,
     ["pile"] = PileBench.Run,
     ["restart"] = RestartBench.Run,
     ["memory"] = MemoryBench.Run,

@@ -23,6 +23,11 @@ internal static class RestartBench
             var plain = new List<double>();
             for (var i = 0; i < Warmup + Restarts; i++)
             {
+                if (i == Warmup)
+                {
+                    game.ForgetWorst();
+                }
+
                 var (reload, first) = Restart(game, i);
                 var ordinary = game.Frame();
                 if (i >= Warmup)
@@ -42,6 +47,7 @@ internal static class RestartBench
                 ("next_ms_p50", Stats.Percentile(next, 0.5), "F2"),
                 ("frame_ms_p50", Stats.Percentile(plain, 0.5), "F2"),
                 ("extra_ms_p95", Stats.Percentile(times, 0.95) - Stats.Percentile(plain, 0.5), "F2"));
+            Console.WriteLine($"  worst frame {game.Worst}");
         }
     }
 

@@ -19,6 +19,8 @@ internal static class WindowFrameBench
         var drawing = new List<double>();
         game.RunScript(drawing);
         var frames = new List<double>();
+        Console.WriteLine($"  worst frame while drawing {game.Worst}");
+        game.ForgetWorst();
         var physics = new List<double>();
         var draw = new List<double>();
         for (var i = 0; i < Frames; i++)
@@ -37,5 +39,6 @@ internal static class WindowFrameBench
             ("draw_ms_p50", Stats.Percentile(draw, 0.5), "F2"),
             ("ms_max", frames.Max(), "F1"),
             ("draw_phase_ms_max", drawing.Max(), "F1"));
+        Console.WriteLine($"  worst frame {game.Worst}");
     }
 }

@@ -6,7 +6,7 @@ using System.Reflection.PortableExecutable;
 
 /// <summary>
 /// Reads an assembly's metadata and method bodies and lists what it reaches past the engine: raylib and the physics
-/// library, native imports, processes, and the framework's file-writing calls. Each finding names the method that
+/// library, native imports, processes, the framework's file-writing calls, the environment and the wall clock. Each finding names the method that
 /// makes the call, so a failure points at the line to change.
 /// </summary>
 internal static class EngineBoundary
@@ -23,6 +23,7 @@ internal static class EngineBoundary
         "System.IO.Compression.ZipFile",
         "System.IO.Compression.ZipFileExtensions",
         "System.Runtime.InteropServices.NativeLibrary",
+        "System.Diagnostics.Stopwatch",
     ];
 
     /// <summary>Members that write, move or delete files and folders.</summary>
@@ -37,6 +38,12 @@ internal static class EngineBoundary
         ["System.IO.FileInfo"] = ["Create*", "AppendText", "Delete", "MoveTo", "CopyTo", "Replace", "Open", "OpenWrite", "Encrypt", "Decrypt"],
         ["System.IO.DirectoryInfo"] = ["Create*", "Delete", "MoveTo"],
         ["System.IO.FileSystemInfo"] = ["Delete", "Create*"],
+
+        // The environment and the clock come from the engine's app services and clock, which tests can set.
+        ["System.Environment"] = ["GetEnvironmentVariable*", "SetEnvironmentVariable", "Exit", "FailFast"],
+        ["System.DateTime"] = ["get_Now", "get_UtcNow", "get_Today"],
+        ["System.DateTimeOffset"] = ["get_Now", "get_UtcNow"],
+        ["System.TimeProvider"] = ["get_System"],
     };
 
     private static readonly Dictionary<short, OperandType> OperandTypes = typeof(OpCodes)

@@ -5,7 +5,7 @@ using System.Text;
 public sealed class EngineBoundaryTests
 {
     [Fact]
-    public void TheGameReachesRaylibPhysicsProcessesAndFileWritesOnlyThroughTheEngine()
+    public void TheGameReachesRaylibPhysicsProcessesFileWritesTheEnvironmentAndTheClockOnlyThroughTheEngine()
     {
         var findings = EngineBoundary.Scan(typeof(GameManager).Assembly.Location);
 
@@ -23,6 +23,9 @@ public sealed class EngineBoundaryTests
         { nameof(Probe.StartsAProcess), "uses System.Diagnostics.Process.Start" },
         { nameof(Probe.CallsNative), "declares a native import" },
         { nameof(Probe.WritesInALambda), "calls System.IO.File.AppendAllText" },
+        { nameof(Probe.ReadsTheEnvironment), "calls System.Environment.GetEnvironmentVariable" },
+        { nameof(Probe.ReadsTheClock), "calls System.DateTime.get_Now" },
+        { nameof(Probe.TimesItself), "uses System.Diagnostics.Stopwatch" },
     };
 
     /// <summary>The scanner itself: each probe below does one forbidden thing and is named for it.</summary>
@@ -66,6 +69,12 @@ public sealed class EngineBoundaryTests
 #pragma warning restore SYSLIB1054, CA5392
 
         public static Action WritesInALambda(string path) => () => File.AppendAllText(path, "x");
+
+        public static string? ReadsTheEnvironment() => Environment.GetEnvironmentVariable("HOME");
+
+        public static int ReadsTheClock() => DateTime.Now.Hour;
+
+        public static long TimesItself() => Stopwatch.GetTimestamp();
 
         public static string ReadsAndWritesInMemory(string path)
         {

@@ -5,14 +5,18 @@ using System.Globalization;
 /// N rounds of: start the player on one data folder, kill it (SIGKILL) at a random moment, restart the game on the
 /// folder and check the stores against what the player had made durable. Wins the player reported must be there;
 /// hearts must equal the start plus the paid hint packs minus the hearts spent; coins must equal the start plus the
-/// paid coin packs plus ten a win, less at most the ten of a win whose counting the kill cut short.
+/// paid coin packs plus ten a win, less at most the ten of a win whose counting the kill cut short; in a window,
+/// the pictures the player reported must be on disk and decode.
 /// </summary>
-internal sealed class Campaign(int kills, int seed, string data, string resources, TextWriter output)
+internal sealed class Campaign(int kills, int seed, string data, string resources, bool inWindow, TextWriter output)
 {
     private readonly Random _random = new(seed);
 
     /// <summary>Paid orders already counted (the ledger keeps only its latest orders, so sums over it shrink).</summary>
     private readonly HashSet<int> _counted = [];
+
+    /// <summary>Levels whose result picture the player reported on disk, over the whole campaign.</summary>
+    private readonly List<int> _pictures = [];
 
     private int _paidCoins;
 
@@ -58,20 +62,27 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
         start.ArgumentList.Add("--player");
         start.ArgumentList.Add(data);
         start.ArgumentList.Add((seed * 100_003 + kill).ToString(CultureInfo.InvariantCulture));
+        if (inWindow)
+        {
+            start.ArgumentList.Add("--window");
+        }
+
         using var process = Process.Start(start)!;
         var won = new List<int>();
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && line.StartsWith("WON ", StringComparison.Ordinal))
+            if (e.Data is { } line && (line.StartsWith("WON ", StringComparison.Ordinal) || line.StartsWith("PICTURE ", StringComparison.Ordinal)))
             {
                 lock (won)
                 {
-                    won.Add(int.Parse(line[4..], CultureInfo.InvariantCulture));
+                    var level = int.Parse(line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..], CultureInfo.InvariantCulture);
+                    (line[0] == 'W' ? won : _pictures).Add(level);
                 }
             }
         };
         process.BeginOutputReadLine();
-        Thread.Sleep(100 + _random.Next(1400));
+        // A window takes longer to open and to play: it is given longer lives.
+        Thread.Sleep(inWindow ? 1000 + _random.Next(9000) : 100 + _random.Next(1400));
         process.Kill();
         process.WaitForExit();
         lock (won)
@@ -109,6 +120,14 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
         }
 
         Leftovers += after.Leftovers;
+        var lostPictures = _pictures.Distinct().Where(l => !File.Exists(Path.Combine(data, l.ToString(CultureInfo.InvariantCulture) + ".png"))).ToList();
+        if (lostPictures.Count > 0)
+        {
+            LostWins += lostPictures.Count;
+            Fault($"the result pictures of levels {string.Join(",", lostPictures)} are gone");
+            _pictures.RemoveAll(lostPictures.Contains);
+        }
+
         var missing = won.Where(l => !after.LevelsSolved.Contains(l)).ToList();
         if (missing.Count > 0 || after.Wins < before.Wins + won.Count)
         {

@@ -2,20 +2,52 @@ using System.Globalization;
 using Bramble.Engine;
 
 /// <summary>
-/// The game that gets killed: headless, on the given data folder, it plays the shipped levels from their recorded
-/// solutions, buys coin and hint packs through the desktop channel (paying at once) and spends hearts, for ever.
-/// After the frame whose save holds a win it prints "WON n", so the campaign knows which wins must survive a kill.
+/// The game that gets killed: headless or in a window, on the given data folder, it plays the shipped levels from
+/// their recorded solutions, buys coin and hint packs through the desktop channel (paying at once) and spends
+/// hearts, for ever. After the frame whose save holds a win it prints "WON n", and (in a window, where the result
+/// picture is drawn) "PICTURE n" once the picture is on disk, so the campaign knows what must survive a kill.
 /// </summary>
 internal static class CampaignPlayer
 {
-    public static int Run(string data, int seed, string resources, string solutions)
+    public static int Run(string data, int seed, string resources, string solutions, bool inWindow)
     {
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_KILL_CAMPAIGN_LOG") == "1";
         var random = new Random(seed);
         using var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources });
         InstallChannel(runtime);
         GameScenes.Register(runtime);
-        var host = new HeadlessHost(runtime);
+        var input = new SwitchableInput();
+        var host = new HeadlessHost(runtime) { Input = input };
+        using var window = inWindow
+            ? WindowHost.Open(runtime, new WindowHostOptions { UseSoundDevice = false, VSync = false, Input = input }, out var problem)
+                ?? throw new InvalidOperationException($"no window: {problem}")
+            : null;
+        int? pictureDue = null;
+        void Frame()
+        {
+            if (window != null)
+            {
+                window.Step(1f / 60f);
+            }
+            else
+            {
+                host.RunFrame();
+            }
+
+            if (pictureDue is { } level && File.Exists(Path.Combine(data, level.ToString(CultureInfo.InvariantCulture) + ".png")))
+            {
+                Console.WriteLine($"PICTURE {level}");
+                pictureDue = null;
+            }
+        }
+
+        void Seconds(float seconds)
+        {
+            for (var i = 0; i < (int)(seconds * 60); i++)
+            {
+                Frame();
+            }
+        }
         var scripts = Directory.GetFiles(solutions, "level*.txt")
             .Select(f => (Level: int.Parse(Path.GetFileNameWithoutExtension(f)[5..], CultureInfo.InvariantCulture), Script: File.ReadAllText(f)))
             .OrderBy(s => s.Level)
@@ -38,8 +70,8 @@ internal static class CampaignPlayer
             if (started)
             {
                 runtime.LoadScene(GameScenes.GameScene);
-                host.Input = null;
-                host.RunFrame();
+                input.Current = null;
+                Frame();
             }
             else
             {
@@ -47,22 +79,23 @@ internal static class CampaignPlayer
                 started = true;
             }
 
-            host.Input = SolutionScript.Parse(script).ToInput();
+            input.Current = SolutionScript.Parse(script).ToInput();
             won = false;
             for (var frame = 0; frame < 15 * 60 && !won; frame++)
             {
-                host.RunFrame();
+                Frame();
             }
 
             if (won)
             {
                 // The frame that saw the win has ended, and its save holds the level and the tally.
                 Console.WriteLine($"WON {level}");
-                host.Input = null;
-                host.RunSeconds(1.5f);
+                pictureDue = window != null ? level : null;
+                input.Current = null;
+                Seconds(1.5f);
             }
 
-            Shop(runtime, host, random);
+            Shop(runtime, Frame, random);
         }
     }
 
@@ -74,14 +107,14 @@ internal static class CampaignPlayer
     }
 
     /// <summary>Between levels: sometimes a pack bought (and paid), sometimes a heart spent.</summary>
-    private static void Shop(Runtime runtime, HeadlessHost host, Random random)
+    private static void Shop(Runtime runtime, Action frame, Random random)
     {
         if (random.Next(2) == 0 && InAppPurchaser.Instance is { } purchaser)
         {
             purchaser.BuyProductID(InAppPurchaser.Grants[random.Next(InAppPurchaser.Grants.Count - 1)].ProductId);
-            for (var frame = 0; frame < 120 && purchaser.IsPaymentUnderWay; frame++)
+            for (var i = 0; i < 120 && purchaser.IsPaymentUnderWay; i++)
             {
-                host.RunFrame();
+                frame();
             }
         }
 
@@ -89,7 +122,7 @@ internal static class CampaignPlayer
         {
             hearts.RemoveCoins(1);
             runtime.Settings.SetInt(CampaignKeys.HeartsSpent, runtime.Settings.GetInt(CampaignKeys.HeartsSpent) + 1);
-            host.RunFrame();
+            frame();
         }
     }
 }

@@ -52,7 +52,7 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveInHierarchy => !destroyed && _activeSelf && (Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(_components);
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 

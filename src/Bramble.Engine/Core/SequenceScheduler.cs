@@ -10,6 +10,10 @@ public sealed class SequenceScheduler
     private readonly List<Sequence> _sequences = [];
     private readonly List<Invocation> _invocations = [];
 
+    // Reused every frame: the sequences a stage walks (those started meanwhile wait for the next stage) and the due invocations.
+    private readonly List<Sequence> _walking = [];
+    private readonly List<Invocation> _due = [];
+
     internal SequenceScheduler(Runtime runtime) => _runtime = runtime;
 
     public int RunningCount => _sequences.Count(s => s.IsRunning);
@@ -53,7 +57,9 @@ public sealed class SequenceScheduler
     internal void RunFrameStage()
     {
         var frame = _runtime.Clock.FrameCount;
-        foreach (var s in _sequences.ToArray())
+        _walking.Clear();
+        _walking.AddRange(_sequences);
+        foreach (var s in _walking)
         {
             if (!s.IsRunning || s.YieldFrame >= frame)
             {
@@ -75,11 +81,26 @@ public sealed class SequenceScheduler
             }
         }
 
-        var due = _invocations
-            .Where(i => i.Frame < frame && i.Due <= _runtime.Clock.GameTimeExact + 1e-6)
-            .OrderBy(i => i.Due)
-            .ToArray();
-        foreach (var invocation in due)
+        _walking.Clear();
+
+        // Due invocations in the order they fall due, those due at the same time in the order they were scheduled.
+        var now = _runtime.Clock.GameTimeExact + 1e-6;
+        _due.Clear();
+        foreach (var i in _invocations)
+        {
+            if (i.Frame < frame && i.Due <= now)
+            {
+                var at = _due.Count;
+                while (at > 0 && _due[at - 1].Due > i.Due)
+                {
+                    at--;
+                }
+
+                _due.Insert(at, i);
+            }
+        }
+
+        foreach (var invocation in _due)
         {
             if (!_invocations.Remove(invocation) || invocation.Owner.IsEmpty())
             {
@@ -96,19 +117,24 @@ public sealed class SequenceScheduler
             }
         }
 
+        _due.Clear();
         _sequences.RemoveAll(s => !s.IsRunning);
     }
 
     /// <summary>Resumes sequences waiting for the end of this frame.</summary>
     internal void RunEndOfFrameStage()
     {
-        foreach (var s in _sequences.ToArray())
+        _walking.Clear();
+        _walking.AddRange(_sequences);
+        foreach (var s in _walking)
         {
             if (s.IsRunning && s.Kind == Sequence.WaitKind.EndOfFrame)
             {
                 Advance(s);
             }
         }
+
+        _walking.Clear();
 
         _sequences.RemoveAll(s => !s.IsRunning);
     }

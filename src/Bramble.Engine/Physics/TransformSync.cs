@@ -14,6 +14,7 @@ internal sealed class TransformSync
     private readonly PhysicsWorld _owner;
     private readonly FixtureBuilder _fixtures;
     private readonly List<PhysicsParty> _nestedWrites = [];
+    private readonly List<int> _depths = [];
 
     public TransformSync(PhysicsWorld owner, FixtureBuilder fixtures)
     {
@@ -138,12 +139,34 @@ internal sealed class TransformSync
         if (_nestedWrites.Count > 0)
         {
             // Stable by depth: shallower first, list order among equals.
-            var ordered = _nestedWrites.Select((p, i) => (Party: p, Depth: Depth(p.Owner), Index: i)).OrderBy(e => e.Depth).ThenBy(e => e.Index).ToArray();
-            _nestedWrites.Clear();
-            foreach (var e in ordered)
+            _depths.Clear();
+            foreach (var party in _nestedWrites)
             {
-                Write(e.Party, force: true);
+                _depths.Add(Depth(party.Owner));
             }
+
+            for (var i = 1; i < _nestedWrites.Count; i++)
+            {
+                var party = _nestedWrites[i];
+                var depth = _depths[i];
+                var at = i;
+                while (at > 0 && _depths[at - 1] > depth)
+                {
+                    _nestedWrites[at] = _nestedWrites[at - 1];
+                    _depths[at] = _depths[at - 1];
+                    at--;
+                }
+
+                _nestedWrites[at] = party;
+                _depths[at] = depth;
+            }
+
+            foreach (var party in _nestedWrites)
+            {
+                Write(party, force: true);
+            }
+
+            _nestedWrites.Clear();
         }
     }
 

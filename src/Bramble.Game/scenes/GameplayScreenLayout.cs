@@ -4,13 +4,16 @@ using Tessel.Utils;
 
 /// <summary>
 /// Layout of the gameplay screen (canvas units at 1080 x 1920, positions from the centre, y up): home, level number
-/// and balances at the top (a press on a balance opens the store), restart and hint at the bottom above the banner,
-/// the hint explanation, the heart-shortage alert, the end panel and the store on top.
+/// and balances at the top (a press on a balance opens the store), restart and hint at the bottom above the banner;
+/// on a canvas above, the hint explanation, the heart-shortage alert, the end panel and the store.
 /// </summary>
 public static class GameplayScreenLayout
 {
     /// <summary>How far the bottom buttons rise while the advert banner (150 units tall) is on screen.</summary>
     public const float BannerClearance = 150f;
+
+    /// <summary>Draw order of the panels' canvas: above the level's own overlays (10 to 19), below the channel's dialogs.</summary>
+    public const int PanelsOrder = 20;
 
     /// <summary>Height of the bottom buttons' centre without a banner.</summary>
     public const float BottomBarY = -840f;
@@ -41,16 +44,19 @@ public static class GameplayScreenLayout
         screen.btnRestart = IconButton(runtime, bottom, "BtnRestart", GameArt.IconRetry, new Vector2(-400, 0), 150, UiStyle.Secondary, screen.Retry);
         screen.btnHint = IconButton(runtime, bottom, "BtnHint", GameArt.IconHint, new Vector2(400, 0), 150, Gold, screen.ShowHint);
 
-        // Dim layer behind panels; a press on it reaches no level.
-        var dim = UiBuilder.Panel(root, "BlackPanel", new Vector2(1080, 1920), Vector2.Zero, new Color(0, 0, 0, 0.35f), shadow: false);
+        // The panels have a canvas of their own above the level's tips and guides; the dim layer behind them keeps
+        // a press from reaching the level.
+        var panels = UiBuilder.Canvas("GameplayPanels", sortOrder: PanelsOrder).SceneObject;
+        screen.panelsRoot = panels;
+        var dim = UiBuilder.Panel(panels, "BlackPanel", new Vector2(1080, 1920), Vector2.Zero, new Color(0, 0, 0, 0.35f), shadow: false);
         dim.CornerRadius = 0;
         screen.blackPanel = dim;
 
-        screen.hintAlert = HintAlert(root, screen);
-        screen.heartShortageAlert = HeartShortage(runtime, root, screen);
-        screen.gameEndUI = EndPanel(runtime, root, screen);
-        screen.storeUI = Store(runtime, root, screen);
-        screen.shareUIController = SharePanel.Build(runtime, root, screen.HideShareUI);
+        screen.hintAlert = HintAlert(panels, screen);
+        screen.heartShortageAlert = HeartShortage(runtime, panels, screen);
+        screen.gameEndUI = EndPanel(runtime, panels, screen);
+        screen.storeUI = Store(runtime, panels, screen);
+        screen.shareUIController = SharePanel.Build(runtime, panels, screen.HideShareUI);
         screen.shareUI = screen.shareUIController.SceneObject;
 
         // Panels start closed, so that even a press in the very first frame reaches the level.

@@ -65,6 +65,9 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
 
+    /// <summary>The canvas of the screen's panels (alerts, end panel, store), drawn above the level's overlays.</summary>
+    public SceneObject? panelsRoot;
+
     /// <summary>The end panel's row of round buttons (home, store, share); the ones shown are centred.</summary>
     public SceneObject? endRow;
 
@@ -72,6 +75,8 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? bottomBar;
 
     private bool _endShown;
+    private int? _heartsShown;
+    private int? _coinsShown;
 
     /// <summary>The live screen of the current game scene.</summary>
     public static GameplayUIManager? Instance => _instance.IsEmpty() ? null : _instance;
@@ -277,9 +282,17 @@ public sealed class GameplayUIManager : Behaviour
         _instance = this;
     }
 
-    protected override void OnEnabled() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnEnabled()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Add(CloseTopPanel);
+    }
 
-    protected override void OnDisabled() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnDisabled()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        AndroidBackButtonHandler.BackTakers.Remove(CloseTopPanel);
+    }
 
     protected override void OnDestroyed()
     {
@@ -325,12 +338,15 @@ public sealed class GameplayUIManager : Behaviour
         if (!heartNumber.IsEmpty() && hearts != null)
         {
             heartNumber.Text = hearts.Coins.ToString(CultureInfo.InvariantCulture);
+            BumpWhenRaised(heartNumber, hearts.Coins, ref _heartsShown);
         }
 
         // The coin label follows the stored balance, so coins bought or counted up show as they arrive.
         if (!coinsText.IsEmpty())
         {
-            coinsText.Text = CoinsManager.StoredCoins().ToString(CultureInfo.InvariantCulture);
+            var coins = CoinsManager.StoredCoins();
+            coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
+            BumpWhenRaised(coinsText, coins, ref _coinsShown);
         }
 
         var showAd = GameConfig.Instance?.Show_Ad ?? true;
@@ -416,6 +432,37 @@ public sealed class GameplayUIManager : Behaviour
             coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
         }
+    }
+
+    /// <summary>A back press closes the store or an alert that is open (the one on top) instead of heading for the exit.</summary>
+    private bool CloseTopPanel()
+    {
+        if (this.IsEmpty())
+        {
+            return false;
+        }
+
+        foreach (var panel in new[] { shareUI, storeUI, heartShortageAlert, hintAlert })
+        {
+            if (!panel.IsEmpty() && panel.ActiveSelf)
+            {
+                ClosePanel(panel);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A balance that grows (a pack bought, a reward counted) bumps its label, as every added unit does.
+    private static void BumpWhenRaised(UiText label, int value, ref int? shown)
+    {
+        if (shown is { } before && value > before)
+        {
+            TextCounterLabel.For(label)?.PlayState(CountedRewards.BumpState);
+        }
+
+        shown = value;
     }
 
     private void CentreEndRow()

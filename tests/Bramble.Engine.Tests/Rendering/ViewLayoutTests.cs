@@ -83,4 +83,33 @@ public sealed class ViewLayoutTests
         Assert.Equal(p.X, again.X, 3);
         Assert.Equal(p.Y, again.Y, 3);
     }
+
+    [Fact]
+    public void A_camera_with_a_viewport_converts_within_its_part_of_a_whole_window_view()
+    {
+        using var t = new TestRuntime();
+        var layout = ViewLayout.Whole(1280, 1000);
+        Assert.Equal((0, 0, 1280, 1000), (layout.ViewX, layout.ViewY, layout.ViewWidth, layout.ViewHeight));
+        t.Host.Input = new ScriptedInput(layout.ViewSize);
+        t.Frame();
+        var camera = new SceneObject("Camera").AddComponent<CameraView>();
+        camera.HalfHeight = 8f;
+        camera.Viewport = new PixelRect(262, 20, 540, 960);
+
+        // The picture's own corners and centre: viewport coordinates and world points as a 540 x 960 view gives them.
+        Assert.Equal((540, 960), (camera.PixelWidth, camera.PixelHeight));
+        var centre = camera.ScreenToWorld(new Vector2(262 + 270, 20 + 480));
+        Assert.Equal(0f, centre.X, 4);
+        Assert.Equal(0f, centre.Y, 4);
+        var topLeft = camera.ScreenToWorld(new Vector2(262, 20));
+        Assert.Equal((-4.5f, 8f), (MathF.Round(topLeft.X, 3), MathF.Round(topLeft.Y, 3)));
+        Assert.Equal(new Vector2(0, 1), camera.WorldToViewport(topLeft));
+        Assert.Equal(new Vector2(262 + 60, 20 + 60), camera.WorldToScreen(new Vector3(-3.5f, 7f, 0)));
+
+        // Left of the picture (over the editor's panels) lies outside the viewport; without the viewport the whole view counts.
+        Assert.True(camera.WorldToViewport(camera.ScreenToWorld(new Vector2(100, 500))).X < 0f);
+        camera.Viewport = null;
+        Assert.Equal((1280, 1000), (camera.PixelWidth, camera.PixelHeight));
+        Assert.Equal(new Vector2(640, 500), camera.WorldToScreen(Vector3.Zero));
+    }
 }

@@ -19,14 +19,14 @@ internal sealed class FirstSceneHarness : IDisposable
 
     private readonly int _previousLevel = GameManager.levelLoaded;
 
-    public FirstSceneHarness(int levels = 18, string progress = "", Action<TestRuntime>? before = null)
+    public FirstSceneHarness(int levels = 18, string progress = "", Action<TestRuntime>? before = null, DesktopChannelOptions? channel = null)
     {
         Test = new TestRuntime();
         Test.WriteResource(LevelFile.ResourcePath, Records(levels));
         Test.WriteResource("Channel/PayPoints.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Channel", "PayPoints.json")));
         Test.WriteResource("Channel/ExchangeCodes.json", Codes);
         HostBridge.For(Test.Runtime).AttachDesktopHost((text, _) => Toasts.Add(text));
-        DesktopChannelSdk.Install(Test.Runtime, Presenter, new DesktopChannelOptions());
+        DesktopChannelSdk.Install(Test.Runtime, Presenter, channel ?? new DesktopChannelOptions());
         if (progress.Length > 0)
         {
             Test.Settings.SetString(PrefKeys.LevelsSolved, progress);

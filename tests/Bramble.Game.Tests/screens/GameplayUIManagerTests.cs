@@ -15,7 +15,7 @@ public sealed class GameplayUIManagerTests
     private static void Release(StoreTestGame game) => game.Tap(GameHarness.Pixel(0, 5));
 
     private static SceneObject Named(StoreTestGame game, string name) =>
-        game.Screen.SceneObject.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
+        game.Screen.SceneObject.FindDescendant(name) ?? game.Screen.panelsRoot!.FindDescendant(name) ?? throw new InvalidOperationException($"{name} is not on the screen");
 
     [Theory]
     [InlineData(true)]
@@ -161,9 +161,12 @@ public sealed class GameplayUIManagerTests
         Assert.Equal((false, true), (game.Screen.heartShortageAlert.ActiveSelf, game.Screen.storeUI!.ActiveSelf));
 
         game.Tap(Named(game, "HeartsPack1").FindChild("Buy")!);
+        var bump = game.Screen.heartNumber!.SceneObject.GetComponent<UiAnimator>()!;
+        Assert.Null(bump.CurrentState);
         game.Presenter.PressPay();
-        game.Seconds(0.2f);
+        game.Seconds(0.15f);
         Assert.Equal(5, CoinManager.Instance!.Coins);
+        Assert.Equal("HeartIncrease", bump.CurrentState);
         game.Tap(Named(game, "StoreUI").FindChild("Close")!);
         game.Seconds(0.3f);
         Assert.False(game.Screen.storeUI.ActiveSelf || game.Screen.blackPanel!.SceneObject.ActiveSelf);
@@ -174,9 +177,14 @@ public sealed class GameplayUIManagerTests
     }
 
     [Fact]
-    public void EscapeDuringPlayAsksBeforeLeaving()
+    public void EscapeDuringPlayClosesAnOpenPanelFirstAndThenAsksBeforeLeaving()
     {
         using var game = new StoreTestGame(1, [Touching(1)], QuickAds);
+        game.Screen.ShowStoreUI();
+        game.Input.Back();
+        game.Seconds(0.3f);
+        Assert.False(game.Screen.storeUI!.ActiveSelf);
+        Assert.Empty(game.Toasts);
 
         game.Input.Back();
         game.Seconds(0.2f);

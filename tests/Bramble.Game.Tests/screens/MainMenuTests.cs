@@ -163,6 +163,34 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    [InlineData(false, 120, 3)]
+    [InlineData(true, 100, 4)]
+    public void AWatchedVideoCountsItsRewardOntoTheLabel(bool hearts, int coins, int heartCount)
+    {
+        using var game = new FirstSceneHarness(channel: new DesktopChannelOptions { AdLoadSeconds = 0.1f, VideoSeconds = 1f });
+        var menu = game.Menu;
+        if (hearts)
+        {
+            menu.InAppHint();
+        }
+        else
+        {
+            menu.InAppCoin();
+        }
+
+        game.Seconds(0.5f);
+        game.Click(hearts ? game.Screen.btnRewardHeart! : game.Screen.btnRewardCoins!);
+        game.Seconds(1.2f);
+        game.Presenter.Video!.Value.Close();
+        game.Seconds(3f);
+
+        Assert.Equal(coins, CoinsManager.StoredCoins());
+        Assert.Equal(heartCount, CoinManager.Instance!.Coins);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.coinsText!.Text);
+        Assert.Equal(heartCount.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.heartText!.Text);
+    }
+
+    [Theory]
     [InlineData("BtnRate", MainMenuHandler.StorePageUrl)]
     [InlineData("BtnSocial", MainMenuHandler.SocialPageUrl)]
     public void TheLinksOpenTheGamesPages(string button, string url)

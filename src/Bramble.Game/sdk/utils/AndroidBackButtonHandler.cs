@@ -15,6 +15,12 @@ public sealed class AndroidBackButtonHandler : Behaviour
     public double lastTime;
 
     /// <summary>
+    /// Screens that use a back press themselves (closing a panel they show): asked in turn, the first that answers
+    /// true has taken the press and the handler does nothing with it.
+    /// </summary>
+    internal static readonly List<Func<bool>> BackTakers = [];
+
+    /// <summary>
     /// Milliseconds, with fraction, from 1970-01-01 00:00:00 to the local wall-clock date and time (not universal
     /// time), read from the engine clock's wall clock.
     /// </summary>
@@ -25,7 +31,7 @@ public sealed class AndroidBackButtonHandler : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.BackReleased)
+        if (!Runtime.Input.BackReleased || BackTakers.ToArray().Any(take => take()))
         {
             return;
         }

@@ -17,9 +17,15 @@ internal sealed class EditorHarness : IDisposable
     {
     }
 
-    public EditorHarness(int startLevel, string? fileText)
+    /// <summary>The editor on an authoring file of this text (null: no file), with the shipped sprites when asked for.</summary>
+    public EditorHarness(int startLevel, string? fileText, bool withSprites = false)
     {
         _t = new TestRuntime();
+        if (withSprites)
+        {
+            GameHarness.CopyShippedSprites(_t.ResourcesFolder);
+        }
+
         AuthoringFile = Path.Combine(_t.Folder, "authoring", "Json", "LevelsData");
         if (fileText != null)
         {

@@ -100,6 +100,24 @@ public sealed class AdsControllerTests
         Assert.Equal(["accepted", "accepted"], paid);
     }
 
+    [Fact]
+    public void WhenAdvertLoadsFailTheFailureIsLoggedAndARewardRequestOnlyShowsTheToast()
+    {
+        using var log = Log.Capture();
+        using var game = new StoreTestGame(DesktopChannelOptions.From(name => name == "BRAMBLE_ADS_FAIL" ? "1" : null) with { AdLoadSeconds = 0.2f });
+        game.Seconds(0.5f);
+        var rewarded = 0;
+
+        game.Ads.ShowRewardVideo(_ => rewarded++);
+        AdHandler.Instance!.ShowAd();
+        game.Seconds(0.2f);
+
+        Assert.Contains("HandleRewardVideoFailed event received with message: " + SimulatedAdNetwork.LoadFailureMessage, log.Texts);
+        Assert.Equal(["广告暂未准备好"], game.Toasts);
+        Assert.Equal((0, (BannerPlacement?)null), (rewarded, game.Presenter.Banner));
+        Assert.Empty(game.Presenter.Shown);
+    }
+
     [Theory]
     [InlineData(float.NaN, "NaN")]
     [InlineData(-5f, "-5")]
