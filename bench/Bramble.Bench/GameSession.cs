@@ -19,6 +19,16 @@ internal sealed class GameSession : IDisposable
     private GameSession(int level, bool window)
     {
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_LOG") == "1";
+
+        // As the game does at start-up; a player's first stroke comes later than the warm-up's end, so wait for it
+        // (BRAMBLE_BENCH_WARMUP=0 leaves it out, to see the first-use compile stalls).
+        if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_WARMUP") != "0")
+        {
+            var clock = Stopwatch.StartNew();
+            CodeWarmup.Start(typeof(GameManager).Assembly).Wait();
+            WarmupMs = clock.Elapsed.TotalMilliseconds;
+        }
+
         Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources") });
         GameScenes.Register(Runtime);
         GameManager.levelLoaded = level;
@@ -35,6 +45,9 @@ internal sealed class GameSession : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>How long the start-up code warm-up took (0 when left out).</summary>
+    public double WarmupMs { get; }
 
     /// <summary>The pointer script; frames are taken from it as they run (idle once it is used up).</summary>
     public ScriptedInput Input { get; } = new(new Vector2(540, 960));

@@ -88,7 +88,7 @@ internal static class PileBench
             ("gc", GC.CollectionCount(0) - gc.Item1, "0"),
             ("gc2", GC.CollectionCount(2) - gc.Item3, "0"),
             ("ended", game.AttemptEnded ? 1 : 0, "0"));
-        Console.WriteLine($"  worst frame {game.Worst}");
+        Console.WriteLine($"  worst frame {game.Worst}; code warm-up {game.WarmupMs:F0} ms");
     }
 
     /// <summary>What the physics holds: the strokes' segments and bodies, engine contacts (listed and touching), awake bodies.</summary>

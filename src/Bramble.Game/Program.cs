@@ -3,6 +3,9 @@ using Bramble.Engine;
 // Start-up: the runtime, the scenes, then the window (or the headless host when asked for).
 var headless = args.Contains("--headless");
 using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
+
+// The game's code compiles in the background while the first scene loads, not in the frame of the first stroke.
+_ = CodeWarmup.Start(typeof(GameManager).Assembly);
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 GameManager.levelLoaded = StartLevel.Choose(args, runtime);

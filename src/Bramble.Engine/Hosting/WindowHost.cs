@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private RenderTarget? _view;
     private volatile bool _stopRequested;
     private bool _disposed;
+    private string? _shownTitle;
 
     private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow)
     {
@@ -111,6 +112,13 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        var title = Runtime.App.WindowTitle ?? _options.Title;
+        if (title != _shownTitle)
+        {
+            Raylib.SetWindowTitle(title);
+            _shownTitle = title;
         }
 
         Layout = FitLayout();

@@ -43,6 +43,9 @@ public sealed class AppServices
     /// </summary>
     public Func<bool>? ConfirmClose { get; set; }
 
+    /// <summary>The title the window shows; null for the window's own (the host applies a change on its next frame).</summary>
+    public string? WindowTitle { get; set; }
+
     /// <summary>Whether a file exists at <paramref name="path"/>.</summary>
     public bool FileExists(string path) => File.Exists(path);
 

@@ -30,13 +30,13 @@ public static class StartPanelLayout
         play.OnClick.Add(menu.PlayButton);
         play.OnClick.Add(PlayClick);
 
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnSetting", GameArt.IconSettings, "设置", new Vector2(-300, -400), 160, UiStyle.Secondary, menu.OpenSetting);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnStore", GameArt.IconStore, "商店", new Vector2(0, -400), 160, UiStyle.Primary, menu.OpenStore);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnExchange", GameArt.IconGift, "兑换码", new Vector2(300, -400), 160, UiStyle.Secondary, menu.OpenExchange);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnSetting", GameArt.IconSettings, "设置", new Vector2(-300, -365), 160, UiStyle.Secondary, menu.OpenSetting);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnStore", GameArt.IconStore, "商店", new Vector2(0, -365), 160, UiStyle.Primary, menu.OpenStore);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnExchange", GameArt.IconGift, "兑换码", new Vector2(300, -365), 160, UiStyle.Secondary, menu.OpenExchange);
 
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnRate", GameArt.IconRate, "评分", new Vector2(-220, -645), 110, MenuWidgets.Link, menu.RateUs);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnSocial", GameArt.IconSocial, "社区", new Vector2(0, -645), 110, MenuWidgets.Link, menu.Facebook);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnExit", GameArt.IconExit, "退出", new Vector2(220, -645), 110, MenuWidgets.Link, menu.Exit);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnRate", GameArt.IconRate, "评分", new Vector2(-220, -590), 110, MenuWidgets.Link, menu.RateUs);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnSocial", GameArt.IconSocial, "社区", new Vector2(0, -590), 110, MenuWidgets.Link, menu.Facebook);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnExit", GameArt.IconExit, "退出", new Vector2(220, -590), 110, MenuWidgets.Link, menu.Exit);
         return panel;
     }
 

@@ -24,15 +24,17 @@ public sealed class PaymentKillTests : IDisposable
         File.WriteAllText(Path.Combine(resources, "Channel", "ExchangeCodes.json"), "[]");
 
         var random = new Random(20261224);
-        for (var kill = 0; kill < Kills; kill++)
+        var runs = 0;
+        for (; runs < Kills; runs++)
         {
-            using var process = Start(buyer, data, resources, kill);
-            Assert.Equal("ready", process.StandardOutput.ReadLine());
+            KillDuringPayments(buyer, data, resources, runs, random.Next(0, 80));
+        }
 
-            // Somewhere in a payment: dialog open, answered, waiting for the grant, or saving it.
-            Thread.Sleep(random.Next(0, 80));
-            process.Kill();
-            process.WaitForExit();
+        // On a busy machine a buyer may get through few payments before its kill: go on with longer lives
+        // until enough payments were made for the check below to mean something.
+        while (PaidPayIds(data).Length < Kills / 4 && runs < Kills * 3)
+        {
+            KillDuringPayments(buyer, data, resources, runs++, random.Next(80, 600));
         }
 
         // A last start answers the payment the last kill left under way, and buys nothing.
@@ -42,13 +44,9 @@ public sealed class PaymentKillTests : IDisposable
             Assert.Equal(0, settle.ExitCode);
         }
 
-        using var ledgerText = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, ChannelLedger.FileName)));
-        var paid = ledgerText.RootElement.GetProperty("orders").EnumerateArray()
-            .Where(o => o.GetProperty("status").GetString() == ChannelOrder.Paid)
-            .Select(o => o.GetProperty("payId").GetInt32())
-            .ToArray();
+        var paid = PaidPayIds(data);
         var settings = new SettingsStore(Path.Combine(data, "settings.json"));
-        Assert.True(paid.Length >= Kills / 4, $"only {paid.Length} payments were paid in {Kills} runs");
+        Assert.True(paid.Length >= Kills / 4, $"only {paid.Length} payments were paid in {runs} runs");
         var grants = InAppPurchaser.Grants;
         var coinsPaid = paid.Sum(id => grants[id - 1].Coins);
         var heartsPaid = paid.Sum(id => grants[id - 1].Hearts);
@@ -56,6 +54,32 @@ public sealed class PaymentKillTests : IDisposable
             (coinsPaid, heartsPaid, paid.Contains(9) ? 1 : 0, false),
             (settings.GetInt("Coins") - new CoinsManager().initialCoins, settings.GetInt("CORVID_COINS") - new Corvid.CoinManager().initialCoins,
                 settings.GetInt("No_Ads"), settings.HasKey("payId")));
+    }
+
+    private static void KillDuringPayments(string buyer, string data, string resources, int seed, int lifeMs)
+    {
+        using var process = Start(buyer, data, resources, seed);
+        Assert.Equal("ready", process.StandardOutput.ReadLine());
+
+        // Somewhere in a payment: dialog open, answered, waiting for the grant, or saving it.
+        Thread.Sleep(lifeMs);
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    private static int[] PaidPayIds(string data)
+    {
+        var file = Path.Combine(data, ChannelLedger.FileName);
+        if (!File.Exists(file))
+        {
+            return [];
+        }
+
+        using var ledger = JsonDocument.Parse(File.ReadAllBytes(file));
+        return ledger.RootElement.GetProperty("orders").EnumerateArray()
+            .Where(o => o.GetProperty("status").GetString() == ChannelOrder.Paid)
+            .Select(o => o.GetProperty("payId").GetInt32())
+            .ToArray();
     }
 
     private static Process Start(string buyer, string data, string resources, int seed, string? mode = null)

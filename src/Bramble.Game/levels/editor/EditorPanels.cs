@@ -111,6 +111,7 @@ public sealed class EditorPanels : Behaviour
         }
 
         title!.Text = "关卡编辑器 · " + editor.Title;
+        Runtime.App.WindowTitle = "Bramble · " + editor.Title;
         SetLabel(playButton, editor.IsPlaying ? "停止 (Tab)" : "试玩 (Tab)");
         SetLabel(gridButton, editor.snapToGrid ? "网格：开" : "网格：关");
         messageText!.Text = editor.message;

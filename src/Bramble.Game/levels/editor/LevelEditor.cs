@@ -603,6 +603,8 @@ public sealed class LevelEditor : Behaviour
         {
             Runtime.App.ConfirmClose = null;
         }
+
+        Runtime.App.WindowTitle = null;
     }
 
     protected override void OnFirstFrame()
