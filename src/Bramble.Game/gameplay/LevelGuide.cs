@@ -29,7 +29,9 @@ public sealed class LevelGuide : Behaviour
     public SceneObject? stuckBubble;
     public SceneObject? finger;
     public LineVisual? trail;
+    public ShapeVisual? ripple;
 
+    private readonly List<Vector3> _trailPoints = [];
     private List<Vector2> _guide = [];
     private float _guideTime = -FirstGuideDelay;
     private float _tipFade = -1f;
@@ -216,7 +218,9 @@ public sealed class LevelGuide : Behaviour
         }
 
         finger.SetActive(true);
-        trail.SceneObject.SetActive(true);
+
+        // The trail begins once the finger is down (a trail of one point would show as a dot under the fingertip).
+        trail.SceneObject.SetActive(t >= PressSeconds);
         var along = Math.Clamp((t - PressSeconds) / DrawSeconds, 0f, 1f);
         along = along * along * (3f - (2f * along));
         var tip = SetTrail(along);
@@ -248,6 +252,15 @@ public sealed class LevelGuide : Behaviour
             look.OutlineColor = look.OutlineColor.WithAlpha(alpha);
         }
 
+        if (!ripple.IsEmpty())
+        {
+            // The halo spreads and fades while the finger presses, and once more as it lifts.
+            var press = t < PressSeconds + 0.3f ? Math.Clamp(t / (PressSeconds + 0.3f), 0f, 1f) : (t >= drawEnd ? (t - drawEnd) / LiftSeconds : 1f);
+            var grow = 1f + (1.4f * press);
+            ripple.SceneObject.Transform.LocalScale = new Vector3(grow, grow, 1f);
+            ripple.Fill = ripple.Fill.WithAlpha(0.4f * (1f - press));
+        }
+
         var trailColour = trail.StartColor.WithAlpha(0.75f * (t < drawEnd ? 1f : 1f - ((t - drawEnd) / LiftSeconds)));
         trail.StartColor = trailColour;
         trail.EndColor = trailColour;
@@ -263,7 +276,9 @@ public sealed class LevelGuide : Behaviour
         }
 
         var left = total * fraction;
-        var points = new List<Vector3> { new(_guide[0], 0) };
+        var points = _trailPoints;
+        points.Clear();
+        points.Add(new Vector3(_guide[0], 0));
         var end = _guide[0];
         for (var i = 1; i < _guide.Count; i++)
         {
@@ -281,7 +296,7 @@ public sealed class LevelGuide : Behaviour
             break;
         }
 
-        trail!.SetPositions(points.ToArray());
+        trail!.SetPositions(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
         return end;
     }
 

@@ -32,7 +32,9 @@ internal sealed class StuckWatch(GameManager game)
         IsStuck = _rested >= GameManager.StuckSeconds;
     }
 
-    private bool Released() => !game.pinkBallRigid.IsEmpty() && !game.pinkBallRigid.IsKinematic;
+    private bool Released() => Free(game.pinkBallRigid) || Free(game.blueBallRigid);
+
+    private static bool Free(PhysicsBody? ball) => !ball.IsEmpty() && !ball.IsKinematic;
 
     private bool AnyMoving()
     {

@@ -44,6 +44,16 @@ public static class GuideOverlay
         tipLook.Order = 31;
         guide.finger = finger;
 
+        // A soft halo that spreads from the fingertip as it presses, the way a touch shows on a screen.
+        var ripple = finger.CreateChild("Ripple");
+        var ring = ripple.AddComponent<ShapeVisual>();
+        ring.Kind = ShapeKind.Circle;
+        ring.Size = new Vector2(0.62f);
+        ring.Fill = UiStyle.Primary.WithAlpha(0.4f);
+        ring.OutlineWidth = 0f;
+        ring.Order = 30;
+        guide.ripple = ring;
+
         var trailObject = new SceneObject("GuideTrail");
         var trail = trailObject.AddComponent<LineVisual>();
         trail.UseWorldSpace = true;
