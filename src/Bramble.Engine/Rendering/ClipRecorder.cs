@@ -67,6 +67,9 @@ public sealed class ClipRecorder : Behaviour
         _ring = new RenderTarget?[Capacity];
     }
 
+    /// <summary>Lets the next headless recording say again that it records nothing (tests).</summary>
+    internal static void ForgetHeadlessNotice() => _saidHeadless = false;
+
     /// <summary>Starts recording, or goes on when it already records.</summary>
     public void Record()
     {
@@ -75,7 +78,7 @@ public sealed class ClipRecorder : Behaviour
             _ring = new RenderTarget?[Capacity];
         }
 
-        if (!GraphicsDevice.IsOpen && !_saidHeadless)
+        if (!GraphicsDevice.CanDraw && !_saidHeadless)
         {
             _saidHeadless = true;
             Log.Info("ClipRecorder: no graphics device (headless); no clip is recorded");
