@@ -24,9 +24,7 @@ internal sealed class GameSession : IDisposable
         // (BRAMBLE_BENCH_WARMUP=0 leaves it out, to see the first-use compile stalls).
         if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_WARMUP") != "0")
         {
-            var clock = Stopwatch.StartNew();
-            CodeWarmup.Start(typeof(GameManager).Assembly).Wait();
-            WarmupMs = clock.Elapsed.TotalMilliseconds;
+            WarmupMs = CodeWarmup.Start(typeof(GameManager).Assembly).Result.Took.TotalMilliseconds;
         }
 
         Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources") });

@@ -18,6 +18,10 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["level-load"] = LevelLoadBench.Run,
     ["first-scene"] = FirstSceneBench.Run,
     ["store"] = StoreFrameBench.Run,
+    ["share"] = ShareBench.Run,
+    ["share-recorder"] = ShareBench.RunRecorder,
+    ["share-gif"] = ShareBench.RunGif,
+    ["share-memory"] = ShareBench.RunMemory,
 };
 
 if (args.Length == 3 && args[0] == "compare")

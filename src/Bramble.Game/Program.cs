@@ -5,7 +5,9 @@ var headless = args.Contains("--headless");
 using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
 
 // The game's code compiles in the background while the first scene loads, not in the frame of the first stroke.
-_ = CodeWarmup.Start(typeof(GameManager).Assembly);
+_ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
+    t => Log.Info($"Code warm-up: {t.Result.Prepared} methods prepared in {t.Result.Took.TotalMilliseconds:0} ms"),
+    TaskContinuationOptions.OnlyOnRanToCompletion);
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 GameManager.levelLoaded = StartLevel.Choose(args, runtime);

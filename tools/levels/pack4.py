@@ -7,6 +7,7 @@ F19 = ("Block", 1.5, -2.0, 6.0, 0.5)
 PACK = [
     {
         "name": "19 over the wall",
+        "tip": ("Wall", "球翻不过高墙：从墙顶上搭一座桥"),
         "notes": "The pink ball rolls off its ledge into a wall: a bridge from the ledge to the top of the wall takes it over.",
         "pink": ball_on(L19, -1.1),
         "blue": ball_on(F19, 2.0),

@@ -12,6 +12,7 @@ B25 = ("Block", 3.6, -0.75, 1.8, 0.5)
 PACK = [
     {
         "name": "25 wrong way",
+        "tip": ("BeltWays", "看清传送带的箭头，它们方向不同"),
         "notes": "The top belt carries the pink ball the wrong way: a slide under its end turns it back onto the lower belt, which goes the right way.",
         "pink": (0.5, 3.625),
         "blue": ball_on(B25, 0.2),

@@ -6,6 +6,7 @@ F31 = ("Block", 1.5, -0.25, 6.0, 0.5)
 PACK = [
     {
         "name": "31 crate in the way",
+        "tip": ("CrateBlock", "木箱挡住了路，从它上面过去"),
         "notes": "A crate stands on the floor where the pink ball lands and stops it: a bridge from the ledge over the crate.",
         "pink": ball_on(L31, -1.1),
         "blue": ball_on(F31, 2.0),

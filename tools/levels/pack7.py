@@ -8,6 +8,7 @@ R37 = ("Block", 2.6, 0.45, 3.0, 0.5)
 PACK = [
     {
         "name": "37 low ceiling",
+        "tip": ("Tight", "线碰到东西就会停下，小心上面的板"),
         "notes": "A slab hangs low over the gap: the bridge has to be drawn in the narrow space under it, or the slab cuts the stroke short.",
         "pink": ball_on(L37, -0.8),
         "blue": ball_on(R37, 0.8),

@@ -8,6 +8,7 @@ R43 = ("Block", 3.7, 0.8, 1.6, 0.5)
 PACK = [
     {
         "name": "43 hold it up",
+        "tip": ("HoldUp", "第一笔画完，所有东西都会落下"),
         "notes": "The blue ball hangs over a wide spike pit and drops as soon as a stroke is finished: the first stroke must be the whole bridge, under it, and the pink ball rolls along it.",
         "pink": ball_on(L43, -0.8),
         "blue": (0.9, 2.2),

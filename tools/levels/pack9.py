@@ -8,6 +8,7 @@ R49 = ("Block", 3.0, 1.2, 2.6, 0.5, 12)
 PACK = [
     {
         "name": "49 meet halfway",
+        "tip": ("BothMove", "两个球都会动，让它们在中间相遇"),
         "notes": "Both balls roll down towards the spike pit between them: one bridge over the pit and they meet on it.",
         "pink": ball_on(L49, -0.8),
         "blue": ball_on(R49, 0.8),

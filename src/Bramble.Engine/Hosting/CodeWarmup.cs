@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -12,17 +11,20 @@ namespace Bramble.Engine;
 /// </summary>
 public static class CodeWarmup
 {
-    /// <summary>Starts preparing the methods of the engine, the physics library and <paramref name="others"/>; the task ends when all are done.</summary>
-    public static Task Start(params Assembly[] others)
+    /// <summary>
+    /// Starts preparing the methods of the engine, the physics library and <paramref name="others"/>; the task ends
+    /// when all are done, with the number of methods prepared and the time it took.
+    /// </summary>
+    public static Task<(int Prepared, TimeSpan Took)> Start(params Assembly[] others)
     {
         var assemblies = new List<Assembly> { typeof(CodeWarmup).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly };
         assemblies.AddRange(others.Where(a => !assemblies.Contains(a)));
         return Task.Factory.StartNew(() => Prepare(assemblies), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    private static void Prepare(List<Assembly> assemblies)
+    private static (int Prepared, TimeSpan Took) Prepare(List<Assembly> assemblies)
     {
-        var clock = Stopwatch.StartNew();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var prepared = 0;
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
@@ -44,26 +46,37 @@ public static class CodeWarmup
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                MethodBase[] methods;
+                try
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
-                    {
-                        continue;
-                    }
+                    methods = [.. type.GetMethods(All), .. type.GetConstructors(All)];
+                }
+                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    continue;
+                }
 
+                foreach (var method in methods)
+                {
                     try
                     {
+                        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+                        {
+                            continue;
+                        }
+
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);
                         prepared++;
                     }
-                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException or NotSupportedException)
+#pragma warning disable CA1031 // Whatever stops one method from being prepared ahead, it compiles when first used.
+                    catch (Exception)
                     {
-                        // Some methods cannot be prepared ahead (unusual signatures): they compile when first used.
                     }
+#pragma warning restore CA1031
                 }
             }
         }
 
-        Log.Info($"Code warm-up: {prepared} methods prepared in {clock.ElapsedMilliseconds} ms");
+        return (prepared, System.Diagnostics.Stopwatch.GetElapsedTime(start));
     }
 }

@@ -39,6 +39,9 @@ public sealed class ClipRecorder : Behaviour
     /// <summary>Frames the ring can hold.</summary>
     public int Capacity => FramesPerSecond * LengthSeconds;
 
+    /// <summary>Frames copied since the recorder was made.</summary>
+    public long FramesRecorded { get; private set; }
+
     /// <summary>Frames held now (up to <see cref="Capacity"/>).</summary>
     public int BufferedFrames => _count;
 
@@ -64,6 +67,9 @@ public sealed class ClipRecorder : Behaviour
         _ring = new RenderTarget?[Capacity];
     }
 
+    /// <summary>Lets the next headless recording say again that it records nothing (tests).</summary>
+    internal static void ForgetHeadlessNotice() => _saidHeadless = false;
+
     /// <summary>Starts recording, or goes on when it already records.</summary>
     public void Record()
     {
@@ -72,7 +78,7 @@ public sealed class ClipRecorder : Behaviour
             _ring = new RenderTarget?[Capacity];
         }
 
-        if (!GraphicsDevice.IsOpen && !_saidHeadless)
+        if (!GraphicsDevice.CanDraw && !_saidHeadless)
         {
             _saidHeadless = true;
             Log.Info("ClipRecorder: no graphics device (headless); no clip is recorded");
@@ -162,22 +168,51 @@ public sealed class ClipRecorder : Behaviour
 
         _next = (_next + 1) % _ring.Length;
         _count = Math.Min(_count + 1, _ring.Length);
+        FramesRecorded++;
     }
 
-    private static void Copy(RenderTarget source, RenderTarget slot)
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint ColorBufferBit = 0x4000;
+    private const uint Nearest = 0x2600;
+
+    /// <summary>
+    /// One scaled copy of the source's colour into the slot. With the GPU's framebuffer blit (found in raylib's GL
+    /// loader once the window is open) it is a single GPU operation, nearest pixel (the cheapest on a software
+    /// renderer; the clip's palette hides the difference); without it, one textured draw.
+    /// </summary>
+    private static unsafe void Copy(RenderTarget source, RenderTarget slot)
     {
-        GraphicsDevice.PushTarget(slot);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        using (var painter = Painter.Begin())
+        if (!slot.EnsureCreated())
         {
-            painter?.Image(source, 0, 0, slot.Width, slot.Height, Color.White);
+            return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var blit = GlBlit.Function;
+        if (blit != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, source.Native.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, slot.Native.Id);
+            blit(0, 0, source.Width, source.Height, 0, 0, slot.Width, slot.Height, ColorBufferBit, Nearest);
+            Rlgl.EnableFramebuffer(GraphicsDevice.CurrentTarget?.Native.Id ?? 0);
+        }
+        else
+        {
+            GraphicsDevice.PushTarget(slot);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            using (var painter = Painter.Begin())
+            {
+                painter?.Image(source, 0, 0, slot.Width, slot.Height, Color.White);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            GraphicsDevice.PopTarget();
+        }
+
         slot.HasContent = true;
-        GraphicsDevice.PopTarget();
     }
 
     private void FreeRing()

@@ -98,6 +98,7 @@ internal static class GraphicsDevice
         }
 
         ShapeShader.Forget();
+        RenderTarget.ForgetAll();
         IsOpen = false;
         Releases.Clear();
         Raylib.CloseWindow();

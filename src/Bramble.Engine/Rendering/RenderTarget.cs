@@ -9,6 +9,7 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class RenderTarget : IDisposable
 {
+    private static long _liveBytes;
     private RenderTexture2D _native;
     private int _generation;
     private bool _released;
@@ -34,6 +35,12 @@ public sealed class RenderTarget : IDisposable
 
     /// <summary>Whether the GPU side exists now (false headless and after release).</summary>
     public bool IsCreated => _native.Id != 0 && _generation == GraphicsDevice.Generation && !_released;
+
+    /// <summary>GPU bytes of colour held by every target whose GPU side exists now (four per pixel).</summary>
+    internal static long LiveBytes => Interlocked.Read(ref _liveBytes);
+
+    /// <summary>Called when the window closes: every target's GPU side went with it.</summary>
+    internal static void ForgetAll() => Interlocked.Exchange(ref _liveBytes, 0);
 
     /// <summary>Whether anything has been rendered into it since it was made.</summary>
     public bool HasContent { get; internal set; }
@@ -81,6 +88,7 @@ public sealed class RenderTarget : IDisposable
             Depth = new Texture2D { Id = depth, Width = Width, Height = Height, Mipmaps = 1 },
         };
         _generation = GraphicsDevice.Generation;
+        Interlocked.Add(ref _liveBytes, (long)Width * Height * 4);
 
         // A new target starts transparent rather than with whatever the GPU memory held.
         GraphicsDevice.PushTarget(this);
@@ -121,6 +129,7 @@ public sealed class RenderTarget : IDisposable
         if (_native.Id != 0 && GraphicsDevice.CanDraw && _generation == GraphicsDevice.Generation)
         {
             Unload(_native);
+            Interlocked.Add(ref _liveBytes, -(long)Width * Height * 4);
         }
         else
         {
@@ -151,7 +160,12 @@ public sealed class RenderTarget : IDisposable
         var native = _native;
         if (native.Id != 0)
         {
-            GraphicsDevice.QueueRelease(_generation, () => Unload(native));
+            var bytes = (long)Width * Height * 4;
+            GraphicsDevice.QueueRelease(_generation, () =>
+            {
+                Unload(native);
+                Interlocked.Add(ref _liveBytes, -bytes);
+            });
         }
     }
 }

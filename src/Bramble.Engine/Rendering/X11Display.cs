@@ -5,6 +5,10 @@ namespace Bramble.Engine;
 /// <summary>Asks the X server whether it takes connections, before raylib is let near it.</summary>
 internal static partial class X11Display
 {
+    // The first connection that worked stays open: an X server with no client left resets itself (Xvfb does unless
+    // told -noreset), and a window opened while it resets fails to get its display and takes the process down.
+    private static IntPtr _kept;
+
     /// <summary>Null when an X display can be opened, else what is missing.</summary>
     public static string? Problem()
     {
@@ -24,7 +28,15 @@ internal static partial class X11Display
                 return $"no display: the X display '{display}' cannot be opened";
             }
 
-            _ = XCloseDisplay(handle);
+            if (_kept == IntPtr.Zero)
+            {
+                _kept = handle;
+            }
+            else
+            {
+                _ = XCloseDisplay(handle);
+            }
+
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

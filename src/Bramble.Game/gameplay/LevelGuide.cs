@@ -261,7 +261,9 @@ public sealed class LevelGuide : Behaviour
             ripple.Fill = ripple.Fill.WithAlpha(0.4f * (1f - press));
         }
 
-        var trailColour = trail.StartColor.WithAlpha(0.75f * (t < drawEnd ? 1f : 1f - ((t - drawEnd) / LiftSeconds)));
+        // The example is drawn in the player's own line colour (the controller takes it from their choice as it starts).
+        var own = gameManager.IsEmpty() ? trail.StartColor : gameManager.lineColor;
+        var trailColour = own.WithAlpha(0.75f * (t < drawEnd ? 1f : 1f - ((t - drawEnd) / LiftSeconds)));
         trail.StartColor = trailColour;
         trail.EndColor = trailColour;
     }

@@ -12,6 +12,10 @@ public sealed class DataRepairNotice : Behaviour
     public const string RepairedMessage = "存档已修复，原文件已备份";
     public const string RestartedMessage = "存档无法读取，已重新开始，原文件已备份";
 
+    /// <summary>The messages when an original could not be kept: they do not claim a copy.</summary>
+    public const string RepairedNoCopyMessage = "存档已修复";
+    public const string RestartedNoCopyMessage = "存档无法读取，已重新开始";
+
     /// <summary>Game seconds after start before the toast, so it is not lost in the first frames.</summary>
     public const float DelaySeconds = 0.5f;
 
@@ -22,8 +26,18 @@ public sealed class DataRepairNotice : Behaviour
     public static DataRepairNotice? Instance => AppHolders.Live(_instance);
 
     /// <summary>The toast for these repairs, or null when there is nothing to tell.</summary>
-    public static string? MessageFor(IReadOnlyList<DataRepair> repairs) =>
-        repairs.Count == 0 ? null : repairs.All(r => r.Salvaged) ? RepairedMessage : RestartedMessage;
+    public static string? MessageFor(IReadOnlyList<DataRepair> repairs)
+    {
+        if (repairs.Count == 0)
+        {
+            return null;
+        }
+
+        var copied = repairs.All(r => r.CopyPath != null);
+        return repairs.All(r => r.Salvaged)
+            ? copied ? RepairedMessage : RepairedNoCopyMessage
+            : copied ? RestartedMessage : RestartedNoCopyMessage;
+    }
 
     protected override void OnWake() => AppHolders.Claim(ref _instance, this);
 

@@ -305,6 +305,12 @@ public sealed class ShareUIController : Behaviour
 
     public void OnGifExportCompleted(AnimatedClip clip, string path)
     {
+        if (this.IsEmpty())
+        {
+            // The panel went with its scene while the work ran: nothing is shown for it any more.
+            return;
+        }
+
         isExportingGif = false;
         Export = null;
         gifPath = path;
@@ -323,6 +329,12 @@ public sealed class ShareUIController : Behaviour
 
     public void OnGiphyUploadCompleted(string url)
     {
+        if (this.IsEmpty())
+        {
+            // The panel went with its scene while the work ran: nothing is shown for it any more.
+            return;
+        }
+
         Log.Info("Giphy URL: " + url);
         giphyUrl = url;
         isUploadingGif = false;
@@ -332,6 +344,12 @@ public sealed class ShareUIController : Behaviour
 
     public void OnGiphyUploadFailed(string error)
     {
+        if (this.IsEmpty())
+        {
+            // The panel went with its scene while the work ran: nothing is shown for it any more.
+            return;
+        }
+
         isUploadingGif = false;
         ShowToolbar();
         Sheet.Alert("Upload Failed", "Uploading to Giphy has failed with error " + error);
@@ -418,6 +436,12 @@ public sealed class ShareUIController : Behaviour
 
     private void OnGifExportFailed(string error)
     {
+        if (this.IsEmpty())
+        {
+            // The panel went with its scene while the work ran: nothing is shown for it any more.
+            return;
+        }
+
         isExportingGif = false;
         _uploadAfterExport = false;
         Export = null;

@@ -29,6 +29,10 @@ public sealed class SequenceTests : IDisposable
 
         public void Ping() => Marks.Add($"ping@{Runtime.Clock.FrameCount}");
 
+        public void Pong() => Marks.Add($"pong@{Runtime.Clock.FrameCount}");
+
+        public void Pang() => Marks.Add($"pang@{Runtime.Clock.FrameCount}");
+
         private IEnumerator Inner()
         {
             Marks.Add($"inner@{Runtime.Clock.FrameCount}");
@@ -65,6 +69,18 @@ public sealed class SequenceTests : IDisposable
         ticker.CancelInvoke(nameof(Ticker.Ping));
         _t.Frame(3);
         Assert.Single(ticker.Marks);
+    }
+
+    [Fact]
+    public void Invocations_due_in_one_frame_run_in_the_order_they_fall_due_then_as_scheduled()
+    {
+        var ticker = new SceneObject("t").AddComponent<Ticker>();
+        _t.Frame();
+        ticker.InvokeLater(nameof(Ticker.Ping), 0.09f);
+        ticker.InvokeLater(nameof(Ticker.Pong), 0.06f);
+        ticker.InvokeLater(nameof(Ticker.Pang), 0.09f);
+        _t.Frame(2);
+        Assert.Equal(["pong@3", "ping@3", "pang@3"], ticker.Marks);
     }
 
     [Fact]

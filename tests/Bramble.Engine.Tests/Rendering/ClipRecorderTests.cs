@@ -112,6 +112,7 @@ public sealed class ClipRecorderTests
         using var t = new TestRuntime();
         var camera = RenderScene.Camera();
         var recorder = camera.SceneObject.AddComponent<ClipRecorder>();
+        ClipRecorder.ForgetHeadlessNotice();
         using var log = Log.Capture();
 
         recorder.Record();
@@ -122,6 +123,6 @@ public sealed class ClipRecorderTests
 
         Assert.Null(clip);
         Assert.Equal(0, recorder.RingBytes);
-        Assert.True(log.Texts.Count(l => l.Contains("no clip is recorded", StringComparison.Ordinal)) <= 1);
+        Assert.Equal(1, log.Texts.Count(l => l.Contains("no clip is recorded", StringComparison.Ordinal)));
     }
 }

@@ -27,10 +27,17 @@ public sealed class LevelGuideTests
         game.PlayScript();
     }
 
-    private static GameHarness Start(int level, string tips, params string[] records)
+    private static GameHarness Start(int level, string tips, params string[] records) => Start(level, tips, null, records);
+
+    private static GameHarness Start(int level, string tips, Color? lineColour, params string[] records)
     {
         var game = new GameHarness(level, records);
         game.WriteResource(LevelTipList.ResourcePath, tips);
+        if (lineColour != null)
+        {
+            Corvid.CoinManager.Instance!.selectedColor = lineColour.Value;
+        }
+
         game.Frames(2);
         return game;
     }
@@ -38,7 +45,9 @@ public sealed class LevelGuideTests
     [Fact]
     public void The_first_level_draws_its_example_until_the_first_press_and_never_again_once_solved()
     {
-        using var game = Start(1, Tips((1, LevelTipList.DrawKind, "画一条线，让两个球相遇", Example)), Touching(1));
+        // The player has chosen a purple line: the example is drawn in it.
+        var purple = Color.FromHex("#7B5CFF");
+        using var game = Start(1, Tips((1, LevelTipList.DrawKind, "画一条线，让两个球相遇", Example)), purple, Touching(1));
         var guide = Guide(game);
         Assert.True(guide.ShowingGuide);
         Assert.True(guide.ShowingTip);
@@ -52,6 +61,7 @@ public sealed class LevelGuideTests
         var at = guide.finger.Transform.Position;
         Assert.InRange(at.X, -1f, 1f);
         Assert.Equal(new Vector3(-2, 3, 0), guide.trail!.Points[0]);
+        Assert.Equal(purple.WithAlpha(guide.trail.StartColor.A), guide.trail.StartColor);
         Assert.True(guide.trail.PositionCount >= 2);
 
         // It comes back every few seconds while nothing is drawn.

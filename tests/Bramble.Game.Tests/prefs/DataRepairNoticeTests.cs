@@ -30,6 +30,21 @@ public sealed class DataRepairNoticeTests : IDisposable
         { OneBadEntry, "[[[", [DataRepairNotice.RestartedMessage] },
     };
 
+    public static TheoryData<DataRepair[], string?> Repairs => new()
+    {
+        { [], null },
+        { [new("a", "a.damaged-1", 2)], DataRepairNotice.RepairedMessage },
+        { [new("a", "a.damaged-1", 2), new("b", "b.unreadable-1", 0)], DataRepairNotice.RestartedMessage },
+        // An original that could not be kept is not claimed as kept.
+        { [new("a", null, 1)], DataRepairNotice.RepairedNoCopyMessage },
+        { [new("a", "a.damaged-1", 1), new("b", null, 0)], DataRepairNotice.RestartedNoCopyMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void TheMessageSaysWhatWasDoneAndClaimsACopyOnlyWhenOneWasKept(DataRepair[] repairs, string? message) =>
+        Assert.Equal(message, DataRepairNotice.MessageFor(repairs));
+
     [Theory]
     [MemberData(nameof(Starts))]
     public void ThePlayerIsToldOnceWhenSavedDataWasRepairedAtStart(string? settings, string? ledger, string[] toasts)

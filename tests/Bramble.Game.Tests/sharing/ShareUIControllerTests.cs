@@ -194,6 +194,23 @@ public sealed class ShareUIControllerTests
     }
 
     [Fact]
+    public void A_panel_gone_with_its_scene_while_its_gif_is_made_shares_nothing()
+    {
+        using var p = new Panel();
+        using var clip = Clip(8);
+        p.Share.AnimClip = clip;
+        p.Open();
+
+        p.Share.ExportGIF();
+        var export = p.Share.Export!;
+        p.Test.Runtime.DestroyNow(p.Share.SceneObject);
+        p.RunUntil(() => !export.IsRunning);
+        p.Test.Host.RunFrames(2);
+
+        Assert.Empty(p.Sheet.Calls);
+    }
+
+    [Fact]
     public void Sharing_without_a_picture_or_a_clip_or_with_an_empty_link_only_says_so()
     {
         using var p = new Panel();

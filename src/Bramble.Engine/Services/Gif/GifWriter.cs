@@ -6,13 +6,14 @@ using SixLabors.ImageSharp.Processing.Processors.Quantization;
 namespace Bramble.Engine;
 
 /// <summary>
-/// Writes frames we rendered as an animated GIF file. Each frame is cut to the rectangle that changed since
-/// the frame before (the rest of the picture stays as it was shown), quantized to its own palette and
-/// compressed by the image library on its own core, all frames at once; the frames are then joined into
-/// one file with the frame delays and the loop setting. Quality 1..100: from 80 up a frame gets a full
-/// palette of 256 colours; below, the palette shrinks in step (40 gives 128 colours, 10 gives 32, never under
-/// 2). No dithering: the game's flat colours stay flat. Loop: 0 repeats for ever, n &gt; 0 plays n + 1 times,
-/// below 0 plays once.
+/// Writes frames we rendered as an animated GIF file. Each frame is cut to the rectangle that changed since the
+/// frame before; inside it the pixels that did not change are left transparent (the picture shown before stays).
+/// Every frame is quantized (octree, no dithering, so the flat colours stay flat) to its own palette and compressed
+/// by the image library on worker threads, all frames at once; the frames are then joined into one file with the
+/// frame delays and the loop setting. Quality 1..100 gives the largest palette: from 80 up 256 colours, below that
+/// fewer in step (40: 128, 10: 32, never under 2); a frame gets one colour for every 16 changed pixels (at least 4,
+/// a power of two) up to that, so a small change carries a small table. Loop: 0 repeats for ever, n &gt; 0 plays
+/// n + 1 times, below 0 plays once.
 /// </summary>
 public static class GifWriter
 {
@@ -50,13 +51,13 @@ public static class GifWriter
         }
 
         var colours = ColoursFor(quality);
-        var parts = new byte[frames.Count][];
+        var parts = new (byte[] Gif, int Colours)[frames.Count];
         var boxes = new PixelRect[frames.Count];
         var done = 0;
         RunOnWorkers(frames.Count, priority, i =>
         {
             boxes[i] = i == 0 ? new PixelRect(0, 0, width, height) : ChangedArea(frames[i - 1], frames[i]);
-            parts[i] = EncodeOne(frames[i], boxes[i], colours);
+            parts[i] = EncodeOne(frames[i], i == 0 ? null : frames[i - 1], boxes[i], colours);
             frameDone?.Invoke(Interlocked.Increment(ref done));
         }, cancel);
 
@@ -64,7 +65,7 @@ public static class GifWriter
         WriteHeader(output, width, height, loop);
         for (var i = 0; i < parts.Length; i++)
         {
-            AppendFrame(output, parts[i], boxes[i], DelayOf(i, framesPerSecond));
+            AppendFrame(output, parts[i].Gif, parts[i].Colours, boxes[i], DelayOf(i, framesPerSecond));
         }
 
         output.WriteByte(0x3B);
@@ -178,30 +179,90 @@ public static class GifWriter
         return a.Slice(start, width).SequenceEqual(b.Slice(start, width));
     }
 
-    private static byte[] EncodeOne(ImageData frame, PixelRect box, int colours)
+    /// <summary>
+    /// The rectangle of the frame as a one-frame GIF; pixels that are as they were in <paramref name="previous"/> are
+    /// left transparent, so the picture shown before stays and the runs compress well.
+    /// </summary>
+    private static (byte[] Gif, int Colours) EncodeOne(ImageData frame, ImageData? previous, PixelRect box, int colours)
     {
         using var image = new Image<Rgba32>(box.Width, box.Height);
         image.ProcessPixelRows(rows =>
         {
             for (var y = 0; y < box.Height; y++)
             {
-                var source = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Rgba32>(frame.Pixels.AsSpan(((box.Y + y) * frame.Width * 4) + (box.X * 4), box.Width * 4));
+                var start = ((box.Y + y) * frame.Width * 4) + (box.X * 4);
+                var source = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Rgba32>(frame.Pixels.AsSpan(start, box.Width * 4));
+                var before = previous == null ? default : System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Rgba32>(previous.Pixels.AsSpan(start, box.Width * 4));
                 var row = rows.GetRowSpan(y);
                 source.CopyTo(row);
                 for (var x = 0; x < row.Length; x++)
                 {
-                    row[x].A = 255;
+                    var same = previous != null && row[x].R == before[x].R && row[x].G == before[x].G && row[x].B == before[x].B;
+                    row[x] = same ? default : row[x] with { A = 255 };
                 }
             }
         });
-        var encoder = new GifEncoder
+        var (quantizer, changed) = QuantizerFor(image, colours);
+        var gif = Save(image, quantizer);
+        if (changed < box.Width * box.Height && quantizer.Options.MaxColors < colours && !HasTransparency(gif))
         {
-            ColorTableMode = GifColorTableMode.Global,
-            Quantizer = new WuQuantizer(new QuantizerOptions { Dither = null, MaxColors = colours }),
-        };
+            // The small palette lost the entry that lets the frame before show through: the full one keeps it.
+            quantizer = new OctreeQuantizer(new QuantizerOptions { Dither = null, MaxColors = colours });
+            gif = Save(image, quantizer);
+        }
+
+        return (gif, quantizer.Options.MaxColors);
+    }
+
+    private static byte[] Save(Image<Rgba32> image, IQuantizer quantizer)
+    {
         using var stream = new MemoryStream();
-        image.SaveAsGif(stream, encoder);
+        image.SaveAsGif(stream, new GifEncoder { ColorTableMode = GifColorTableMode.Global, Quantizer = quantizer });
         return stream.ToArray();
+    }
+
+    /// <summary>Whether the encoder's graphic control block names a transparent entry.</summary>
+    private static bool HasTransparency(byte[] gif)
+    {
+        var p = 13;
+        if ((gif[10] & 0x80) != 0)
+        {
+            p += 3 << ((gif[10] & 7) + 1);
+        }
+
+        while (gif[p] == 0x21)
+        {
+            if (gif[p + 1] == 0xF9 && gif[p + 2] == 4 && (gif[p + 3] & 1) != 0)
+            {
+                return true;
+            }
+
+            p = SkipSubBlocks(gif, p + 2);
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The palette of one frame's changed area: as many colours as its changed pixels can use (one for every eight,
+    /// at least 32, a power of two, at most the quality's palette), so a small change carries a small table.
+    /// </summary>
+    internal static (IQuantizer Quantizer, int Changed) QuantizerFor(Image<Rgba32> image, int colours)
+    {
+        var changed = 0;
+        image.ProcessPixelRows(rows =>
+        {
+            for (var y = 0; y < rows.Height; y++)
+            {
+                foreach (var pixel in rows.GetRowSpan(y))
+                {
+                    changed += pixel.A != 0 ? 1 : 0;
+                }
+            }
+        });
+        var wanted = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, changed / 16));
+        var options = new QuantizerOptions { Dither = null, MaxColors = Math.Min(colours, wanted) };
+        return (new OctreeQuantizer(options), changed);
     }
 
     private static void WriteHeader(Stream output, int width, int height, int loop)
@@ -223,7 +284,7 @@ public static class GifWriter
     }
 
     /// <summary>Takes the palette and the compressed picture out of a one-frame GIF and appends them as a frame.</summary>
-    private static void AppendFrame(Stream output, byte[] gif, PixelRect box, int delay)
+    private static void AppendFrame(Stream output, byte[] gif, int colours, PixelRect box, int delay)
     {
         var p = 6;
         var screenFlags = gif[p + 4];
@@ -238,8 +299,15 @@ public static class GifWriter
             p += size;
         }
 
+        var transparent = -1;
         while (gif[p] == 0x21)
         {
+            // The encoder's own graphic control block says which palette entry it made transparent.
+            if (gif[p + 1] == 0xF9 && gif[p + 2] == 4 && (gif[p + 3] & 1) != 0)
+            {
+                transparent = gif[p + 6];
+            }
+
             p += 2;
             p = SkipSubBlocks(gif, p);
         }
@@ -259,13 +327,22 @@ public static class GifWriter
             p += size;
         }
 
+        // The encoder pads its table to 256 entries; a frame given fewer colours uses only the first ones.
+        var entries = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(2, colours));
+        if (entries * 3 < palette.Length && transparent < entries)
+        {
+            paletteBits = System.Numerics.BitOperations.Log2((uint)entries) - 1;
+            palette = palette[..(entries * 3)];
+        }
+
         var dataStart = p;
         p = SkipSubBlocks(gif, p + 1);
 
-        // Graphic control: keep this frame under the next one; the delay in hundredths of a second.
-        output.Write([0x21, 0xF9, 0x04, 0x04]);
+        // Graphic control: keep this frame under the next one; the delay in hundredths of a second; the entry
+        // that lets the frame before show through.
+        output.Write([0x21, 0xF9, 0x04, (byte)(transparent >= 0 ? 0x05 : 0x04)]);
         WriteShort(output, delay);
-        output.Write([0x00, 0x00]);
+        output.Write([(byte)Math.Max(transparent, 0), 0x00]);
 
         output.WriteByte(0x2C);
         WriteShort(output, box.X);
