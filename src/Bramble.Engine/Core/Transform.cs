@@ -26,13 +26,18 @@ public sealed class Transform
     /// <summary>Counts changes made to this transform's own placement; the physics layer uses it to see hand moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts every change of placement or parent of any transform (on any thread); equal twice, nothing moved between.</summary>
+    internal static long Changes => Interlocked.Read(ref _changes);
+
+    private static long _changes;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             _localPosition = value;
-            Version++;
+            Touch();
         }
     }
 
@@ -42,7 +47,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            Version++;
+            Touch();
         }
     }
 
@@ -52,7 +57,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            Version++;
+            Touch();
         }
     }
 
@@ -141,7 +146,7 @@ public sealed class Transform
         }
         else
         {
-            Version++;
+            Touch();
         }
 
         SceneObject.ParentChanged(wasActive);
@@ -149,12 +154,14 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
+        Interlocked.Increment(ref _changes);
         Parent?._children.Remove(this);
         Parent = null;
     }
 
     internal void AddChildDirect(Transform child)
     {
+        Interlocked.Increment(ref _changes);
         child.Parent = this;
         _children.Add(child);
     }
@@ -164,6 +171,12 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Touch();
+    }
+
+    private void Touch()
+    {
         Version++;
+        Interlocked.Increment(ref _changes);
     }
 }

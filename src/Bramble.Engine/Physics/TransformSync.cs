@@ -16,6 +16,10 @@ internal sealed class TransformSync
     private readonly List<PhysicsParty> _nestedWrites = [];
     private readonly List<int> _depths = [];
 
+    // The transform change count at which the world last saw every transform: while it is unchanged nothing was
+    // moved by hand, and the scans for hand moves are skipped (a sleeping pile then costs nothing here).
+    private long _seen = -1;
+
     public TransformSync(PhysicsWorld owner, FixtureBuilder fixtures)
     {
         _owner = owner;
@@ -24,6 +28,12 @@ internal sealed class TransformSync
 
     public void ReadHandMoves()
     {
+        var changes = Transform.Changes;
+        if (changes == _seen)
+        {
+            return;
+        }
+
         foreach (var body in _owner.Bodies)
         {
             if (body.Party is { } party)
@@ -44,6 +54,8 @@ internal sealed class TransformSync
         {
             CheckPlacement(c);
         }
+
+        _seen = changes;
     }
 
     /// <summary>Marks a collider on a child of its body dirty when a transform between the two changed.</summary>
@@ -117,6 +129,8 @@ internal sealed class TransformSync
 
     public void WriteBack()
     {
+        // The placements written here are remembered as they are written: they are no hand moves.
+        var upToDate = Transform.Changes == _seen;
         foreach (var body in _owner.Bodies)
         {
             var party = body.Party;
@@ -167,6 +181,11 @@ internal sealed class TransformSync
             }
 
             _nestedWrites.Clear();
+        }
+
+        if (upToDate)
+        {
+            _seen = Transform.Changes;
         }
     }
 

@@ -66,4 +66,26 @@ public sealed class RestAndFallTests : IDisposable
             Assert.True(crate.Transform.Position.Y < y - 0.1f, $"stopped at {crate.Transform.Position.Y}");
         }
     }
+
+    [Fact]
+    public void Hand_moves_made_while_everything_sleeps_still_reach_the_physics()
+    {
+        var ground = PhysicsScene.StaticBox("Ground", new Vector2(0f, -0.5f), new Vector2(12f, 1f));
+        var crate = PhysicsScene.Crate("Crate", new Vector2(-3f, 0.5f), new Vector2(1f, 1f)).GetComponent<PhysicsBody>()!;
+        var line = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(1f, 0.05f), new Vector2(3f, 0.05f), 4));
+        var world = PhysicsWorld.Of(_t.Runtime);
+        _t.Frame(150);
+        Assert.False(crate.IsAwake);
+        Assert.False(line.GetComponent<PhysicsBody>()!.IsAwake);
+
+        // A segment of the sleeping stroke lifted by hand: its box is found where it is now.
+        line.Children.First().Transform.LocalPosition += new Vector3(0f, 2f, 0f);
+        _t.Frame();
+        Assert.NotNull(world.CastRay(new Vector2(1.25f, 4f), -Vector2.UnitY, 2.5f));
+
+        // The ground moved away by hand: the crate resting on it wakes and falls.
+        ground.Transform.Position = new Vector3(0f, -3f, 0f);
+        _t.Frame(30);
+        Assert.True(crate.Position.Y < 0f, $"the crate stayed at {crate.Position}");
+    }
 }
