@@ -13,7 +13,6 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    private static readonly Color BarColor = Color.Black;
     private readonly WindowHostOptions _options;
     private readonly bool _ownsWindow;
     private readonly IInputSource _input;
@@ -141,7 +140,7 @@ public sealed class WindowHost : IDisposable
         EnsureView();
         Raylib.BeginDrawing();
         GraphicsDevice.PushTarget(_view!);
-        Raylib.ClearBackground(Painter.ToNative(BarColor));
+        Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
         try
         {
             Runtime.RunFrame(frameTime, input);
@@ -154,7 +153,12 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        Raylib.ClearBackground(Painter.ToNative(BarColor));
+        if (!CoversWindow())
+        {
+            // The bars around the view; a view that fills the window hides all of it (a clear costs a whole pass of pixels).
+            Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
+        }
+
         Blit();
         AfterDraw?.Invoke(this);
         if (_options.ScreenshotPath != null && Frames + 1 == _options.ScreenshotFrame)
@@ -260,6 +264,9 @@ public sealed class WindowHost : IDisposable
         _view?.Release();
         _view = new RenderTarget(Layout.ViewWidth, Layout.ViewHeight);
     }
+
+    private bool CoversWindow() => Layout.ViewX == 0 && Layout.ViewY == 0
+        && Layout.ViewWidth == Raylib.GetScreenWidth() && Layout.ViewHeight == Raylib.GetScreenHeight();
 
     private void Blit()
     {

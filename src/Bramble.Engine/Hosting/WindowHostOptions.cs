@@ -22,6 +22,9 @@ public sealed record WindowHostOptions
     /// </summary>
     public bool FillWindow { get; init; }
 
+    /// <summary>The colour of the window around the view and under it before the scene draws (the bars of a letterboxed view).</summary>
+    public Color BarColor { get; init; } = Color.Black;
+
     /// <summary>When above 0, every frame counts as this many seconds of game time (as in a replay), however long it took.</summary>
     public float FixedFrameTime { get; init; }
 

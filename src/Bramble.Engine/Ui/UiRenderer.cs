@@ -96,7 +96,8 @@ internal sealed class UiRenderer : IDisposable
 
         var unit = MathF.Min(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y));
         var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(box.Width, box.Height) / 2);
-        if (image.Shadow)
+        var visible = color.A * alpha > 0;
+        if (image.Shadow && visible)
         {
             // Soft shadow: a few widening, fading layers, most of them below the panel.
             const int layers = 5;
@@ -109,7 +110,12 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        FillRounded(box, radius, color.WithAlpha(color.A * alpha));
+        // An invisible image (a press catcher) costs no pass of pixels.
+        if (visible)
+        {
+            FillRounded(box, radius, color.WithAlpha(color.A * alpha));
+        }
+
         if (image.OutlineColor.A > 0 && image.OutlineWidth > 0)
         {
             var w = MathF.Max(1f, image.OutlineWidth * unit);

@@ -55,7 +55,7 @@ public static class FirstSceneSetUp
         screen.heartNumber = MenuWidgets.Counter(runtime, topBar, "Hearts", GameArt.Heart, new Vector2(180, 0));
         menu.heartText = screen.heartNumber;
         menu.coinsText = MenuWidgets.Counter(runtime, topBar, "Coins", GameArt.Coin, new Vector2(420, 0));
-        MenuWidgets.IconButton(runtime, topBar, "BtnShop", GameArt.IconPlus, new Vector2(-60, 0), 96, UiStyle.Primary, menu.OpenStore);
+        MenuWidgets.IconButton(runtime, topBar, "BtnShop", GameArt.IconPlus, new Vector2(10, 0), 96, UiStyle.Primary, menu.OpenStore);
 
         MenuPanelsLayout.Build(runtime, root, screen, menu);
         StoreLayout.Build(runtime, root, screen, menu);

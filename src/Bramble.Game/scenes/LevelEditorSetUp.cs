@@ -85,16 +85,17 @@ public static class LevelEditorSetUp
         panels.editor = editor;
         panels.canvas = canvas;
 
-        // The backdrop around the picture takes the presses that miss the panels, so none starts a stroke.
+        // The backdrop around the picture takes the presses that miss the panels, so none starts a stroke. It is
+        // invisible: the window under it has the backdrop's colour (a full-window fill costs much in a software renderer).
         foreach (var name in new[] { "BackdropLeft", "BackdropRight", "BackdropTop", "BackdropBottom" })
         {
-            var strip = UiBuilder.Panel(root, name, Vector2.One, Vector2.Zero, EditorPanels.Backdrop, shadow: false);
+            var strip = UiBuilder.Panel(root, name, Vector2.One, Vector2.Zero, Color.Clear, shadow: false);
             strip.CornerRadius = 0;
             panels.backdrop.Add(strip);
         }
 
         // Palette: every obstacle template with its picture, then the two balls and the hint.
-        var palette = UiBuilder.Panel(root, "Palette", new Vector2(EditorPanels.PaletteWidth, 900), Vector2.Zero);
+        var palette = UiBuilder.Panel(root, "Palette", new Vector2(EditorPanels.PaletteWidth, 900), Vector2.Zero, shadow: false);
         panels.palette = palette;
         var p = palette.SceneObject;
         UiBuilder.Label(p, "Heading", "物体", 30, new Vector2(220, 44), Vector2.Zero).GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(220, 44), new Vector2(0, -30));
@@ -133,7 +134,7 @@ public static class LevelEditorSetUp
         }
 
         // Tools on the right.
-        var side = UiBuilder.Panel(root, "Tools", new Vector2(500, 900), Vector2.Zero);
+        var side = UiBuilder.Panel(root, "Tools", new Vector2(500, 900), Vector2.Zero, shadow: false);
         panels.side = side;
         var s = side.SceneObject;
         var y = -34f;
@@ -153,9 +154,9 @@ public static class LevelEditorSetUp
         }
 
         var grey = Color.FromHex("#8A9099");
-        panels.playButton = Tool("Play", "试玩 (Tab)", -110, 200, Color.FromHex("#3CB371"), editor.TogglePlay);
-        Tool("Save", "保存", 50, 100, UiStyle.Primary, () => editor.Save());
-        Tool("SaveAsNew", "存为新关", 160, 100, UiStyle.Primary, () => editor.SaveAsNew());
+        panels.playButton = Tool("Play", "试玩 (Tab)", -130, 160, Color.FromHex("#3CB371"), editor.TogglePlay);
+        Tool("Save", "保存", 10, 100, UiStyle.Primary, () => editor.Save());
+        Tool("SaveAsNew", "存为新关", 140, 140, UiStyle.Primary, () => editor.SaveAsNew());
         y -= 70;
         Tool("Overwrite", "覆盖", -160, 100, UiStyle.Secondary, () => editor.Overwrite());
         panels.levelField = UiBuilder.TextInput(s, "LevelNumber", "关号", new Vector2(100, 58), Vector2.Zero, characterLimit: 4);
@@ -166,10 +167,10 @@ public static class LevelEditorSetUp
         Tool("Load", "载入", 55, 90, UiStyle.Secondary, panels.LoadTyped);
         Tool("New", "新建", 155, 90, UiStyle.Secondary, editor.RequestNew);
         y -= 70;
-        Tool("Undo", "撤销", -160, 100, grey, () => editor.Undo());
-        Tool("Redo", "重做", -50, 100, grey, () => editor.Redo());
-        panels.gridButton = Tool("Grid", "网格：开", 60, 100, grey, editor.ToggleSnap);
-        Tool("Clear", "清空", 165, 90, Color.FromHex("#E5484D"), editor.Clear);
+        Tool("Undo", "撤销", -165, 90, grey, () => editor.Undo());
+        Tool("Redo", "重做", -65, 90, grey, () => editor.Redo());
+        panels.gridButton = Tool("Grid", "网格：开", 55, 130, grey, editor.ToggleSnap);
+        Tool("Clear", "清空", 170, 80, Color.FromHex("#E5484D"), editor.Clear);
         y -= 62;
 
         panels.selectionName = UiBuilder.Label(s, "Selection", string.Empty, 26, new Vector2(410, 40), Vector2.Zero, UiAlign.Left);

@@ -14,6 +14,8 @@ public static class LevelListLayout
     public const float PackSpacing = 80;
     public static readonly Vector2 PageCell = new(960, 860);
     public const float PageSpacing = 120;
+    public static readonly Vector2 ButtonSize = new(264, 400);
+    public const float ButtonGap = 24;
 
     private static readonly ConditionalWeakTable<Runtime, Template[]> Templates = new();
 
@@ -63,9 +65,10 @@ public static class LevelListLayout
         var page = template.Root;
         page.AddComponent<UiRect>().Place(new Vector2(0.5f), PageCell, Vector2.Zero);
         var grid = page.AddComponent<UiGrid>();
-        grid.CellSize = new Vector2(300, 400);
-        grid.Spacing = new Vector2(30, 50);
-        grid.Padding = new Vector2(0, 5);
+        // Three columns narrow enough that the page arrows at the screen's sides cover no button.
+        grid.CellSize = new Vector2(ButtonSize.X, ButtonSize.Y);
+        grid.Spacing = new Vector2(ButtonGap, 50);
+        grid.Padding = new Vector2((PageCell.X - (3 * ButtonSize.X) - (2 * ButtonGap)) / 2, 5);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         for (var k = 1; k <= LevelScroller.LEVELS_PER_PACK; k++)
@@ -78,17 +81,18 @@ public static class LevelListLayout
 
     private static void LevelButton(Runtime runtime, SceneObject page, string name)
     {
-        var look = UiBuilder.Panel(page, name, new Vector2(300, 400), Vector2.Zero);
+        var look = UiBuilder.Panel(page, name, ButtonSize, Vector2.Zero);
         var button = look.SceneObject.AddComponent<UiButton>();
         var controller = look.SceneObject.AddComponent<LevelButtonController>();
         button.OnClick.Add(controller.HandleOnClick);
         var o = look.SceneObject;
 
         // The number comes first: the list writes it into the first text of the button.
-        UiBuilder.Label(o, "Number", "0", UiStyle.ButtonSize, new Vector2(260, 70), new Vector2(0, -158));
-        Picture(o, "Mask", new Vector2(264, 300), new Vector2(0, 32), 18);
-        LockCover(runtime, o, new Vector2(264, 300), new Vector2(0, 32), 110);
-        var solved = UiBuilder.Panel(o, "imgSolved", new Vector2(84, 84), new Vector2(118, 168), MenuWidgets.Good);
+        UiBuilder.Label(o, "Number", "0", UiStyle.ButtonSize, new Vector2(ButtonSize.X - 30, 70), new Vector2(0, -158));
+        var picture = new Vector2(ButtonSize.X - 32, 300);
+        Picture(o, "Mask", picture, new Vector2(0, 32), 18);
+        LockCover(runtime, o, picture, new Vector2(0, 32), 110);
+        var solved = UiBuilder.Panel(o, "imgSolved", new Vector2(84, 84), new Vector2((ButtonSize.X / 2) - 32, 168), MenuWidgets.Good);
         solved.CornerRadius = 42;
         solved.OutlineColor = UiStyle.Outline(MenuWidgets.Good);
         solved.RaycastTarget = false;

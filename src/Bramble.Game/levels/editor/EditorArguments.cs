@@ -14,6 +14,7 @@ public static class EditorArguments
         Width = 1280,
         Height = 1000,
         FillWindow = true,
+        BarColor = EditorPanels.Backdrop,
         FixedFrameTime = 1f / 60f,
     };
 
