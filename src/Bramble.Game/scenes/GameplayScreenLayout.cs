@@ -268,6 +268,7 @@ public static class GameplayScreenLayout
         return button.SceneObject;
     }
 
+    // The same blue close button as the menu's and the share panel's: a grey one reads as switched off.
     private static void CloseButton(Runtime runtime, SceneObject panel, Vector2 position, Action onClick) =>
-        IconButton(runtime, panel, "Close", GameArt.IconClose, position, 96, UiStyle.Disabled, onClick);
+        IconButton(runtime, panel, "Close", GameArt.IconClose, position, 96, UiStyle.Secondary, onClick);
 }
