@@ -37,31 +37,41 @@ public static class GameSceneSetUp
         var catalogue = new SceneObject("ObstacleManager").AddComponent<ObstacleManager>();
         catalogue.obstacles = assets.Obstacles;
 
+        var game = NewGameManager(Mode.GameplayMode, catalogue, assets);
+        game.cutEffect = assets.CutBurst;
+        game.heartsPerHint = 1;
+
+        var screen = GameplayScreenLayout.Build(runtime, game);
+        game.gameplayUIManager = screen;
+        GuideOverlay.Build(game);
+        game.SceneObject.SetActive(true);
+
+        // A game scene opened first (with --level) begins the calm background loop itself (once, when music is on).
+        var sound = SoundManager.Instance;
+        if (sound != null && !sound.IsMusicOff() && sound.MusicState != PlayingState.Playing)
+        {
+            sound.PlayMusic(sound.background, true);
+        }
+    }
+
+    /// <summary>
+    /// A game controller on an inactive "GameManager" object (the caller activates it when the scene is ready), with the
+    /// catalogue, the default ball pair, the hint, the effects and the default line colour.
+    /// </summary>
+    public static GameManager NewGameManager(Mode mode, ObstacleManager catalogue, GameTemplates assets)
+    {
         var controllerObject = new SceneObject("GameManager");
         controllerObject.SetActive(false);
         var game = controllerObject.AddComponent<GameManager>();
-        game.mode = Mode.GameplayMode;
+        game.mode = mode;
         game.obstacleManager = catalogue;
         game.pinkBallTemplate = assets.DefaultPair[1];
         game.blueBallTemplate = assets.DefaultPair[0];
         game.hintTemplate = assets.Hint;
         game.explores = assets.DeathBurst;
         game.winning = assets.WinBurst;
-        game.cutEffect = assets.CutBurst;
         game.lineColor = LineColor;
         game.lineMaterial = new Material("Line") { Color = LineColor };
-        game.heartsPerHint = 1;
-
-        var screen = GameplayScreenLayout.Build(runtime, game);
-        game.gameplayUIManager = screen;
-        GuideOverlay.Build(game);
-        controllerObject.SetActive(true);
-
-        // Until the main menu exists, the game scene is where the calm background loop begins (once, when music is on).
-        var sound = SoundManager.Instance;
-        if (sound != null && !sound.IsMusicOff() && sound.MusicState != PlayingState.Playing)
-        {
-            sound.PlayMusic(sound.background, true);
-        }
+        return game;
     }
 }

@@ -32,22 +32,7 @@ public static class LevelEditorSetUp
         catalogue.obstacles = assets.Obstacles;
         var tools = new SceneObject("LevelManager").AddComponent<LevelManager>();
 
-        GameManager NewGameManager()
-        {
-            var controllerObject = new SceneObject("GameManager");
-            controllerObject.SetActive(false);
-            var game = controllerObject.AddComponent<GameManager>();
-            game.mode = Mode.LevelEditorMode;
-            game.obstacleManager = catalogue;
-            game.pinkBallTemplate = assets.DefaultPair[1];
-            game.blueBallTemplate = assets.DefaultPair[0];
-            game.hintTemplate = assets.Hint;
-            game.explores = assets.DeathBurst;
-            game.winning = assets.WinBurst;
-            game.lineColor = GameSceneSetUp.LineColor;
-            game.lineMaterial = new Material("Line") { Color = GameSceneSetUp.LineColor };
-            return game;
-        }
+        GameManager NewGameManager() => GameSceneSetUp.NewGameManager(Mode.LevelEditorMode, catalogue, assets);
 
         NewGameManager();
 
