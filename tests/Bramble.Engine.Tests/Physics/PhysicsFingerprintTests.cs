@@ -54,12 +54,7 @@ public sealed class PhysicsFingerprintTests
         var crate = PhysicsScene.Crate("Crate", new Vector2(0f, -5f), new Vector2(1f, 1f));
         PhysicsScene.Crate("Plank", new Vector2(-2f, -3.3f), new Vector2(3f, 0.2f));
 
-        var hash = 14695981039346656037UL;
-        void Fold(float value)
-        {
-            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
-            hash *= 1099511628211UL;
-        }
+        var fingerprint = new BodyFingerprint();
 
         var moving = 0;
         SceneObject? first = null;
@@ -99,31 +94,9 @@ public sealed class PhysicsFingerprintTests
 
             crate.GetComponent<PhysicsBody>()!.AddForce(new Vector2(MathF.Sin(step * 0.05f) * 8f, 0f));
             t.Frame();
-            foreach (var o in t.Runtime.Objects)
-            {
-                var body = o.GetComponent<PhysicsBody>();
-                if (body == null)
-                {
-                    continue;
-                }
-
-                var p = body.Position;
-                var v = body.Velocity;
-                var r = o.Transform.Rotation;
-                Fold(p.X);
-                Fold(p.Y);
-                Fold(r.Z);
-                Fold(r.W);
-                Fold(v.X);
-                Fold(v.Y);
-                Fold(body.AngularVelocity);
-                if (v.LengthSquared() > 1e-4f)
-                {
-                    moving++;
-                }
-            }
+            moving += fingerprint.Add(t.Runtime).Moving;
         }
 
-        return (hash, moving);
+        return (fingerprint.Hash, moving);
     }
 }

@@ -23,40 +23,12 @@ public sealed class PhysicsFingerprintTests
     {
         Log.ToConsole = false;
         var script = SolutionScript.Parse(File.ReadAllText(Path.Combine(Solutions, $"level{Level:00}.txt")));
-        var hash = 14695981039346656037UL;
-        void Fold(float value)
-        {
-            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
-            hash *= 1099511628211UL;
-        }
-
+        var fingerprint = new BodyFingerprint();
         var bodies = 0;
-        var outcome = SolutionReplay.Play(Level, script.ToInput(), 15f, Resources, (runtime, _) =>
-        {
-            foreach (var o in runtime.Objects)
-            {
-                var body = o.GetComponent<PhysicsBody>();
-                if (body == null)
-                {
-                    continue;
-                }
-
-                var p = body.Position;
-                var v = body.Velocity;
-                var r = o.Transform.Rotation;
-                Fold(p.X);
-                Fold(p.Y);
-                Fold(r.Z);
-                Fold(r.W);
-                Fold(v.X);
-                Fold(v.Y);
-                Fold(body.AngularVelocity);
-                bodies++;
-            }
-        });
+        var outcome = SolutionReplay.Play(Level, script.ToInput(), 15f, Resources, (runtime, _) => bodies += fingerprint.Add(runtime).Bodies);
 
         Assert.True(outcome.Won, outcome.ToString());
         Assert.True(bodies > 1000, $"only {bodies} body states seen");
-        Assert.True(Expected == hash, $"level {Level} fingerprint 0x{hash:X16}, pinned 0x{Expected:X16} (see the comment on the test to update it)");
+        Assert.True(Expected == fingerprint.Hash, $"level {Level} fingerprint 0x{fingerprint.Hash:X16}, pinned 0x{Expected:X16} (see the comment on the test to update it)");
     }
 }
