@@ -89,6 +89,8 @@ public static class StoreLayout
             MenuWidgets.Icon(runtime, o, "Blue", GameArt.PairBlue(id), new Vector2(110), new Vector2(-44, 40));
             MenuWidgets.Icon(runtime, o, "Pink", GameArt.PairPink(id), new Vector2(110), new Vector2(44, 40));
 
+            // Under the price badge: shows once the badge goes, so an owned pair's cell does not look unfinished.
+            UiBuilder.Label(o, "Owned", "已拥有", UiStyle.SmallSize, new Vector2(180, 56), new Vector2(0, -86), color: MenuWidgets.Muted).RaycastTarget = false;
             var price = UiBuilder.Panel(o, "Lock", new Vector2(180, 64), new Vector2(0, -86), UiStyle.Panel, shadow: false);
             price.CornerRadius = 32;
             price.RaycastTarget = false;
