@@ -40,30 +40,11 @@ public sealed class ReaderFuzzTests : IDisposable
         return File.ReadAllBytes(path);
     }
 
-    /// <summary>Runs <paramref name="cases"/> seeded cases; a case that throws or takes more than 5 s fails with its seed.</summary>
-    private static void Cases(int cases, Action<SeededMutator> run)
-    {
-        for (var seed = 1; seed <= cases; seed++)
-        {
-            var clock = Stopwatch.StartNew();
-            try
-            {
-                run(new SeededMutator(seed));
-            }
-            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
-            {
-                Assert.Fail($"seed {seed}: {e}");
-            }
-
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"seed {seed} took {clock.Elapsed.TotalSeconds:0.0} s");
-        }
-    }
-
     [Fact]
     public void MutatedSettingsFilesReadAsWellTypedValuesOrNotAtAll()
     {
         var real = RealSettingsFile();
-        Cases(5000, m =>
+        FuzzCases.Run(5000, m =>
         {
             var bytes = m.Next(2) == 0 ? m.MutateBytes(real) : Encoding.UTF8.GetBytes(m.MutateJson(Encoding.UTF8.GetString(real)));
             var values = SettingsStore.ReadValues(bytes, out var dropped, out var problem);
@@ -77,7 +58,7 @@ public sealed class ReaderFuzzTests : IDisposable
     public void OneBadEntryNeverCostsTheOthers()
     {
         var keys = Enumerable.Range(0, 8).Select(i => $"key{i}").ToArray();
-        Cases(3000, m =>
+        FuzzCases.Run(3000, m =>
         {
             var bad = m.Next(keys.Length);
             var entries = keys.Select((k, i) => i == bad ? $"\"{k}\":{HostileEntry(m)}" : $"\"{k}\":{{\"type\":\"int\",\"value\":{i}}}");
@@ -108,7 +89,7 @@ public sealed class ReaderFuzzTests : IDisposable
     {
         var real = RealSettingsFile();
         var path = Path.Combine(_folder, "settings.json");
-        Cases(300, m =>
+        FuzzCases.Run(300, m =>
         {
             foreach (var file in Directory.GetFiles(_folder, "settings.json*"))
             {
@@ -141,7 +122,7 @@ public sealed class ReaderFuzzTests : IDisposable
 
         var real = picture.EncodePng();
         using var log = Log.Capture();
-        Cases(3000, m =>
+        FuzzCases.Run(3000, m =>
         {
             var image = ImageData.DecodePng(m.MutateBytes(real));
             Assert.True(image == null || (image.Width <= ImageData.MaxSide && image.Height <= ImageData.MaxSide && image.Pixels.Length == image.Width * image.Height * 4));
@@ -163,7 +144,7 @@ public sealed class ReaderFuzzTests : IDisposable
     [MemberData(nameof(Replies))]
     public void MutatedBackendRepliesBecomeAValueOrABackendError(string reply)
     {
-        Cases(1500, m =>
+        FuzzCases.Run(1500, m =>
         {
             var text = m.MutateJson(reply);
             var status = m.Next(5) == 0 ? 400 + m.Next(200) : 200;
@@ -186,7 +167,7 @@ public sealed class ReaderFuzzTests : IDisposable
             """{"config":{"no_ads":0,"show_ad":1},"config.desktop":{"show_ad":0}}""",
             """{"code":"SPRING","award":{ "heart": 5, "coin": 100 }}""",
         ];
-        Cases(4000, m =>
+        FuzzCases.Run(4000, m =>
         {
             var tree = JsonTree.Parse(m.MutateJson(m.Pick(seeds)));
             foreach (var node in new[] { tree["config"]["no_ads"], tree["config.desktop"]["show_ad"], tree["award"]["heart"], tree["award"]["coin"], tree[0] })

@@ -13,31 +13,13 @@ public sealed class GameReaderFuzzTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    private static void Cases(int cases, Action<SeededMutator> run)
-    {
-        for (var seed = 1; seed <= cases; seed++)
-        {
-            var clock = Stopwatch.StartNew();
-            try
-            {
-                run(new SeededMutator(seed));
-            }
-            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
-            {
-                Assert.Fail($"seed {seed}: {e}");
-            }
-
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"seed {seed} took {clock.Elapsed.TotalSeconds:0.0} s");
-        }
-    }
-
     [Fact]
     public void MutatedLevelFilesGiveRecordsTheBuildersCanUse()
     {
         var real = File.ReadAllText(Path.Combine(Shipped, "Json", "LevelsData"));
         var pieces = LevelFile.Split(real);
         using var log = Log.Capture();
-        Cases(3000, m =>
+        FuzzCases.Run(3000, m =>
         {
             // Mostly one record mutated (as an editor or a hand edit would damage it), sometimes the whole file.
             var text = m.Next(4) == 0
@@ -63,7 +45,7 @@ public sealed class GameReaderFuzzTests
         var payPoints = File.ReadAllText(Path.Combine(Shipped, "Channel", "PayPoints.json"));
         var codes = File.ReadAllText(Path.Combine(Shipped, "Channel", "ExchangeCodes.json"));
         using var log = Log.Capture();
-        Cases(3000, m =>
+        FuzzCases.Run(3000, m =>
         {
             var catalogue = PayPointCatalogue.Parse(m.MutateJson(payPoints));
             Assert.All(catalogue.Entries, e => Assert.True(e.PayId > 0 && e.Price >= 0 && e.Code.Length > 0 && e.Name != null && e.PriceText.Length > 0));
@@ -88,7 +70,7 @@ public sealed class GameReaderFuzzTests
         var real = File.ReadAllText(ledger.FilePath);
         using var log = Log.Capture();
 
-        Cases(3000, m =>
+        FuzzCases.Run(3000, m =>
         {
             var data = ChannelLedger.Salvage("fuzz", Encoding.UTF8.GetBytes(m.MutateJson(real)), out var dropped);
             Assert.True(dropped >= 0);
@@ -98,7 +80,7 @@ public sealed class GameReaderFuzzTests
 
         // One order damaged in every possible way: the other three and both codes stay.
         var orders = ledger.Orders.Select(o => JsonRecords.Write(o)).ToArray();
-        Cases(2000, m =>
+        FuzzCases.Run(2000, m =>
         {
             var bad = m.Next(orders.Length);
             var text = "{\"orders\":[" + string.Join(",", orders.Select((o, i) => i == bad ? m.MutateJson(o) : o)) + "],\"redeemed\":[\"SPRING\",\"WINTER\"]}";
@@ -125,7 +107,7 @@ public sealed class GameReaderFuzzTests
     {
         using var test = new TestRuntime();
         using var log = Log.Capture();
-        Cases(5000, m =>
+        FuzzCases.Run(5000, m =>
         {
             var block = new byte[m.Next(40)];
             for (var i = 0; i < block.Length; i++)
@@ -163,7 +145,7 @@ public sealed class GameReaderFuzzTests
         test.Frame();
         const string Real = """{"config":{"no_ads":0,"show_ad":1},"config.desktop":{"no_ads":1,"show_ad":0}}""";
         using var log = Log.Capture();
-        Cases(3000, m =>
+        FuzzCases.Run(3000, m =>
         {
             config.OnGetGameConfig(m.MutateJson(Real));
             Assert.True(test.Settings.Keys.All(k => k is "mem_no_ads" or "mem_show_ad"));
