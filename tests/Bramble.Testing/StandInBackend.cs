@@ -153,23 +153,7 @@ public sealed class StandInBackend : IDisposable
 
     // ---- Connections ----
 
-    private async Task AcceptLoop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient connection;
-            try
-            {
-                connection = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => Serve(connection));
-        }
-    }
+    private Task AcceptLoop() => LoopbackAccept.Run(_listener, Serve, _stop.Token);
 
     private async Task Serve(TcpClient connection)
     {
