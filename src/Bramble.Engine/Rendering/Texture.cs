@@ -22,6 +22,9 @@ public sealed class Texture : IDisposable
 
     ~Texture() => ReleaseLater();
 
+    /// <summary>Counts the times any texture's pixels went to the GPU (a picture drawn earlier may now look different).</summary>
+    internal static int Uploads { get; private set; }
+
     public int Width => _image.Width;
 
     public int Height => _image.Height;
@@ -71,6 +74,7 @@ public sealed class Texture : IDisposable
             }
 
             _generation = GraphicsDevice.Generation;
+            Uploads++;
             if (Sampling == TextureSampling.Smooth)
             {
                 Raylib.GenTextureMipmaps(ref _native);
@@ -90,6 +94,8 @@ public sealed class Texture : IDisposable
             {
                 Raylib.UpdateTexture(_native, data);
             }
+
+            Uploads++;
 
             if (Sampling == TextureSampling.Smooth)
             {
