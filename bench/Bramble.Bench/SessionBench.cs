@@ -34,19 +34,22 @@ internal static class SessionBench
     private static void Measure(double minutes, bool window)
     {
         var frames = (int)Math.Round(minutes * 60 * 60);
+        // BRAMBLE_BENCH_JIT=1 names the methods compiled inside the listed frames.
+        using var jit = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_JIT") == "1" ? new JitWatch() : null;
         var player = new SessionPlayer(Path.Combine(RepositoryRoot(), "tools", "levels", "solutions"));
         using var game = GameSession.StartFromFirstScene(window, player);
         player.Attach(game);
         // BRAMBLE_BENCH_TRACE_MS=N prints every frame longer than N ms as it happens.
         var trace = double.TryParse(Environment.GetEnvironmentVariable("BRAMBLE_BENCH_TRACE_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : 0;
         var times = new double[frames];
-        var longest = new List<(int Frame, double Ms, string What)>();
+        var longest = new List<(int Frame, double Ms, string What, DateTime From, DateTime To)>();
         var over = 0;
         var collections = (GC.CollectionCount(0), GC.CollectionCount(2));
         var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
         for (var frame = 0; frame < frames; frame++)
         {
             player.BeforeFrame();
+            var from = DateTime.UtcNow;
             var ms = game.Frame();
             times[frame] = ms;
             over += ms > HitchMs ? 1 : 0;
@@ -58,7 +61,7 @@ internal static class SessionBench
             if (longest.Count < Listed || ms > longest[^1].Ms)
             {
                 var what = FormattableString.Invariant($"level {player.Level}, {player.Doing}: {game.Last}");
-                longest.Add((frame, ms, what));
+                longest.Add((frame, ms, what, from, DateTime.UtcNow));
                 longest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                 if (longest.Count > Listed)
                 {
@@ -85,9 +88,17 @@ internal static class SessionBench
             ("gc2", GC.CollectionCount(2) - collections.Item2, "0"),
             ("jit_methods", System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jitted, "0"));
         Console.WriteLine($"  worst frame {game.Worst}; code warm-up {game.WarmupMs:F0} ms");
-        foreach (var (frame, ms, what) in longest)
+        foreach (var (frame, ms, what, from, to) in longest)
         {
             Console.WriteLine(FormattableString.Invariant($"  frame {frame} ({frame / 3600.0:0.0} min) {what}"));
+            if (jit != null)
+            {
+                Thread.Sleep(500);
+                foreach (var (_, thread, method) in jit.Compiled.Where(c => c.When >= from && c.When <= to))
+                {
+                    Console.WriteLine($"    compiled on thread {thread}: {method}");
+                }
+            }
         }
     }
 
