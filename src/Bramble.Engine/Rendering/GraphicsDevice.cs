@@ -98,6 +98,7 @@ internal static class GraphicsDevice
             Targets.Pop();
         }
 
+        SpareRenderTargets.Shared.Clear();
         ShapeShader.Forget();
         RenderTarget.ForgetAll();
         IsOpen = false;
