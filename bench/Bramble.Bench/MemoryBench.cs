@@ -6,7 +6,10 @@ namespace Bramble.Bench;
 /// Memory over a long session of restarts of shipped level 16, headless and in a window: a stroke before every tenth
 /// restart. The managed heap (after a full collection) and the resident memory of the process are taken after 40
 /// restarts and again after 500 and 1,000 more; with the change in the collector's committed memory and the number of
-/// methods compiled meanwhile (new code and recompilations of hot methods) to tell where resident memory went.
+/// methods compiled meanwhile (new code and recompilations of hot methods) to tell where resident memory went; and the
+/// resident memory's change split by where it lies (<see cref="MemoryMap"/>): the collector's regions, compiled code and
+/// stubs, the C heap (main heap and other threads' arenas, with glibc's own count of what is in use and what is free but
+/// kept), thread stacks, the graphics driver's and other libraries' pages.
 /// </summary>
 internal static class MemoryBench
 {
@@ -26,6 +29,9 @@ internal static class MemoryBench
             }
 
             using var game = GameSession.Start(PileBench.Level, window);
+
+            // The level's first frame in a fresh process (it builds the level and compiles what the warm-up left).
+            var firstFrame = game.Frame();
             for (var i = 0; i < Warmup; i++)
             {
                 RestartBench.Restart(game, i, stroke: i % 10 == 0);
@@ -40,6 +46,7 @@ internal static class MemoryBench
             }
 
             var (heap0, rss0) = Take();
+            var map0 = MemoryMap.Take();
             game.ForgetWorst();
             var committed0 = GC.GetGCMemoryInfo().TotalCommittedBytes;
             var jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
@@ -52,7 +59,8 @@ internal static class MemoryBench
                 if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_TRACE") == "1" && i % 50 == 49)
                 {
                     var (h, r) = Take();
-                    Console.WriteLine(FormattableString.Invariant($"  after {i + 1}: heap {h - heap0:F2} MB, resident {r - rss0:F1} MB, committed {(GC.GetGCMemoryInfo().TotalCommittedBytes - committed0) / 1048576.0:F1} MB, jitted {System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0}"));
+                    var split = MemoryMap.Take();
+                    Console.WriteLine(FormattableString.Invariant($"  after {i + 1}: heap {h - heap0:F2} MB, resident {r - rss0:F1} MB, committed {(GC.GetGCMemoryInfo().TotalCommittedBytes - committed0) / 1048576.0:F1} MB, jitted {System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0}; {string.Join(' ', MemoryMap.Names.Select(n => FormattableString.Invariant($"{n}={split[n] - map0[n]:F1}")))}"));
                 }
 
                 if (i == (Restarts / 2) - 1)
@@ -62,16 +70,22 @@ internal static class MemoryBench
             }
 
             var (heap1, rss1) = Take();
+            var map1 = MemoryMap.Take();
             var committed = (GC.GetGCMemoryInfo().TotalCommittedBytes - committed0) / 1048576.0;
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0;
             BenchResults.Line("memory", $"restarts={Restarts} window={(window ? 1 : 0)}",
+            [
                 ("heap_mb_delta", heap1 - heap0, "F2"),
                 ("rss_mb_delta", rss1 - rss0, "F1"),
                 ("rss_mb_delta_first_half", rssHalf - rss0, "F1"),
                 ("rss_mb", rss1, "F0"),
                 ("gc_committed_mb_delta", committed, "F1"),
                 ("jit_methods_delta", jitted, "0"),
-                ("frame_ms_max", worst, "F1"));
+                ("frame_ms_max", worst, "F1"),
+                ("warmup_ms", game.WarmupMs, "F0"),
+                ("first_frame_ms", firstFrame, "F1"),
+                .. MemoryMap.Names.Select(n => ($"{n}_mb_delta", map1[n] - map0[n], "F1")),
+            ]);
             Console.WriteLine($"  worst frame {game.Worst}");
         }
     }

@@ -93,14 +93,17 @@ public sealed class AnimatedClip : IDisposable
         return frames;
     }
 
-    /// <summary>Frees the frames' pictures; the clip cannot be played or read afterwards.</summary>
+    /// <summary>
+    /// Gives the frames' pictures up (kept for the next recording, <see cref="SpareRenderTargets"/>); the clip cannot be
+    /// played or read afterwards.
+    /// </summary>
     public void Dispose()
     {
         if (_targets != null)
         {
             foreach (var target in _targets)
             {
-                target.Release();
+                SpareRenderTargets.Shared.Give(target);
             }
         }
 

@@ -8,8 +8,9 @@ namespace Bramble.Engine;
 /// rendered (the world only, before the UI is drawn over it) is copied, scaled to the clip size with one
 /// textured draw, into the next of a ring of GPU pictures holding <see cref="LengthSeconds"/> seconds. Once
 /// the ring is full nothing more is allocated: the oldest picture is drawn over. Pixels stay on the GPU
-/// until a clip is read. <see cref="Stop"/> hands the ring over as a clip; the recorder's own ring is freed
-/// when it is destroyed. Headless there is nothing to copy: it records nothing and says so once.
+/// until a clip is read. <see cref="Stop"/> hands the ring over as a clip; when the recorder is destroyed (its
+/// scene unloads) its ring is put aside for the next scene's recorder (<see cref="SpareRenderTargets"/>), as are a
+/// disposed clip's frames. Headless there is nothing to copy: it records nothing and says so once.
 /// </summary>
 public sealed class ClipRecorder : Behaviour
 {
@@ -156,7 +157,7 @@ public sealed class ClipRecorder : Behaviour
             ClipSize = (Width, AutoHeight ? Math.Max(1, (int)Math.Round((double)Width * sourceHeight / Math.Max(1, sourceWidth))) : Height);
         }
 
-        var slot = _ring[_next] ??= new RenderTarget(ClipSize.Width, ClipSize.Height);
+        var slot = _ring[_next] ??= SpareRenderTargets.Shared.Take(ClipSize.Width, ClipSize.Height);
         if (source != null && source.IsCreated)
         {
             Copy(source, slot);
@@ -219,7 +220,10 @@ public sealed class ClipRecorder : Behaviour
     {
         foreach (var target in _ring)
         {
-            target?.Release();
+            if (target != null)
+            {
+                SpareRenderTargets.Shared.Give(target);
+            }
         }
 
         _ring = new RenderTarget?[_ring.Length];

@@ -81,6 +81,7 @@ internal static class GraphicsDevice
         // The new generation first: a release queued from a finalizer now belongs to the window that made it.
         Generation++;
         IsOpen = true;
+        DriverWarmup.Run(width, height);
         return true;
     }
 
@@ -97,6 +98,7 @@ internal static class GraphicsDevice
             Targets.Pop();
         }
 
+        SpareRenderTargets.Shared.Clear();
         ShapeShader.Forget();
         RenderTarget.ForgetAll();
         IsOpen = false;

@@ -10,6 +10,7 @@ namespace Bramble.Engine;
 public sealed class RenderTarget : IDisposable
 {
     private static long _liveBytes;
+    private static long _made;
     private RenderTexture2D _native;
     private int _generation;
     private bool _released;
@@ -36,8 +37,14 @@ public sealed class RenderTarget : IDisposable
     /// <summary>Whether the GPU side exists now (false headless and after release).</summary>
     public bool IsCreated => _native.Id != 0 && _generation == GraphicsDevice.Generation && !_released;
 
+    /// <summary>Whether <see cref="Release"/> was called (a released target is never made again).</summary>
+    internal bool IsReleased => _released;
+
     /// <summary>GPU bytes of colour held by every target whose GPU side exists now (four per pixel).</summary>
     internal static long LiveBytes => Interlocked.Read(ref _liveBytes);
+
+    /// <summary>GPU sides made so far by all targets (each costs a framebuffer and a texture).</summary>
+    internal static long Made => Interlocked.Read(ref _made);
 
     /// <summary>Called when the window closes: every target's GPU side went with it.</summary>
     internal static void ForgetAll() => Interlocked.Exchange(ref _liveBytes, 0);
@@ -63,6 +70,7 @@ public sealed class RenderTarget : IDisposable
             return true;
         }
 
+        var start = WorkCounters.Start();
         var fbo = Rlgl.LoadFramebuffer();
         var color = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -89,11 +97,13 @@ public sealed class RenderTarget : IDisposable
         };
         _generation = GraphicsDevice.Generation;
         Interlocked.Add(ref _liveBytes, (long)Width * Height * 4);
+        Interlocked.Increment(ref _made);
 
         // A new target starts transparent rather than with whatever the GPU memory held.
         GraphicsDevice.PushTarget(this);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         GraphicsDevice.PopTarget();
+        WorkCounters.TargetMade(start);
         return true;
     }
 

@@ -107,6 +107,47 @@ public sealed class ClipRecorderTests
     }
 
     [Fact]
+    [Trait("Needs", "Display")]
+    public void The_next_scenes_recorder_reuses_the_ring_of_the_last_one_and_shows_none_of_its_pictures()
+    {
+        GraphicsThread.Run(() =>
+        {
+            using var t = new TestRuntime();
+            var (camera, box) = MovingScene();
+            var first = camera.SceneObject.AddComponent<ClipRecorder>();
+            first.Setup(autoHeight: false, width: 90, height: 100, framesPerSecond: 10, lengthSeconds: 1);
+            using var host = WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false, VSync = false }, out _)!;
+            first.Record();
+            for (var i = 0; i < 60; i++)
+            {
+                host.Step(1f / 60f);
+            }
+
+            var made = RenderTarget.Made;
+
+            // As a scene load does: the camera with its recorder and the red box go; the new scene's camera shows an
+            // empty world and records in its turn.
+            t.Runtime.DestroyNow(camera.SceneObject);
+            t.Runtime.DestroyNow(box.SceneObject);
+            var second = RenderScene.Camera().SceneObject.AddComponent<ClipRecorder>();
+            second.Setup(autoHeight: false, width: 90, height: 100, framesPerSecond: 10, lengthSeconds: 1);
+            second.Record();
+            for (var i = 0; i < 30; i++)
+            {
+                host.Step(1f / 60f);
+            }
+
+            var madeBySecond = RenderTarget.Made - made;
+            using var clip = second.Stop()!;
+            var frames = clip.ReadFrames()!;
+
+            Assert.Equal(0, madeBySecond);
+            Assert.Equal(5, frames.Length);
+            Assert.All(frames, f => Assert.DoesNotContain(Enumerable.Range(0, f.Width * f.Height), i => f.GetPixelHex(i % f.Width, i / f.Width) == "#FF0000FF"));
+        });
+    }
+
+    [Fact]
     public void Headless_the_recorder_records_nothing_and_says_so_once()
     {
         using var t = new TestRuntime();
