@@ -537,6 +537,7 @@ public sealed class Runtime : IDisposable
         }
 
         o.destroyed = true;
+        _scene.NoteDestroyed();
         o.Transform.DetachFromParentSilently();
     }
 
@@ -575,6 +576,7 @@ public sealed class Runtime : IDisposable
         }
 
         c.destroyed = true;
+        _scene.NoteDestroyed();
     }
 
     private static void Guard(Component c, Action call)
