@@ -111,6 +111,9 @@ internal sealed class GameSession : IDisposable
         return ms;
     }
 
+    /// <summary>What the window shows now (null headless).</summary>
+    public ImageData? ReadWindow() => _window?.ReadWindow();
+
     /// <summary>Runs frames until the pointer script is used up.</summary>
     public void RunScript(List<double>? times = null)
     {
