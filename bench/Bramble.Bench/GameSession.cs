@@ -114,6 +114,20 @@ internal sealed class GameSession : IDisposable
     /// <summary>What the window shows now (null headless).</summary>
     public ImageData? ReadWindow() => _window?.ReadWindow();
 
+    /// <summary>Runs one more window frame and writes its picture as a PNG (to compare pictures before and after a change).</summary>
+    public void Screenshot(string path)
+    {
+        if (_window == null)
+        {
+            return;
+        }
+
+        void Read(WindowHost host) => File.WriteAllBytes(path, host.ReadWindow()!.EncodePng());
+        _window.AfterDraw += Read;
+        _window.Step(FrameTime);
+        _window.AfterDraw -= Read;
+    }
+
     /// <summary>Runs frames until the pointer script is used up.</summary>
     public void RunScript(List<double>? times = null)
     {

@@ -7,7 +7,8 @@ namespace Bramble.Engine;
 /// Work the GL driver does the first time a kind of drawing is asked for, done once as the window opens instead
 /// of inside a frame: under a software renderer the first scaled framebuffer copy out of a picture the size of the
 /// window (the clip recorder's copy of the game view) prepares the driver's copy program, 35-60 ms; a copy out of
-/// a small picture does not stand in for it. Runs on the window's thread; its two targets are freed at once.
+/// a small picture does not stand in for it; nor for the copy of the game view into the window. Runs on the window's
+/// thread; its two targets are freed at once.
 /// </summary>
 internal static class DriverWarmup
 {
@@ -37,6 +38,11 @@ internal static class DriverWarmup
 
                 // Reading the copy back makes the driver finish it (and prepare what it needs) now.
                 copy.ReadPixels();
+
+                // The game view's copy into the window, one to one into the window's own pixel format, needs a program
+                // of its own (about 30 ms the first time); the first frame draws over what it leaves.
+                GlBlit.Copy(source.Native.Id, (0, 0, source.Width, source.Height), 0, (0, 0, source.Width, source.Height));
+                Raylib.UnloadImage(Raylib.LoadImageFromScreen());
             }
         }
         finally

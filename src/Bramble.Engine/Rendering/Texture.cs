@@ -26,6 +26,9 @@ public sealed class Texture : IDisposable
 
     ~Texture() => ReleaseLater();
 
+    /// <summary>Counts the times any texture's pixels went to the GPU (a picture drawn earlier may now look different).</summary>
+    internal static int Uploads { get; private set; }
+
     public int Width => _image.Width;
 
     public int Height => _image.Height;
@@ -84,6 +87,7 @@ public sealed class Texture : IDisposable
             }
 
             _generation = GraphicsDevice.Generation;
+            Uploads++;
             Raylib.SetTextureFilter(_native, smooth ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Point);
             Raylib.SetTextureWrap(_native, TextureWrap.Clamp);
             _dirty = false;
@@ -97,6 +101,7 @@ public sealed class Texture : IDisposable
                 Raylib.UpdateTexture(_native, data);
             }
 
+            Uploads++;
             _dirty = false;
             WorkCounters.TextureUploaded(start);
         }
