@@ -348,6 +348,7 @@ public sealed class Runtime : IDisposable
         }
 
         Settings.Save();
+        BackgroundFileWriter.Flush();
         _disposed = true;
 
         // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
