@@ -44,6 +44,9 @@ internal sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Whether each frame lasts at least 1/60 s, as a player's frames do (the time beyond its work is slept).</summary>
+    public bool Paced { get; set; }
+
     /// <summary>How long the start-up code warm-up took (0 when left out).</summary>
     public double WarmupMs { get; }
 
@@ -78,6 +81,11 @@ internal sealed class GameSession : IDisposable
         }
 
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (Paced && ms < FrameTime * 1000)
+        {
+            Thread.Sleep(TimeSpan.FromMilliseconds((FrameTime * 1000) - ms));
+        }
+
         if (ms > Worst.Ms)
         {
             Worst = new Hitch(ms, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2,
