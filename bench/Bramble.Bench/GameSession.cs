@@ -16,8 +16,9 @@ internal sealed class GameSession : IDisposable
     private readonly HeadlessHost? _headless;
     private readonly WindowHost? _window;
 
-    private GameSession(int level, bool window)
+    private GameSession(int level, bool window, string scene = GameScenes.GameScene, bool platform = false, IInputSource? input = null)
     {
+        var source = input ?? Input;
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_LOG") == "1";
 
         // As the game does at start-up; a player's first stroke comes later than the warm-up's end, so wait for it
@@ -28,17 +29,23 @@ internal sealed class GameSession : IDisposable
         }
 
         Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources") });
+        if (platform)
+        {
+            // As the game's start-up installs it: the channel's banner, interstitials and videos drawn by the UI toolkit.
+            Channel = DesktopPlatform.Install(Runtime);
+        }
+
         GameScenes.Register(Runtime);
         GameManager.levelLoaded = level;
-        Runtime.StartScene(GameScenes.GameScene);
+        Runtime.StartScene(scene);
         if (window)
         {
-            _window = WindowHost.Open(Runtime, new WindowHostOptions { VSync = false, TargetFps = 0, UseSoundDevice = false, Input = Input }, out var problem)
+            _window = WindowHost.Open(Runtime, new WindowHostOptions { VSync = false, TargetFps = 0, UseSoundDevice = false, Input = source }, out var problem)
                 ?? throw new InvalidOperationException($"no window ({problem}); run under xvfb-run");
         }
         else
         {
-            _headless = new HeadlessHost(Runtime, FrameTime) { Input = Input };
+            _headless = new HeadlessHost(Runtime, FrameTime) { Input = source };
         }
     }
 
@@ -57,6 +64,18 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(int level, bool window) => new(level, window);
 
+    /// <summary>The game as its start-up sets it up: the desktop platform installed and the first scene (start panel, level list).</summary>
+    public static GameSession StartFromFirstScene(bool window, IInputSource input) => new(1, window, GameScenes.FirstScene, platform: true, input);
+
+    /// <summary>The desktop channel when the session installed the platform.</summary>
+    public DesktopChannelSdk? Channel { get; }
+
+    /// <summary>Where the session keeps its progress and pictures (a scratch folder, removed at the end).</summary>
+    public string DataPath => _data.Path;
+
+    /// <summary>The last frame's time and what ran inside it.</summary>
+    public Hitch Last { get; private set; }
+
     /// <summary>The longest frame so far and what happened in it (collections, methods compiled and the time the compiler took).</summary>
     public Hitch Worst { get; private set; }
 
@@ -68,8 +87,9 @@ internal sealed class GameSession : IDisposable
     {
         var gen0 = GC.CollectionCount(0);
         var gen2 = GC.CollectionCount(2);
-        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var work = WorkCounters.Current;
         var start = Stopwatch.GetTimestamp();
         if (_window != null)
         {
@@ -81,6 +101,11 @@ internal sealed class GameSession : IDisposable
         }
 
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var times = Runtime.LastFrameTimes;
+        Last = new Hitch(ms, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2,
+            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted,
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
+            WorkCounters.Current - work, FrameTimes.Milliseconds(times.Render), ms - FrameTimes.Milliseconds(times.Frame));
         if (Paced && ms < FrameTime * 1000)
         {
             Thread.Sleep(TimeSpan.FromMilliseconds((FrameTime * 1000) - ms));
@@ -88,12 +113,24 @@ internal sealed class GameSession : IDisposable
 
         if (ms > Worst.Ms)
         {
-            Worst = new Hitch(ms, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2,
-                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jitted,
-                (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jitTime).TotalMilliseconds);
+            Worst = Last;
         }
 
         return ms;
+    }
+
+    /// <summary>Runs one more window frame and writes its picture as a PNG (to compare pictures before and after a change).</summary>
+    public void Screenshot(string path)
+    {
+        if (_window == null)
+        {
+            return;
+        }
+
+        void Read(WindowHost host) => File.WriteAllBytes(path, host.ReadWindow()!.EncodePng());
+        _window.AfterDraw += Read;
+        _window.Step(FrameTime);
+        _window.AfterDraw -= Read;
     }
 
     /// <summary>Runs frames until the pointer script is used up.</summary>
@@ -157,9 +194,15 @@ internal sealed class GameSession : IDisposable
         _data.Dispose();
     }
 
-    /// <summary>One frame's time and what ran inside it besides the game.</summary>
-    public readonly record struct Hitch(double Ms, int Collections, int FullCollections, long Compiled, double CompileMs)
+    /// <summary>
+    /// One frame's time and what ran inside it besides the game: collections, methods compiled on the frame's thread
+    /// (background recompilation left out) and the compiler's time for them, the engine's counted work (file writes,
+    /// pictures, scene loads), the render stage, and the time outside the runtime's frame (in the window: the copy
+    /// to the window and the buffer swap, where the GL driver finishes drawing).
+    /// </summary>
+    public readonly record struct Hitch(double Ms, int Collections, int FullCollections, long Compiled, double CompileMs, WorkCounts Work = default, double RenderMs = 0, double OutsideMs = 0)
     {
-        public override string ToString() => FormattableString.Invariant($"{Ms:F1} ms: {Collections} collections ({FullCollections} full), {Compiled} methods compiled in {CompileMs:F1} ms");
+        public override string ToString() => FormattableString.Invariant($"{Ms:F1} ms: {Collections} collections ({FullCollections} full), {Compiled} methods compiled in {CompileMs:F1} ms") +
+            (Work.IsEmpty ? string.Empty : $"; {Work}") + FormattableString.Invariant($"; render {RenderMs:F1} ms, present {OutsideMs:F1} ms");
     }
 }

@@ -77,6 +77,7 @@ internal static class PileBench
             ("physics_ms_p50", Stats.Percentile(physics, 0.5), "F3"),
             ("contacts", pile.Contacts, "0"),
             ("touching", pile.Touching, "0"),
+            ("fixtures", pile.Fixtures, "0"),
             ("contacts_per_segment", pile.Segments > 0 ? pile.Contacts / (double)pile.Segments : 0, "F2"),
             ("bodies", pile.Bodies, "0"),
             ("asleep_after_s", allAsleep, "F2"),
@@ -91,12 +92,13 @@ internal static class PileBench
         Console.WriteLine($"  worst frame {game.Worst}; code warm-up {game.WarmupMs:F0} ms");
     }
 
-    /// <summary>What the physics holds: the strokes' segments and bodies, engine contacts (listed and touching), awake bodies.</summary>
-    private readonly record struct Pile(int Segments, int Bodies, int Awake, int BelowView, int Contacts, int Touching)
+    /// <summary>What the physics holds: the strokes' segments, engine shapes and bodies, engine contacts (listed and touching), awake bodies.</summary>
+    private readonly record struct Pile(int Segments, int Fixtures, int Bodies, int Awake, int BelowView, int Contacts, int Touching)
     {
         public static Pile Of(GameSession game)
         {
             var segments = 0;
+            var fixtures = 0;
             var bodies = 0;
             var awake = 0;
             var below = 0;
@@ -109,6 +111,7 @@ internal static class PileBench
 
                 bodies++;
                 segments += line.Transform.ChildCount;
+                fixtures += body.EngineShapeCount;
                 awake += body.IsAwake ? 1 : 0;
                 below += body.Position.Y < -8f ? 1 : 0;
             }
@@ -121,7 +124,7 @@ internal static class PileBench
                 touching += contact.IsTouching ? 1 : 0;
             }
 
-            return new Pile(segments, bodies, awake, below, contacts, touching);
+            return new Pile(segments, fixtures, bodies, awake, below, contacts, touching);
         }
     }
 }

@@ -10,6 +10,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["restart"] = RestartBench.Run,
     ["memory"] = MemoryBench.Run,
     ["window-frame"] = WindowFrameBench.Run,
+    ["session"] = SessionBench.Run,
     ["backend"] = BackendFrameBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,

@@ -23,6 +23,7 @@ internal static class WindowFrameBench
         game.ForgetWorst();
         var physics = new List<double>();
         var draw = new List<double>();
+        var redrawn = new List<double>();
         for (var i = 0; i < Frames; i++)
         {
             var ms = game.Frame();
@@ -30,6 +31,7 @@ internal static class WindowFrameBench
             frames.Add(ms);
             physics.Add(FrameTimes.Milliseconds(times.SystemSteps));
             draw.Add(ms - FrameTimes.Milliseconds(times.Frame - times.Render));
+            redrawn.Add(RenderSystem.Of(game.Runtime).Kept.RedrawnShare);
         }
 
         BenchResults.Line("window-frame", "strokes=50",
@@ -38,7 +40,13 @@ internal static class WindowFrameBench
             ("physics_ms_p50", Stats.Percentile(physics, 0.5), "F2"),
             ("draw_ms_p50", Stats.Percentile(draw, 0.5), "F2"),
             ("ms_max", frames.Max(), "F1"),
+            ("redrawn_share_p50", Stats.Percentile(redrawn, 0.5), "F3"),
             ("draw_phase_ms_max", drawing.Max(), "F1"));
         Console.WriteLine($"  worst frame {game.Worst}");
+        if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_SHOT") is { Length: > 0 } shot)
+        {
+            game.Screenshot(shot);
+            Console.WriteLine($"  picture of the pile: {shot}");
+        }
     }
 }

@@ -111,6 +111,7 @@ public sealed class Runtime : IDisposable
             return;
         }
 
+        var start = WorkCounters.Start();
         foreach (var o in _objects.ToArray())
         {
             if (o.Parent == null && !o.SurvivesSceneLoads && !o.destroyed)
@@ -127,6 +128,8 @@ public sealed class Runtime : IDisposable
         {
             system.SceneLoaded(name);
         }
+
+        WorkCounters.SceneSetUp(start);
     }
 
     /// <summary>Asks for a scene load at the end of this frame.</summary>

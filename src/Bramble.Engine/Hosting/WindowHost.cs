@@ -270,7 +270,14 @@ public sealed class WindowHost : IDisposable
 
     private void Blit()
     {
-        // The view is copied as it is, alpha included, so nothing of the bars shows through soft UI edges.
+        // The view is copied as it is, alpha included, so nothing of the bars shows through soft UI edges: one
+        // framebuffer blit (the view and the window have the same orientation in GL), else one textured draw.
+        var bottom = Raylib.GetScreenHeight() - (Layout.ViewY + Layout.ViewHeight);
+        if (GlBlit.Copy(_view!.Native.Id, (0, 0, _view.Width, _view.Height), 0, (Layout.ViewX, bottom, Layout.ViewWidth, Layout.ViewHeight)))
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         using (var painter = Painter.Begin())

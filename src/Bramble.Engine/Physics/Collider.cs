@@ -114,6 +114,12 @@ public abstract class Collider : Component
     /// <summary>The engine fixture while the collider is in the world.</summary>
     internal nkast.Aether.Physics2D.Dynamics.Fixture? Fixture { get; set; }
 
+    /// <summary>The run of segments whose shared fixture stands for this collider, or null when the fixture is its own.</summary>
+    internal ColliderRun? Run { get; set; }
+
+    /// <summary>Set while the collider waits, with its neighbours, to be joined into runs at the end of a batch.</summary>
+    internal bool Loose { get; set; }
+
     /// <summary>The body (or static holder) that the fixture is on.</summary>
     internal PhysicsParty? Party { get; set; }
 

@@ -67,8 +67,9 @@ internal sealed class ContactDelivery
         {
             var contact = edge.Contact;
             if (edge.Other == pair.B.EngineBody && contact.IsTouching && !contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor
-                && contact.FixtureA.Tag is Collider x && contact.FixtureB.Tag is Collider y)
+                && contact.FixtureA.Tag is Collider && contact.FixtureB.Tag is Collider)
             {
+                var (x, y) = ContactTracker.TouchingColliders(contact);
                 (pair.ColliderA, pair.ColliderB) = x.Party == pair.A ? (x, y) : (y, x);
                 return (pair.ColliderA, pair.ColliderB);
             }

@@ -35,6 +35,11 @@ internal sealed class ContactTracker
             return true;
         }
 
+        if (ca.Run != null || cb.Run != null)
+        {
+            (ca, cb) = TouchingColliders(contact);
+        }
+
         var pair = FindPair(pa, pb, create: true)!;
         var (colliderA, colliderB) = pair.A == pa ? (ca, cb) : (cb, ca);
         if (fa.IsSensor || fb.IsSensor)
@@ -83,6 +88,24 @@ internal sealed class ContactTracker
         {
             _pairs.Remove(pair.Key);
         }
+    }
+
+    /// <summary>
+    /// The colliders of a contact's two fixtures where they meet: for a run of joined segments, the segment nearest the
+    /// contact point (or, for an overlap with a trigger, nearest the middle of the other fixture).
+    /// </summary>
+    public static (Collider A, Collider B) TouchingColliders(AetherContact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out var points);
+            var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
+            return (ColliderRun.At(fa, point), ColliderRun.At(fb, point));
+        }
+
+        return (ColliderRun.At(fa, PhysicsWorld.BoundsOf(fb).Center), ColliderRun.At(fb, PhysicsWorld.BoundsOf(fa).Center));
     }
 
     private ContactPair? FindPair(PhysicsParty a, PhysicsParty b, bool create)

@@ -20,6 +20,11 @@ internal sealed class FixtureBuilder
     private readonly List<Collider> _dirtyBatch = [];
     private readonly List<Collider> _unshaped = [];
     private readonly List<(PhysicsParty Party, Collider Collider, ColliderShape Shape)> _additions = [];
+    private readonly List<PhysicsParty> _joinPending = [];
+    private readonly List<Collider> _sequence = [];
+    private readonly List<int> _looseAt = [];
+    private readonly List<ColliderRun> _runs = [];
+    private readonly List<Collider> _singles = [];
     private readonly List<PhysicsParty> _massPending = [];
     private readonly List<PhysicsParty> _refreshPending = [];
     private bool _flushing;
@@ -83,12 +88,15 @@ internal sealed class FixtureBuilder
                 _dirtyBatch.Clear();
                 _dirtyBatch.AddRange(_dirty);
                 _dirty.Clear();
-                foreach (var c in _dirtyBatch)
+                // Settling a member of a run takes the run apart and settles its other members in the same batch.
+                for (var i = 0; i < _dirtyBatch.Count; i++)
                 {
+                    var c = _dirtyBatch[i];
                     c.Queued = false;
                     Settle(c);
                 }
 
+                JoinLoose();
                 AddPendingFixtures();
                 RefreshReshaped();
                 foreach (var party in _massPending)
@@ -116,6 +124,7 @@ internal sealed class FixtureBuilder
         var target = TargetParty(c);
         var rebuild = c.NeedsRebuild;
         c.NeedsRebuild = false;
+        c.Loose = false;
         if (c.Fixture != null && (target != c.Party || rebuild))
         {
             RemoveFixture(c);
@@ -149,14 +158,221 @@ internal sealed class FixtureBuilder
         }
 
         c.Unshaped = false;
+        if (c.Run != null)
+        {
+            // A member of a run stays in it while nothing about it changed; otherwise the run is built again.
+            if (shape.Value == c.LastShape && SameMaterial(c, c.Fixture!))
+            {
+                return;
+            }
+
+            RemoveFixture(c);
+        }
 
         if (c.Fixture == null)
         {
+            if (Joinable(c, target, shape.Value))
+            {
+                c.LastShape = shape.Value;
+                if (!c.Loose)
+                {
+                    c.Loose = true;
+                    if (!target.JoinPending)
+                    {
+                        target.JoinPending = true;
+                        _joinPending.Add(target);
+                    }
+                }
+
+                return;
+            }
+
             _additions.Add((target, c, shape.Value));
             return;
         }
 
         UpdateFixture(c, shape.Value);
+    }
+
+    /// <summary>Boxes on the children of a body that joins its segments may share a fixture with their neighbours.</summary>
+    private static bool Joinable(Collider c, PhysicsParty target, ColliderShape shape) =>
+        c is BoxCollider && !c.IsTrigger && target.Body is { JoinsSegments: true } && c.SceneObject.Parent == target.Owner
+        && ColliderRun.IsRectangle(shape);
+
+    private static bool SameMaterial(Collider c, Fixture fixture) =>
+        fixture.Shape.Density == c.EffectiveDensity && fixture.Friction == c.EffectiveFriction && fixture.Restitution == c.EffectiveBounciness;
+
+    /// <summary>
+    /// Joins the loose segments of each party, in the order of the party's children: neighbours (children next to each
+    /// other, both loose) that lie along one line become a run with one fixture, the others get fixtures of their own.
+    /// The joined neighbours of a loose segment are taken apart first, so that a segment switched back on or moved
+    /// back into line joins them again.
+    /// </summary>
+    private void JoinLoose()
+    {
+        foreach (var party in _joinPending)
+        {
+            party.JoinPending = false;
+            var children = party.Owner.Transform.Children;
+            _looseAt.Clear();
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (HasLoose(children[i]))
+                {
+                    _looseAt.Add(i);
+                }
+            }
+
+            if (!party.Removed)
+            {
+                foreach (var i in _looseAt)
+                {
+                    if (i > 0)
+                    {
+                        Loosen(children[i - 1], party);
+                    }
+
+                    if (i + 1 < children.Count)
+                    {
+                        Loosen(children[i + 1], party);
+                    }
+                }
+            }
+
+            _sequence.Clear();
+            foreach (var child in children)
+            {
+                var found = false;
+                foreach (var component in child.SceneObject.Components)
+                {
+                    if (component is Collider { Loose: true } c)
+                    {
+                        c.Loose = false;
+                        if (!party.Removed && c.Fixture == null)
+                        {
+                            _sequence.Add(c);
+                            found = true;
+                        }
+                    }
+                }
+
+                if (!found)
+                {
+                    SplitSequence(party);
+                }
+            }
+
+            SplitSequence(party);
+        }
+
+        _joinPending.Clear();
+    }
+
+    private static bool HasLoose(Transform child)
+    {
+        foreach (var component in child.SceneObject.Components)
+        {
+            if (component is Collider { Loose: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Takes the fixture of a joinable segment on <paramref name="child"/> (its run's, or its own) off, leaving its members loose.</summary>
+    private void Loosen(Transform child, PhysicsParty party)
+    {
+        foreach (var component in child.SceneObject.Components)
+        {
+            if (component is not Collider { Loose: false, Fixture: { } fixture } c || c.Party != party || !Joinable(c, party, c.LastShape))
+            {
+                continue;
+            }
+
+            WakeOverlapping(fixture);
+            party.EngineBody.Remove(fixture);
+            var run = c.Run;
+            if (run == null)
+            {
+                Free(c, party);
+                continue;
+            }
+
+            foreach (var member in run.Members)
+            {
+                if (member.Run == run)
+                {
+                    Free(member, party);
+                }
+            }
+
+            run.Fixture = null;
+        }
+
+        static void Free(Collider c, PhysicsParty party)
+        {
+            c.Fixture = null;
+            c.Run = null;
+            party.Remove(c);
+            c.Loose = true;
+        }
+    }
+
+    private void SplitSequence(PhysicsParty party)
+    {
+        if (_sequence.Count == 0)
+        {
+            return;
+        }
+
+        ColliderRun.Split(_sequence, _runs, _singles);
+        foreach (var c in _singles)
+        {
+            _additions.Add((party, c, c.LastShape));
+        }
+
+        foreach (var run in _runs)
+        {
+            AddRun(party, run);
+        }
+
+        _sequence.Clear();
+        _runs.Clear();
+        _singles.Clear();
+    }
+
+    private void AddRun(PhysicsParty party, ColliderRun run)
+    {
+        var lead = run.Members[0];
+        var engineBody = party.EngineBody;
+        var batched = engineBody.BodyType == BodyType.Dynamic;
+        var fixture = new Fixture(CreateShape(run.Shape, batched ? 0f : lead.EffectiveDensity))
+        {
+            Friction = lead.EffectiveFriction,
+            Restitution = lead.EffectiveBounciness,
+            Tag = lead,
+        };
+        engineBody.Add(fixture);
+        run.Fixture = fixture;
+        foreach (var member in run.Members)
+        {
+            member.Fixture = fixture;
+            member.Run = run;
+            party.Add(member);
+        }
+
+        if (batched)
+        {
+            fixture.Shape.Density = lead.EffectiveDensity;
+            NeedMass(party);
+        }
+
+        if (!engineBody.Awake)
+        {
+            WakeOverlapping(fixture);
+        }
     }
 
     /// <summary>The party a collider's fixture should be on now, or null for none.</summary>
@@ -293,13 +509,38 @@ internal sealed class FixtureBuilder
     {
         var party = c.Party;
         var fixture = c.Fixture;
+        var run = c.Run;
         c.Fixture = null;
+        c.Run = null;
         if (party == null || fixture == null)
         {
             return;
         }
 
         party.Remove(c);
+        if (run != null)
+        {
+            // The run's fixture goes; its other members are settled again in this batch and join anew.
+            foreach (var member in run.Members)
+            {
+                if (member == c || member.Run != run)
+                {
+                    continue;
+                }
+
+                member.Fixture = null;
+                member.Run = null;
+                party.Remove(member);
+                if (!member.Queued)
+                {
+                    member.Queued = true;
+                    _dirtyBatch.Add(member);
+                }
+            }
+
+            run.Fixture = null;
+        }
+
         if (party.Removed)
         {
             return;

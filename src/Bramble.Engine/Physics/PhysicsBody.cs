@@ -23,6 +23,7 @@ public sealed class PhysicsBody : Component
     private float _angularDamping;
     private bool _isBullet;
     private bool _canSleep = true;
+    private bool _joinsSegments;
     private Vector2 _pendingForce;
 
     /// <summary>
@@ -206,6 +207,26 @@ public sealed class PhysicsBody : Component
     /// </summary>
     public bool SettlesQuickly { get; set; }
 
+    /// <summary>
+    /// For bodies built as a chain of thin boxes on their child objects, one box per child (drawn strokes): neighbouring
+    /// boxes that lie along one line, within a hundredth of a unit, are handed to the physics engine as one longer box,
+    /// which keeps the number of contacts the engine looks after in a pile small. Each box stays its own collider:
+    /// contacts and rays name the box actually met, and a box switched off, removed, changed or moved by hand has its
+    /// joined box built again without it. Default false.
+    /// </summary>
+    public bool JoinsSegments
+    {
+        get => _joinsSegments;
+        set
+        {
+            if (_joinsSegments != value)
+            {
+                _joinsSegments = value;
+                World?.RebuildColliders(this);
+            }
+        }
+    }
+
     /// <summary>True while the body is simulated and not asleep.</summary>
     public bool IsAwake => Party != null && Party.EngineBody.Enabled && Party.EngineBody.Awake;
 
@@ -219,6 +240,9 @@ public sealed class PhysicsBody : Component
     internal PhysicsParty? Party { get; set; }
 
     internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>The number of shapes the physics engine holds for this body (joined segments count once).</summary>
+    internal int EngineShapeCount => Party?.EngineBody.FixtureList.Count ?? 0;
 
     internal Vector2 PendingForce => _pendingForce;
 

@@ -60,6 +60,9 @@ internal sealed class PhysicsParty
 
     public bool Removed { get; set; }
 
+    /// <summary>Set while loose segments of the party wait to be joined into runs.</summary>
+    public bool JoinPending { get; set; }
+
     /// <summary>How long the body has moved slowly enough to rest (see <see cref="RestKeeper"/>).</summary>
     public float SlowTime { get; set; }
 
@@ -105,6 +108,7 @@ internal sealed class PhysicsParty
             c.Party = null;
             c.PartyIndex = -1;
             c.Fixture = null;
+            c.Run = null;
             c.PlacementStop = null;
         }
 

@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly TransformSync _sync;
     private readonly ContactTracker _contacts = new();
     private readonly ContactDelivery _delivery = new();
-    private readonly RestKeeper _rest = new();
+    private readonly RestKeeper _rest;
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextPartyId;
 
@@ -53,6 +53,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         _world.ContactManager.BeginContact = _contacts.OnEngineBeginContact;
         _world.ContactManager.EndContact = _contacts.OnEngineEndContact;
+        _rest = new RestKeeper(_world.ContactManager.BroadPhase);
         _fixtures = new FixtureBuilder(this, _world);
         _sync = new TransformSync(this, _fixtures);
     }
@@ -158,7 +159,7 @@ public sealed class PhysicsWorld : IEngineSystem
             ref box);
         if (inside != null)
         {
-            var c = (Collider)inside.Tag;
+            var c = ColliderRun.At(inside, start);
             return new RayHit(c, c.SceneObject, origin, -unit, 0f, 0f);
         }
 
@@ -199,7 +200,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return null;
         }
 
-        var hit = (Collider)best.Tag;
+        var hit = ColliderRun.At(best, bestPoint);
         return new RayHit(hit, hit.SceneObject, PhysicsBody.ToNumerics(bestPoint), PhysicsBody.ToNumerics(bestNormal), bestFraction * distance, bestFraction);
     }
 
@@ -268,19 +269,29 @@ public sealed class PhysicsWorld : IEngineSystem
         MarkSubtreeDirty(body.Transform);
     }
 
-    private void MarkSubtreeDirty(Transform t)
+    private void MarkSubtreeDirty(Transform t, bool rebuild = false)
     {
         foreach (var component in t.SceneObject.Components)
         {
             if (component is Collider c && !c.IsEmpty())
             {
+                c.NeedsRebuild |= rebuild;
                 MarkDirty(c);
             }
         }
 
         foreach (var child in t.Children)
         {
-            MarkSubtreeDirty(child);
+            MarkSubtreeDirty(child, rebuild);
+        }
+    }
+
+    /// <summary>Builds the fixtures of a body's colliders again (their joining changed).</summary>
+    internal void RebuildColliders(PhysicsBody body)
+    {
+        if (body.Party != null)
+        {
+            MarkSubtreeDirty(body.Transform, rebuild: true);
         }
     }
 
@@ -411,7 +422,8 @@ public sealed class PhysicsWorld : IEngineSystem
         var mass = 0f;
         foreach (var c in party.Colliders)
         {
-            if (c.Fixture != null)
+            // A run's shared fixture counts once.
+            if (c.Fixture != null && (c.Run == null || c.Run.Members[0] == c))
             {
                 mass += c.Fixture.Shape.MassData.Mass;
             }

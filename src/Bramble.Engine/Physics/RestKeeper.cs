@@ -1,4 +1,6 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Bramble.Engine;
 
@@ -6,14 +8,26 @@ namespace Bramble.Engine;
 /// After each step: puts groups of touching bodies to sleep that the engine's own strict measure would keep awake
 /// (piles of thin strokes that creep and jitter, see <see cref="PhysicsBody.SettlesQuickly"/>), and takes bodies out
 /// of the simulation that fell past the world's fall limit.
+/// <para>
+/// Halfway to rest a quickly settling body's broad-phase boxes are fitted to it again: the engine pads each box by a
+/// fixed margin and stretches it along the body's last motion, and never shrinks it while the shape stays inside, so
+/// a body that fell into a pile keeps boxes far larger than itself and a contact with every neighbour they overlap.
+/// Fitted while the pile is still awake, the engine drops the contacts whose boxes no longer overlap before it sleeps.
+/// </para>
 /// </summary>
-internal sealed class RestKeeper
+internal sealed class RestKeeper(IBroadPhase broadPhase)
 {
     /// <summary>Speed in world units a second under which a quickly settling body counts as resting.</summary>
     public const float LinearTolerance = 0.1f;
 
     /// <summary>Turning speed in radians a second under which a quickly settling body counts as resting.</summary>
     public const float AngularTolerance = 0.2f;
+
+    /// <summary>
+    /// The padding (world units) of a resting body's broad-phase boxes: the engine keeps a contact for every pair of
+    /// boxes that overlap, and its own padding of 0.1 on every side is twice the half thickness of a stroke.
+    /// </summary>
+    public const float BoxMargin = 0.02f;
 
     /// <summary>Seconds every body of a group has to rest before the group sleeps.</summary>
     public const float TimeToRest = 0.5f;
@@ -72,7 +86,13 @@ internal sealed class RestKeeper
                 }
             }
 
+            var before = party.SlowTime;
             party.SlowTime = slow ? party.SlowTime + step : 0f;
+            if (body.SettlesQuickly && before < TimeToRest / 2f && party.SlowTime >= TimeToRest / 2f)
+            {
+                FitBoxes(engineBody);
+            }
+
             anyRested |= body.SettlesQuickly && party.SlowTime >= TimeToRest;
         }
 
@@ -142,6 +162,33 @@ internal sealed class RestKeeper
         }
 
         _group.Clear();
+    }
+
+    /// <summary>
+    /// Fits each broad-phase box of a body to its shape where the body is now, padded by <see cref="BoxMargin"/>
+    /// instead of the engine's margin. The engine pads whatever box it is given by its own margin, so it is handed the
+    /// shape's box shrunk by the difference. A body that then moves out of its box is boxed by the engine as usual.
+    /// </summary>
+    private void FitBoxes(Body engineBody)
+    {
+        const float Shrink = nkast.Aether.Physics2D.Settings.AABBExtension - BoxMargin;
+        engineBody.GetTransform(out var transform);
+        foreach (var fixture in engineBody.FixtureList)
+        {
+            for (var i = 0; i < fixture.ProxyCount; i++)
+            {
+                var proxy = fixture.Proxies[i];
+                fixture.Shape.ComputeAABB(out var box, ref transform, proxy.ChildIndex);
+                var fitted = new AABB(box.LowerBound + new AetherVector2(Shrink, Shrink), box.UpperBound - new AetherVector2(Shrink, Shrink));
+
+                // The engine keeps a box that still holds the one given: move it clear of itself first, then back.
+                broadPhase.GetFatAABB(proxy.ProxyId, out var fat);
+                var clear = new AetherVector2((fat.UpperBound.X - fat.LowerBound.X) + (box.UpperBound.X - box.LowerBound.X) + 1f, 0f);
+                var away = new AABB(fitted.LowerBound + clear, fitted.UpperBound + clear);
+                broadPhase.MoveProxy(proxy.ProxyId, ref away, AetherVector2.Zero);
+                broadPhase.MoveProxy(proxy.ProxyId, ref fitted, AetherVector2.Zero);
+            }
+        }
     }
 
     /// <summary>True when the whole body lies below the fall limit and touches nothing.</summary>

@@ -24,6 +24,7 @@ public static class CameraCapture
             return null;
         }
 
+        var start = WorkCounters.Start();
         using var target = new RenderTarget(width, height, depthBits);
         var previous = camera.TargetTexture;
         camera.TargetTexture = target;
@@ -34,6 +35,7 @@ public static class CameraCapture
         finally
         {
             camera.TargetTexture = previous;
+            WorkCounters.CameraRendered(start);
         }
     }
 }

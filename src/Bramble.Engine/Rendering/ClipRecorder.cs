@@ -172,11 +172,6 @@ public sealed class ClipRecorder : Behaviour
         FramesRecorded++;
     }
 
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const uint ColorBufferBit = 0x4000;
-    private const uint Nearest = 0x2600;
-
     /// <summary>
     /// One scaled copy of the source's colour into the slot. With the GPU's framebuffer blit (found in raylib's GL
     /// loader once the window is open) it is a single GPU operation, nearest pixel (the cheapest on a software
@@ -189,16 +184,7 @@ public sealed class ClipRecorder : Behaviour
             return;
         }
 
-        var blit = GlBlit.Function;
-        if (blit != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, source.Native.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, slot.Native.Id);
-            blit(0, 0, source.Width, source.Height, 0, 0, slot.Width, slot.Height, ColorBufferBit, Nearest);
-            Rlgl.EnableFramebuffer(GraphicsDevice.CurrentTarget?.Native.Id ?? 0);
-        }
-        else
+        if (!GlBlit.Copy(source.Native.Id, (0, 0, source.Width, source.Height), slot.Native.Id, (0, 0, slot.Width, slot.Height)))
         {
             GraphicsDevice.PushTarget(slot);
             Rlgl.DrawRenderBatchActive();

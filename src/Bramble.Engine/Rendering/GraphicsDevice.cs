@@ -81,6 +81,7 @@ internal static class GraphicsDevice
         // The new generation first: a release queued from a finalizer now belongs to the window that made it.
         Generation++;
         IsOpen = true;
+        DriverWarmup.Run(width, height);
         return true;
     }
 

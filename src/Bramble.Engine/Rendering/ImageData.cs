@@ -97,7 +97,15 @@ public sealed class ImageData
     }
 
     /// <summary>The picture as a PNG file (32-bit RGBA).</summary>
-    public unsafe byte[] EncodePng()
+    public byte[] EncodePng()
+    {
+        var start = WorkCounters.Start();
+        var png = EncodePngNow();
+        WorkCounters.PictureEncoded(start);
+        return png;
+    }
+
+    private unsafe byte[] EncodePngNow()
     {
         GraphicsDevice.ConfigureLibrary();
         fixed (byte* data = Pixels)
@@ -151,6 +159,7 @@ public sealed class ImageData
         }
 
         GraphicsDevice.ConfigureLibrary();
+        var start = WorkCounters.Start();
         var image = Raylib.LoadImageFromMemory(".png", bytes);
         try
         {
@@ -176,6 +185,7 @@ public sealed class ImageData
         finally
         {
             Raylib.UnloadImage(image);
+            WorkCounters.PictureDecoded(start);
         }
     }
 

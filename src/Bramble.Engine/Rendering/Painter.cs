@@ -9,6 +9,8 @@ namespace Bramble.Engine;
 /// flat triangles and quads, and textured quads. Everything between <see cref="Begin"/> and the end of
 /// the scope goes into few draw calls (a new one only when the texture changes). Colours are sRGB,
 /// not premultiplied; the picture's alpha adds up so that captures of opaque scenes stay opaque.
+/// While a <see cref="PaintRecording"/> is set, what would be sent is kept in it instead, to be sent later by
+/// <see cref="Replay"/> exactly as it would have been.
 /// </summary>
 public sealed class Painter : IDisposable
 {
@@ -22,6 +24,11 @@ public sealed class Painter : IDisposable
     private bool _open;
     private bool _active;
     private int _depth;
+    private PaintRecording? _recording;
+    private uint _rgba;
+    private float _normalX;
+    private float _normalY;
+    private float _normalZ;
 
     private Painter()
     {
@@ -77,6 +84,12 @@ public sealed class Painter : IDisposable
     /// <summary>Clears the whole target to a colour.</summary>
     public void Clear(Color color)
     {
+        if (_recording != null)
+        {
+            _recording.Add(new PaintVertex { Rgba = Pack(color), Texture = PaintVertex.ClearMark });
+            return;
+        }
+
         Close();
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(ToNative(color));
@@ -98,7 +111,7 @@ public sealed class Painter : IDisposable
 
         Use(Rlgl.GetTextureIdDefault());
         SetColor(color);
-        Rlgl.Normal3f(hw / s, r / s, 1f);
+        Normal(hw / s, r / s, 1f);
         var z = soft / s;
         Corner(center - (ax * ex) - (ay * ey), -ex / s, -ey / s, z);
         Corner(center - (ax * ex) + (ay * ey), -ex / s, ey / s, z);
@@ -132,7 +145,7 @@ public sealed class Painter : IDisposable
         var e = (w * 0.5f) + EdgeMargin;
         Use(Rlgl.GetTextureIdDefault());
         SetColor(color);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        Normal(0f, 0f, 1f);
         Corner(center - (ax * e) - (ay * e), -e / w, -e / w, ModeHeart);
         Corner(center - (ax * e) + (ay * e), -e / w, e / w, ModeHeart);
         Corner(center + (ax * e) + (ay * e), e / w, e / w, ModeHeart);
@@ -147,16 +160,15 @@ public sealed class Painter : IDisposable
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
         Use(Rlgl.GetTextureIdDefault());
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(0f, 0f);
+        Normal(0f, 0f, 1f);
         SetColor(ca);
-        Rlgl.Vertex3f(a.X, a.Y, ModeFlat);
+        Corner(a, 0f, 0f, ModeFlat);
         SetColor(cb);
-        Rlgl.Vertex3f(b.X, b.Y, ModeFlat);
+        Corner(b, 0f, 0f, ModeFlat);
         SetColor(cc);
-        Rlgl.Vertex3f(c.X, c.Y, ModeFlat);
+        Corner(c, 0f, 0f, ModeFlat);
         SetColor(cd);
-        Rlgl.Vertex3f(d.X, d.Y, ModeFlat);
+        Corner(d, 0f, 0f, ModeFlat);
         QuadCount++;
     }
 
@@ -187,6 +199,8 @@ public sealed class Painter : IDisposable
         var id = target.TextureId;
         if (id != 0)
         {
+            // Its pixels change without the quad changing.
+            _recording?.MarkVolatile();
             // Render targets hold their rows bottom first.
             TexturedQuad(id, new Vector2(x, y), new Vector2(x, y + height), new Vector2(x + width, y + height), new Vector2(x + width, y), new Vector2(0, 1), new Vector2(1, 0), tint);
         }
@@ -198,7 +212,7 @@ public sealed class Painter : IDisposable
     {
         Use(id);
         SetColor(tint);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        Normal(0f, 0f, 1f);
         Corner(tl, uv0.X, uv0.Y, ModeTexture);
         Corner(bl, uv0.X, uv1.Y, ModeTexture);
         Corner(br, uv1.X, uv1.Y, ModeTexture);
@@ -206,16 +220,90 @@ public sealed class Painter : IDisposable
         QuadCount++;
     }
 
-    private static void Corner(Vector2 p, float u, float v, float z)
+    /// <summary>Keeps what is painted from now on in <paramref name="recording"/> (null: sends it again).</summary>
+    internal void Record(PaintRecording? recording)
     {
+        Close();
+        _recording = recording;
+    }
+
+    /// <summary>Sends what is batched to the GPU (before the target drawn into changes).</summary>
+    internal void Flush()
+    {
+        Close();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Sends vertices kept by a recording, as they would have been sent when painted.</summary>
+    internal void Replay(ReadOnlySpan<PaintVertex> vertices)
+    {
+        var recording = _recording;
+        _recording = null;
+        foreach (ref readonly var v in vertices)
+        {
+            if (v.Texture == PaintVertex.ClearMark)
+            {
+                Close();
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(new Raylib_cs.Color((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24)));
+                continue;
+            }
+
+            Use(v.Texture);
+            Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
+            Rlgl.Normal3f(v.NormalX, v.NormalY, v.NormalZ);
+            Rlgl.TexCoord2f(v.U, v.V);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+
+        _recording = recording;
+    }
+
+    private static uint Pack(Color c) =>
+        ImageData.ToByte(c.R) | ((uint)ImageData.ToByte(c.G) << 8) | ((uint)ImageData.ToByte(c.B) << 16) | ((uint)ImageData.ToByte(c.A) << 24);
+
+    private void Corner(Vector2 p, float u, float v, float z)
+    {
+        if (_recording != null)
+        {
+            _recording.Add(new PaintVertex { X = p.X, Y = p.Y, Z = z, U = u, V = v, NormalX = _normalX, NormalY = _normalY, NormalZ = _normalZ, Rgba = _rgba, Texture = _texture });
+            return;
+        }
+
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, z);
     }
 
-    private static void SetColor(Color c) => Rlgl.Color4ub(ImageData.ToByte(c.R), ImageData.ToByte(c.G), ImageData.ToByte(c.B), ImageData.ToByte(c.A));
+    private void SetColor(Color c)
+    {
+        if (_recording != null)
+        {
+            _rgba = Pack(c);
+            return;
+        }
+
+        Rlgl.Color4ub(ImageData.ToByte(c.R), ImageData.ToByte(c.G), ImageData.ToByte(c.B), ImageData.ToByte(c.A));
+    }
+
+    private void Normal(float x, float y, float z)
+    {
+        if (_recording != null)
+        {
+            (_normalX, _normalY, _normalZ) = (x, y, z);
+            return;
+        }
+
+        Rlgl.Normal3f(x, y, z);
+    }
 
     private void Use(uint texture)
     {
+        if (_recording != null)
+        {
+            _texture = texture;
+            return;
+        }
+
         if (_open && texture == _texture)
         {
             return;

@@ -12,6 +12,7 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
     private readonly HashSet<Visual> _failed = new(ReferenceEqualityComparer.Instance);
     private bool _sorted = true;
     private RenderTarget? _viewportPicture;
+    private readonly WorldPicture _kept = new();
 
     private RenderSystem()
     {
@@ -37,7 +38,11 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
     {
         _viewportPicture?.Release();
         _viewportPicture = null;
+        _kept.Dispose();
     }
+
+    /// <summary>The main camera's picture kept from frame to frame.</summary>
+    internal WorldPicture Kept => _kept;
 
     public void Shutdown() => Dispose();
 
@@ -61,7 +66,7 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
             }
         }
 
-        if (main != null && DrawCamera(main, null))
+        if (main != null && DrawCamera(main, null, keep: true))
         {
             // Before the UI goes over it: clip recorders copy the world as the camera drew it.
             main.Rendered(GraphicsDevice.CurrentTarget);
@@ -69,7 +74,13 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
     }
 
     /// <summary>Renders one camera into a target (null: into whatever is being drawn into now).</summary>
-    internal bool DrawCamera(CameraView camera, RenderTarget? target)
+    internal bool DrawCamera(CameraView camera, RenderTarget? target) => DrawCamera(camera, target, keep: false);
+
+    /// <summary>
+    /// Renders one camera; with <paramref name="keep"/>, into the game view through the picture kept from the last
+    /// frame (only what changed is drawn again).
+    /// </summary>
+    private bool DrawCamera(CameraView camera, RenderTarget? target, bool keep)
     {
         if (!GraphicsDevice.CanDraw)
         {
@@ -108,20 +119,34 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
 
         var (width, height) = GraphicsDevice.CurrentSize;
         var view = camera.ProjectionFor(width, height);
+        var kept = keep && target == null ? GraphicsDevice.CurrentTarget : null;
         using (var painter = Painter.Begin()!)
         {
-            painter.Clear(camera.Background);
-            if (camera.BackgroundBottom is { } bottom)
+            var recording = kept != null ? _kept.Begin(painter) : null;
+            try
             {
-                painter.VerticalGradient(0, 0, width, height, camera.Background, bottom);
-            }
-
-            Sort();
-            foreach (var visual in _visuals)
-            {
-                if (!visual.IsDestroyed && visual.IsActiveAndEnabled)
+                painter.Clear(camera.Background);
+                if (camera.BackgroundBottom is { } bottom)
                 {
-                    DrawOne(visual, painter, view);
+                    painter.VerticalGradient(0, 0, width, height, camera.Background, bottom);
+                }
+
+                recording?.EndUnit();
+                Sort();
+                foreach (var visual in _visuals)
+                {
+                    if (!visual.IsDestroyed && visual.IsActiveAndEnabled)
+                    {
+                        DrawOne(visual, painter, view);
+                        recording?.EndUnit();
+                    }
+                }
+            }
+            finally
+            {
+                if (kept != null)
+                {
+                    _kept.Present(painter, kept);
                 }
             }
         }

@@ -70,6 +70,7 @@ public sealed class RenderTarget : IDisposable
             return true;
         }
 
+        var start = WorkCounters.Start();
         var fbo = Rlgl.LoadFramebuffer();
         var color = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -102,6 +103,7 @@ public sealed class RenderTarget : IDisposable
         GraphicsDevice.PushTarget(this);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         GraphicsDevice.PopTarget();
+        WorkCounters.TargetMade(start);
         return true;
     }
 

@@ -8,6 +8,10 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class Texture : IDisposable
 {
+    // The chain of smaller levels is built here before each upload of a smooth picture (uploads happen on the window's thread only).
+    [ThreadStatic]
+    private static byte[]? _chain;
+
     private ImageData _image;
     private Texture2D _native;
     private int _generation;
@@ -21,6 +25,9 @@ public sealed class Texture : IDisposable
     }
 
     ~Texture() => ReleaseLater();
+
+    /// <summary>Counts the times any texture's pixels went to the GPU (a picture drawn earlier may now look different).</summary>
+    internal static int Uploads { get; private set; }
 
     public int Width => _image.Width;
 
@@ -62,41 +69,41 @@ public sealed class Texture : IDisposable
             _dirty = true;
         }
 
+        if (_native.Id != 0 && _dirty && Sampling == TextureSampling.Smooth)
+        {
+            // New pixels of a smooth picture go up whole, with new smaller levels.
+            ReleaseNow();
+        }
+
         if (_native.Id == 0)
         {
-            fixed (byte* data = _image.Pixels)
+            var start = WorkCounters.Start();
+            var smooth = Sampling == TextureSampling.Smooth;
+            var levels = smooth ? MipmapChain.Build(_image, ref _chain) : 1;
+            fixed (byte* data = smooth ? _chain : _image.Pixels)
             {
-                var image = new Raylib_cs.Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = data, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 _native = Raylib.LoadTextureFromImage(image);
             }
 
             _generation = GraphicsDevice.Generation;
-            if (Sampling == TextureSampling.Smooth)
-            {
-                Raylib.GenTextureMipmaps(ref _native);
-                Raylib.SetTextureFilter(_native, Raylib_cs.TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(_native, Raylib_cs.TextureFilter.Point);
-            }
-
+            Uploads++;
+            Raylib.SetTextureFilter(_native, smooth ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Point);
             Raylib.SetTextureWrap(_native, TextureWrap.Clamp);
             _dirty = false;
+            WorkCounters.TextureUploaded(start);
         }
         else if (_dirty)
         {
+            var start = WorkCounters.Start();
             fixed (byte* data = _image.Pixels)
             {
                 Raylib.UpdateTexture(_native, data);
             }
 
-            if (Sampling == TextureSampling.Smooth)
-            {
-                Raylib.GenTextureMipmaps(ref _native);
-            }
-
+            Uploads++;
             _dirty = false;
+            WorkCounters.TextureUploaded(start);
         }
 
         return _native.Id;

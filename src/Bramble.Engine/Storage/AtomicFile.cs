@@ -15,6 +15,7 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="bytes"/> as the whole file; a reader sees the old file or the new one, never a part. Throws on I/O failures.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        var start = WorkCounters.Start();
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
@@ -27,6 +28,7 @@ public static class AtomicFile
 
         File.Move(temp, full, overwrite: true);
         FolderSync.Sync(folder);
+        WorkCounters.FileWritten(start);
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -191,7 +191,9 @@ internal sealed class StrokeBuilder(GameManager game)
         }
 
         game.listLine.Add(line);
-        line.AddComponent<PhysicsBody>().SettlesQuickly = true;
+        var body = line.AddComponent<PhysicsBody>();
+        body.SettlesQuickly = true;
+        body.JoinsSegments = true;
     }
 
     private void ReleaseBalls()

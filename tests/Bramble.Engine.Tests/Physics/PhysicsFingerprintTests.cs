@@ -15,7 +15,7 @@ namespace Bramble.Engine.Tests.Physics;
 /// </summary>
 public sealed class PhysicsFingerprintTests
 {
-    private const ulong Expected = 0xD19786AA77D3FBEDUL;
+    private const ulong Expected = 0x0EA9C7721CC50C22UL;
 
     [Fact]
     public void The_physics_of_a_fixed_scene_is_pinned()
@@ -79,7 +79,9 @@ public sealed class PhysicsFingerprintTests
                 }
 
                 var stroke = PhysicsScene.Stroke(points);
-                stroke.GetComponent<PhysicsBody>()!.SettlesQuickly = true;
+                var strokeBody = stroke.GetComponent<PhysicsBody>()!;
+                strokeBody.SettlesQuickly = true;
+                strokeBody.JoinsSegments = true;
                 first ??= stroke;
                 foreach (var ball in balls)
                 {
