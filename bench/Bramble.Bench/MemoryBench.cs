@@ -97,9 +97,11 @@ internal static class MemoryBench
 
     private static (double Heap, double Rss) Take()
     {
+        // Aggressive: the collector also gives back the room it keeps for new objects, which otherwise comes and goes
+        // by several MB from one reading to the next (its own policy, not memory the game holds).
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var process = Process.GetCurrentProcess();
         return (GC.GetTotalMemory(true) / 1048576.0, process.WorkingSet64 / 1048576.0);
     }
