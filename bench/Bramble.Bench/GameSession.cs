@@ -119,6 +119,9 @@ internal sealed class GameSession : IDisposable
         return ms;
     }
 
+    /// <summary>What the window shows now (null headless).</summary>
+    public ImageData? ReadWindow() => _window?.ReadWindow();
+
     /// <summary>Runs one more window frame and writes its picture as a PNG (to compare pictures before and after a change).</summary>
     public void Screenshot(string path)
     {

@@ -351,6 +351,7 @@ public sealed class Runtime : IDisposable
         }
 
         Settings.Save();
+        BackgroundFileWriter.Flush();
         _disposed = true;
 
         // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
@@ -540,6 +541,7 @@ public sealed class Runtime : IDisposable
         }
 
         o.destroyed = true;
+        _scene.NoteDestroyed();
         o.Transform.DetachFromParentSilently();
     }
 
@@ -578,6 +580,7 @@ public sealed class Runtime : IDisposable
         }
 
         c.destroyed = true;
+        _scene.NoteDestroyed();
     }
 
     private static void Guard(Component c, Action call)
