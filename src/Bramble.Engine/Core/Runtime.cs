@@ -130,6 +130,9 @@ public sealed class Runtime : IDisposable
         }
 
         WorkCounters.SceneSetUp(start);
+
+        // The old scene's native memory (pictures, sounds, physics) has just been freed: the C heap gives it back.
+        NativeHeap.GiveBackSoon();
     }
 
     /// <summary>Asks for a scene load at the end of this frame.</summary>
