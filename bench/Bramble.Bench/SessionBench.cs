@@ -41,6 +41,8 @@ internal static class SessionBench
         player.Attach(game);
         // BRAMBLE_BENCH_TRACE_MS=N prints every frame longer than N ms as it happens.
         var trace = double.TryParse(Environment.GetEnvironmentVariable("BRAMBLE_BENCH_TRACE_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : 0;
+        var shots = (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_SHOTS") ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToHashSet();
         var times = new double[frames];
         var longest = new List<(int Frame, double Ms, string What, DateTime From, DateTime To)>();
         var over = 0;
@@ -52,6 +54,12 @@ internal static class SessionBench
             var from = DateTime.UtcNow;
             var ms = game.Frame();
             times[frame] = ms;
+            if (shots.Contains(frame) && game.ReadWindow() is { } shot)
+            {
+                // BRAMBLE_BENCH_SHOTS=N,M writes what the window showed in those frames, to see what a long frame drew.
+                File.WriteAllBytes(Path.Combine(Path.GetTempPath(), $"session-frame-{frame}.png"), shot.EncodePng());
+            }
+
             over += ms > HitchMs ? 1 : 0;
             if ((trace > 0 && ms > trace) || (trace < 0 && frame < -trace))
             {

@@ -130,6 +130,9 @@ public sealed class Runtime : IDisposable
         }
 
         WorkCounters.SceneSetUp(start);
+
+        // The old scene's native memory (pictures, sounds, physics) has just been freed: the C heap gives it back.
+        NativeHeap.GiveBackSoon();
     }
 
     /// <summary>Asks for a scene load at the end of this frame.</summary>
@@ -348,6 +351,7 @@ public sealed class Runtime : IDisposable
         }
 
         Settings.Save();
+        BackgroundFileWriter.Flush();
         _disposed = true;
 
         // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
@@ -537,6 +541,7 @@ public sealed class Runtime : IDisposable
         }
 
         o.destroyed = true;
+        _scene.NoteDestroyed();
         o.Transform.DetachFromParentSilently();
     }
 
@@ -575,6 +580,7 @@ public sealed class Runtime : IDisposable
         }
 
         c.destroyed = true;
+        _scene.NoteDestroyed();
     }
 
     private static void Guard(Component c, Action call)

@@ -20,6 +20,9 @@ internal static class SettingsCopier
     public static void Copy(object source, object target, Func<object?, object?> remap) =>
         Copiers.GetOrAdd(source.GetType(), Build)(source, target, remap);
 
+    /// <summary>Builds the copy of <paramref name="type"/> ahead of its first use (the start-up warm-up does, off the main thread).</summary>
+    public static void Prepare(Type type) => Copiers.GetOrAdd(type, Build);
+
     private static Action<object, object, Func<object?, object?>> Build(Type type)
     {
         var source = Expression.Parameter(typeof(object), "source");

@@ -6,8 +6,9 @@ namespace Bramble.Engine;
 /// <summary>
 /// Compiles the code of the game, the engine and the physics library on a background thread at start-up, so that
 /// the first stroke, the first contact or the first restart does not stall a frame while hundreds of methods are
-/// compiled on the main thread. Nothing runs: methods are only prepared. Generic methods and types are left to
-/// compile when used.
+/// compiled on the main thread. Nothing runs: methods are only prepared, and the settings copy of every component
+/// type is built (an expression tree compiled per type, which the first scene would otherwise do in its first
+/// frame). Generic methods and types are left to compile when used.
 /// </summary>
 public static class CodeWarmup
 {
@@ -44,6 +45,19 @@ public static class CodeWarmup
                 if (type.ContainsGenericParameters)
                 {
                     continue;
+                }
+
+                if (!type.IsAbstract && typeof(Component).IsAssignableFrom(type))
+                {
+                    try
+                    {
+                        SettingsCopier.Prepare(type);
+                    }
+#pragma warning disable CA1031 // A copy that cannot be built ahead is built (or fails) at its first use, as before.
+                    catch (Exception)
+                    {
+                    }
+#pragma warning restore CA1031
                 }
 
                 MethodBase[] methods;

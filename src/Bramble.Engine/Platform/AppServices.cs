@@ -47,7 +47,7 @@ public sealed class AppServices
     public string? WindowTitle { get; set; }
 
     /// <summary>Whether a file exists at <paramref name="path"/>.</summary>
-    public bool FileExists(string path) => File.Exists(path);
+    public bool FileExists(string path) => File.Exists(path) || BackgroundFileWriter.Queued(path) != null;
 
     /// <summary>
     /// The nearest folder, from the program's own folder upwards (then from the working folder upwards), that holds
@@ -83,6 +83,11 @@ public sealed class AppServices
 
     public byte[]? ReadAllBytes(string path)
     {
+        if (BackgroundFileWriter.Queued(path) is { } queued)
+        {
+            return queued;
+        }
+
         try
         {
             return File.Exists(path) ? File.ReadAllBytes(path) : null;
@@ -100,6 +105,11 @@ public sealed class AppServices
     /// </summary>
     public byte[]? ReadAllBytes(string path, long maxBytes)
     {
+        if (BackgroundFileWriter.Queued(path) is { } queued)
+        {
+            return queued.Length <= maxBytes ? queued : null;
+        }
+
         try
         {
             if (!File.Exists(path))
@@ -149,7 +159,7 @@ public sealed class AppServices
     {
         try
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            BackgroundFileWriter.WriteNow(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -158,6 +168,17 @@ public sealed class AppServices
             return false;
         }
     }
+
+    /// <summary>
+    /// Writes a whole file atomically on a background thread, so that a frame does not wait for the flush to disk;
+    /// until it is written, <see cref="FileExists"/> and <see cref="ReadAllBytes(string)"/> see the new bytes. A
+    /// failure is logged as a warning. For what must be on disk before the game goes on (payments) use
+    /// <see cref="WriteAllBytes"/>.
+    /// </summary>
+    public void WriteAllBytesLater(string path, byte[] bytes) => BackgroundFileWriter.Enqueue(path, bytes);
+
+    /// <summary>Waits until every write handed to the background is on disk.</summary>
+    public void FlushWrites() => BackgroundFileWriter.Flush();
 
     /// <summary>Opens a web or mail address with the desktop's opener; other schemes are refused.</summary>
     public bool OpenUrl(string url)

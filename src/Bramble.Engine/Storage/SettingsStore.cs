@@ -21,7 +21,7 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly List<DataRepair> _repairs = [];
-    private bool _changed;
+    private volatile bool _changed;
 
     public SettingsStore(string path)
     {
@@ -34,7 +34,7 @@ public sealed class SettingsStore
     /// <summary>What loading the file had to repair: a file kept aside, or bad entries dropped with a copy kept.</summary>
     public IReadOnlyList<DataRepair> Repairs => _repairs;
 
-    /// <summary>True while there are changes not yet on disk.</summary>
+    /// <summary>True while there are changes not yet written or handed to the background writer.</summary>
     public bool HasUnsavedChanges => _changed;
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
@@ -74,22 +74,34 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Writes the store if anything changed since the last save. The frame loop calls this at the end of every frame.</summary>
+    /// <summary>
+    /// Writes the store if anything changed since the last save. The frame loop calls this at the end of every frame:
+    /// the store's bytes are taken now and written on a background thread, so the flush to disk does not lengthen
+    /// the frame (the same atomic write; a write that fails leaves the changes unsaved, and the next frame tries again).
+    /// </summary>
     public void SaveIfChanged()
     {
-        if (_changed)
+        if (!_changed)
         {
-            Save();
+            return;
         }
+
+        var bytes = Serialize();
+        _changed = false;
+        BackgroundFileWriter.Enqueue(FilePath, bytes, e =>
+        {
+            Log.Warning($"Settings store could not be saved to {FilePath}: {e.Message}");
+            _changed = true;
+        });
     }
 
-    /// <summary>Writes the whole store to disk now.</summary>
+    /// <summary>Writes the whole store to disk now (what is queued for the file from earlier frames is dropped: this is newer).</summary>
     public void Save()
     {
         try
         {
             var bytes = Serialize();
-            AtomicFile.WriteAllBytes(FilePath, bytes);
+            BackgroundFileWriter.WriteNow(FilePath, bytes);
             _changed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -148,6 +160,8 @@ public sealed class SettingsStore
 
     private void Load()
     {
+        // A write of this file may still be under way from another store of the same file.
+        BackgroundFileWriter.Flush();
         AtomicFile.RemoveLeftovers(Path.GetDirectoryName(FilePath)!);
         byte[] bytes;
         try

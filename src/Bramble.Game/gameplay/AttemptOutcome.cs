@@ -121,7 +121,7 @@ internal sealed class AttemptOutcome(GameManager game)
         }
 
         var name = game.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : game.failedScreenshotName;
-        runtime.App.WriteAllBytes(Path.Combine(runtime.App.PersistentDataPath, name), image.EncodePng());
+        runtime.App.WriteAllBytesLater(Path.Combine(runtime.App.PersistentDataPath, name), image.EncodePng());
     }
 
     private static void Freeze(PhysicsBody? body)

@@ -30,6 +30,8 @@ public sealed class ResultPictureTests
                 window.Step(1f / 60f);
             }
 
+            // Pictures are written in the background.
+            t.Runtime.App.FlushWrites();
             foreach (var file in Directory.GetFiles(t.Runtime.App.PersistentDataPath, "*.png"))
             {
                 result[Path.GetFileName(file)] = ImageData.DecodePng(File.ReadAllBytes(file));
