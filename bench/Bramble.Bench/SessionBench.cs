@@ -104,10 +104,12 @@ internal static class SessionBench
             Console.WriteLine(FormattableString.Invariant($"  frame {frame} ({frame / 3600.0:0.0} min) {what}"));
             if (jit != null)
             {
+                // The runtime's events arrive a little later than the frame.
                 Thread.Sleep(500);
-                foreach (var (_, thread, method) in jit.Compiled.Where(c => c.When >= from && c.When <= to))
+                var main = JitWatch.CurrentThreadId();
+                foreach (var (_, _, method) in jit.Compiled.Where(c => c.Thread == main && c.When >= from && c.When <= to))
                 {
-                    Console.WriteLine($"    compiled on thread {thread}: {method}");
+                    Console.WriteLine($"    compiled: {method}");
                 }
             }
         }
