@@ -3,12 +3,16 @@ using Bramble.Engine;
 
 namespace Bramble.Bench;
 
-/// <summary>The bench level built through the engine layer, as the game builds its levels and strokes.</summary>
+/// <summary>
+/// The bench level built through the engine layer, as the game builds its levels and strokes; with
+/// <c>joinSegments</c> the strokes' bodies join their segments along one line into fewer engine boxes, as the
+/// game's finished strokes do, and without it every segment is a box of its own, as on the bare side.
+/// </summary>
 internal sealed class EngineLevel : IDisposable
 {
     private readonly string _folder;
 
-    public EngineLevel(BenchScene scene, bool canSleep)
+    public EngineLevel(BenchScene scene, bool canSleep, bool joinSegments = false)
     {
         _folder = Path.Combine(Path.GetTempPath(), "bramble-bench", Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
@@ -38,7 +42,7 @@ internal sealed class EngineLevel : IDisposable
         for (var s = 0; s < scene.Strokes; s++)
         {
             var line = BuildStroke(scene.SegmentCenters(s));
-            FinishStroke(line).CanSleep = canSleep;
+            FinishStroke(line, joinSegments).CanSleep = canSleep;
         }
 
         World.Synchronize();
@@ -65,15 +69,17 @@ internal sealed class EngineLevel : IDisposable
         return line;
     }
 
-    /// <summary>Finishing a stroke: its colliders on, then its body.</summary>
-    public static PhysicsBody FinishStroke(SceneObject line)
+    /// <summary>Finishing a stroke: its colliders on, then its body (joining its segments as the game's strokes do, or not).</summary>
+    public static PhysicsBody FinishStroke(SceneObject line, bool joinSegments)
     {
         foreach (var child in line.Children)
         {
             child.GetComponent<BoxCollider>()!.Enabled = true;
         }
 
-        return line.AddComponent<PhysicsBody>();
+        var body = line.AddComponent<PhysicsBody>();
+        body.JoinsSegments = joinSegments;
+        return body;
     }
 
     /// <summary>One frame of exactly one fixed step.</summary>

@@ -51,6 +51,9 @@ internal sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Whether each frame lasts at least 1/60 s, as a player's frames do (the time beyond its work is slept).</summary>
+    public bool Paced { get; set; }
+
     /// <summary>How long the start-up code warm-up took (0 when left out).</summary>
     public double WarmupMs { get; }
 
@@ -103,6 +106,11 @@ internal sealed class GameSession : IDisposable
             System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted,
             (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
             WorkCounters.Current - work, FrameTimes.Milliseconds(times.Render), ms - FrameTimes.Milliseconds(times.Frame));
+        if (Paced && ms < FrameTime * 1000)
+        {
+            Thread.Sleep(TimeSpan.FromMilliseconds((FrameTime * 1000) - ms));
+        }
+
         if (ms > Worst.Ms)
         {
             Worst = Last;

@@ -9,12 +9,16 @@ namespace Bramble.Bench;
 /// methods compiled meanwhile (new code and recompilations of hot methods) to tell where resident memory went; and the
 /// resident memory's change split by where it lies (<see cref="MemoryMap"/>): the collector's regions, compiled code and
 /// stubs, the C heap (main heap and other threads' arenas, with glibc's own count of what is in use and what is free but
-/// kept), thread stacks, the graphics driver's and other libraries' pages.
+/// kept), thread stacks, the graphics driver's and other libraries' pages. With BRAMBLE_BENCH_PACED=1 every frame lasts
+/// at least 1/60 s as a player's frames do (`paced=1`); unpaced, a thousand restarts take seconds and the runtime's one
+/// background compiler thread is still turning hot methods into optimised code long after a player's pace would let it.
 /// </summary>
 internal static class MemoryBench
 {
     private const int Warmup = 20;
     private const int Restarts = 1000;
+
+    private static bool Paced => Environment.GetEnvironmentVariable("BRAMBLE_BENCH_PACED") == "1";
 
     public static void Run() => Run(Environment.GetEnvironmentVariable("BRAMBLE_BENCH_MEMORY"));
 
@@ -29,6 +33,7 @@ internal static class MemoryBench
             }
 
             using var game = GameSession.Start(PileBench.Level, window);
+            game.Paced = Paced;
 
             // The level's first frame in a fresh process (it builds the level and compiles what the warm-up left).
             var firstFrame = game.Frame();
@@ -73,7 +78,7 @@ internal static class MemoryBench
             var map1 = MemoryMap.Take();
             var committed = (GC.GetGCMemoryInfo().TotalCommittedBytes - committed0) / 1048576.0;
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0;
-            BenchResults.Line("memory", $"restarts={Restarts} window={(window ? 1 : 0)}",
+            BenchResults.Line("memory", $"restarts={Restarts} window={(window ? 1 : 0)} paced={(Paced ? 1 : 0)}",
             [
                 ("heap_mb_delta", heap1 - heap0, "F2"),
                 ("rss_mb_delta", rss1 - rss0, "F1"),
@@ -92,9 +97,11 @@ internal static class MemoryBench
 
     private static (double Heap, double Rss) Take()
     {
+        // Aggressive: the collector also gives back the room it keeps for new objects, which otherwise comes and goes
+        // by several MB from one reading to the next (its own policy, not memory the game holds).
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var process = Process.GetCurrentProcess();
         return (GC.GetTotalMemory(true) / 1048576.0, process.WorkingSet64 / 1048576.0);
     }

@@ -12,6 +12,7 @@ namespace Bramble.Bench;
 internal static partial class MemoryMap
 {
     private const long ArenaSize = 64L << 20;
+    private const long GcReserveAtLeast = 4L << 30;
 
     /// <summary>The categories in print order.</summary>
     public static readonly string[] Names = ["gc", "code", "malloc_main", "malloc_arenas", "stacks", "driver", "libs", "other", "malloc_used", "malloc_free"];
@@ -25,28 +26,32 @@ internal static partial class MemoryMap
             return result;
         }
 
-        var gcAddress = GcAddress();
         var maps = Read();
 
-        // The collector reserves one long range at start and commits regions inside it: the anonymous mappings joined
-        // end to end around a managed object's address.
-        var gcFirst = maps.FindIndex(m => m.Start <= gcAddress && gcAddress < m.End);
-        var gcLast = gcFirst;
-        while (gcFirst > 0 && maps[gcFirst - 1].End == maps[gcFirst].Start && maps[gcFirst - 1].Name.Length == 0)
+        // The collector reserves one long range at start (hundreds of GB of address space) and commits regions inside
+        // it: the runs of anonymous mappings joined end to end that span more than 4 GB.
+        var inGc = new bool[maps.Count];
+        for (var first = 0; first < maps.Count;)
         {
-            gcFirst--;
-        }
+            var last = first;
+            while (maps[first].Name.Length == 0 && last + 1 < maps.Count && maps[last + 1].Start == maps[last].End && maps[last + 1].Name.Length == 0)
+            {
+                last++;
+            }
 
-        while (gcLast >= 0 && gcLast + 1 < maps.Count && maps[gcLast + 1].Start == maps[gcLast].End && maps[gcLast + 1].Name.Length == 0)
-        {
-            gcLast++;
+            if (maps[first].Name.Length == 0 && maps[last].End - maps[first].Start > GcReserveAtLeast)
+            {
+                Array.Fill(inGc, true, first, last - first + 1);
+            }
+
+            first = last + 1;
         }
 
         for (var i = 0; i < maps.Count; i++)
         {
             var m = maps[i];
             string kind;
-            if (gcFirst >= 0 && i >= gcFirst && i <= gcLast)
+            if (inGc[i])
             {
                 kind = "gc";
             }
@@ -140,15 +145,6 @@ internal static partial class MemoryMap
     private static bool IsStack(List<Mapping> maps, int i) =>
         i > 0 && maps[i - 1].End == maps[i].Start && maps[i - 1].Perms.StartsWith("---", StringComparison.Ordinal)
         && maps[i - 1].End - maps[i - 1].Start <= 65536 && maps[i].Perms.StartsWith("rw", StringComparison.Ordinal);
-
-    private static unsafe long GcAddress()
-    {
-        var probe = new byte[16];
-        fixed (byte* p = probe)
-        {
-            return (long)p;
-        }
-    }
 
     private static List<Mapping> Read()
     {

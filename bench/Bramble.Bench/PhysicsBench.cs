@@ -7,7 +7,9 @@ namespace Bramble.Bench;
 /// <summary>
 /// One fixed step of the bench level through the engine layer and on the bare physics engine, for 100, 1,000 and
 /// 10,000 stroke segments resting on the ground (kept awake, then allowed to sleep), and the cost of finishing a
-/// stroke of 500 segments. Each figure is the median over many steps, engine and bare runs interleaved.
+/// stroke of 500 segments. The engine side builds its strokes once with a box per segment and once joined as the
+/// game's strokes are; the bare side always has a box per segment. Each figure is the median over many steps,
+/// engine and bare runs interleaved.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -16,24 +18,29 @@ internal static class PhysicsBench
 
     public static void Run()
     {
-        foreach (var segments in new[] { 100, 1000, 10000 })
+        // joined=0: every segment a box of its own on both sides, the layer's own overhead; joined=1: the engine side
+        // builds its strokes as the game does (segments along one line share a box), the bare side as before.
+        foreach (var joined in new[] { false, true })
         {
-            var stepsPerRound = segments >= 10000 ? 40 : 200;
-            var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: false, stepsPerRound);
-            Print("physics-step", segments, engine, bare, allocated, bareAllocated);
-        }
+            foreach (var segments in new[] { 100, 1000, 10000 })
+            {
+                var stepsPerRound = segments >= 10000 ? 40 : 200;
+                var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: false, stepsPerRound, joined);
+                Print("physics-step", segments, joined, engine, bare, allocated, bareAllocated);
+            }
 
-        foreach (var segments in new[] { 100, 1000, 10000 })
-        {
-            var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: true, 200);
-            Print("physics-step-asleep", segments, engine, bare, allocated, bareAllocated);
-        }
+            foreach (var segments in new[] { 100, 1000, 10000 })
+            {
+                var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: true, 200, joined);
+                Print("physics-step-asleep", segments, joined, engine, bare, allocated, bareAllocated);
+            }
 
-        var (finishEngine, finishBare) = MeasureFinish(500, 30);
-        Print("physics-finish-stroke", 500, finishEngine, finishBare);
+            var (finishEngine, finishBare) = MeasureFinish(500, 30, joined);
+            Print("physics-finish-stroke", 500, joined, finishEngine, finishBare);
+        }
     }
 
-    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep) MeasureSteps(int segments, bool canSleep, int stepsPerRound)
+    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep) MeasureSteps(int segments, bool canSleep, int stepsPerRound, bool joined)
     {
         var scene = new BenchScene(segments);
         var engineTimes = new List<double>();
@@ -42,7 +49,7 @@ internal static class PhysicsBench
         long bareAllocated = 0;
         for (var round = 0; round < Rounds; round++)
         {
-            using (var level = new EngineLevel(scene, canSleep))
+            using (var level = new EngineLevel(scene, canSleep, joined))
             {
                 // Asleep runs settle long enough for every body to fall asleep.
                 Repeat(canSleep ? SettleSteps * 3 : SettleSteps, level.Step);
@@ -64,7 +71,7 @@ internal static class PhysicsBench
             Math.Max(0, (bareAllocated / (double)(Rounds * stepsPerRound)) - sizeof(double)));
     }
 
-    private static (double Engine, double Bare) MeasureFinish(int segments, int repeats)
+    private static (double Engine, double Bare) MeasureFinish(int segments, int repeats, bool joined)
     {
         var centers = Enumerable.Range(0, segments).Select(i => new System.Numerics.Vector2((i + 0.5f) * BenchScene.SegmentLength, 3f)).ToArray();
         var engineTimes = new List<double>();
@@ -77,7 +84,7 @@ internal static class PhysicsBench
             var line = EngineLevel.BuildStroke(centers);
             level.World.Synchronize();
             var clock = Stopwatch.StartNew();
-            EngineLevel.FinishStroke(line);
+            EngineLevel.FinishStroke(line, joined);
             level.World.Synchronize();
             var engineMs = clock.Elapsed.TotalMilliseconds;
             level.Runtime.DestroyNow(line);
@@ -127,16 +134,17 @@ internal static class PhysicsBench
         return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
-    private static void Print(string name, int segments, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN)
+    private static void Print(string name, int segments, bool joined, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN)
     {
         var ratio = bare > 0 ? engine / bare : double.NaN;
+        var parameters = FormattableString.Invariant($"segments={segments} joined={(joined ? 1 : 0)}");
         if (double.IsNaN(allocatedPerStep))
         {
-            BenchResults.Line(name, FormattableString.Invariant($"segments={segments}"), ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
+            BenchResults.Line(name, parameters, ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
             return;
         }
 
-        BenchResults.Line(name, FormattableString.Invariant($"segments={segments}"), ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"),
+        BenchResults.Line(name, parameters, ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"),
             ("engine_alloc_bytes", allocatedPerStep, "F0"), ("aether_alloc_bytes", bareAllocatedPerStep, "F0"));
     }
 }

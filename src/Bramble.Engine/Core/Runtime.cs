@@ -130,6 +130,9 @@ public sealed class Runtime : IDisposable
         }
 
         WorkCounters.SceneSetUp(start);
+
+        // The old scene's native memory (pictures, sounds, physics) has just been freed: the C heap gives it back.
+        NativeHeap.GiveBackSoon();
     }
 
     /// <summary>Asks for a scene load at the end of this frame.</summary>
@@ -538,6 +541,7 @@ public sealed class Runtime : IDisposable
         }
 
         o.destroyed = true;
+        _scene.NoteDestroyed();
         o.Transform.DetachFromParentSilently();
     }
 
@@ -576,6 +580,7 @@ public sealed class Runtime : IDisposable
         }
 
         c.destroyed = true;
+        _scene.NoteDestroyed();
     }
 
     private static void Guard(Component c, Action call)

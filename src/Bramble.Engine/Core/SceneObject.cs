@@ -72,6 +72,11 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
+        if (component is Behaviour)
+        {
+            BehaviourCount++;
+        }
+
         if (!IsDormant)
         {
             Runtime.ComponentAdded(component);
@@ -260,7 +265,16 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (_components.Remove(component) && component is Behaviour)
+        {
+            BehaviourCount--;
+        }
+    }
+
+    /// <summary>Behaviours attached (destroyed ones included until they are detached): none means no notification can reach the object.</summary>
+    internal int BehaviourCount { get; private set; }
 
     internal void MakeLive()
     {

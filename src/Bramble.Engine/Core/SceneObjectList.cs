@@ -18,12 +18,19 @@ internal sealed class SceneObjectList
     private int _walking;
     private bool _compactLater;
 
+    // Set when an object or component is destroyed: compaction walks the lists only when there is something to drop
+    // (a level of thousands of objects would otherwise pay a walk of them all in every frame).
+    private bool _destroyedSince;
+
     /// <summary>Live objects in creation order (destroyed ones leave when the list is compacted).</summary>
     public List<SceneObject> Objects => _objects;
 
     public void Add(SceneObject o) => _objects.Add(o);
 
     public void Add(Behaviour b) => _added.Add(b);
+
+    /// <summary>Notes that an object or component was destroyed, for the next compaction.</summary>
+    public void NoteDestroyed() => _destroyedSince = true;
 
     /// <summary>
     /// The behaviours for one stage, with the pending ones joined; the list does not change until
@@ -121,6 +128,12 @@ internal sealed class SceneObjectList
     /// <summary>Drops destroyed objects and behaviours (behaviours later if a stage is walking the list).</summary>
     public void Compact()
     {
+        if (!_destroyedSince)
+        {
+            return;
+        }
+
+        _destroyedSince = false;
         _objects.RemoveAll(o => o.destroyed);
         _added.RemoveAll(b => b.destroyed);
         if (_walking > 0)

@@ -36,7 +36,8 @@ internal sealed class ContactDelivery
                     DeliverContact(b, a, e.ColliderB, e.ColliderA, stay: false);
                     break;
                 case ContactEventKind.Stay:
-                    if (pair.Solid <= 0)
+                    // Resting pairs last for ever: with no behaviour on either object there is nobody to tell.
+                    if (pair.Solid <= 0 || (a.BehaviourCount == 0 && b.BehaviourCount == 0))
                     {
                         continue;
                     }

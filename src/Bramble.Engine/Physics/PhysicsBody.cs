@@ -244,6 +244,21 @@ public sealed class PhysicsBody : Component
     /// <summary>The number of shapes the physics engine holds for this body (joined segments count once).</summary>
     internal int EngineShapeCount => Party?.EngineBody.FixtureList.Count ?? 0;
 
+    /// <summary>The objects the physics engine keeps a contact with for this body, touching or only near.</summary>
+    internal IEnumerable<SceneObject> EngineContactOwners()
+    {
+        var seen = new List<SceneObject>();
+        for (var edge = Party?.EngineBody.ContactList; edge != null; edge = edge.Next)
+        {
+            if (edge.Other?.Tag is PhysicsParty other && !seen.Contains(other.Owner))
+            {
+                seen.Add(other.Owner);
+            }
+        }
+
+        return seen;
+    }
+
     internal Vector2 PendingForce => _pendingForce;
 
     /// <summary>

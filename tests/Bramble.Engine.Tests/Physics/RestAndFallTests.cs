@@ -27,6 +27,31 @@ public sealed class RestAndFallTests : IDisposable
         Assert.True(ball.Position.X > x + 0.3f, $"the ball stopped at {ball.Position}");
     }
 
+    [Fact]
+    public void A_resting_stroke_keeps_no_contact_with_what_only_stands_near_it()
+    {
+        PhysicsScene.StaticBox("Ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+
+        // Posts 0.15 beyond the stroke's ends: within the engine's own padding of both boxes (0.1 each), clear of a
+        // resting stroke's fitted box.
+        PhysicsScene.StaticBox("Left", new Vector2(-1.4f, 0.5f), new Vector2(0.5f, 1f));
+        PhysicsScene.StaticBox("Right", new Vector2(1.4f, 0.5f), new Vector2(0.5f, 1f));
+        var stroke = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-1f, 0.6f), new Vector2(1f, 0.6f), 20)).GetComponent<PhysicsBody>()!;
+        stroke.SettlesQuickly = true;
+        _t.Frame(10);
+        Assert.Equal(["Left", "Right"], stroke.EngineContactOwners().Select(o => o.Name).Where(n => n != "Ground").Order());
+
+        _t.Frame(100);
+
+        Assert.False(stroke.IsAwake);
+        Assert.Equal(["Ground"], stroke.EngineContactOwners().Select(o => o.Name));
+
+        // A ball dropped at the end still lands on the stroke.
+        var ball = PhysicsScene.Ball("Ball", new Vector2(0.9f, 1f), 0.2f).GetComponent<PhysicsBody>()!;
+        _t.Frame(60);
+        Assert.InRange(ball.Position.Y, 0.28f, 0.32f);
+    }
+
     [Theory]
     // A body that falls past the limit leaves the simulation where it is; its object stays.
     [InlineData("limit", true)]
