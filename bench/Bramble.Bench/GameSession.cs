@@ -21,6 +21,9 @@ internal sealed class GameSession : IDisposable
         var source = input ?? Input;
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_LOG") == "1";
 
+        // BRAMBLE_BENCH_DRAW_ALL=1: the window draws the whole world every frame, as before the kept picture.
+        RenderSystem.KeepsPicture = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_DRAW_ALL") != "1";
+
         // As the game does at start-up; a player's first stroke comes later than the warm-up's end, so wait for it
         // (BRAMBLE_BENCH_WARMUP=0 leaves it out, to see the first-use compile stalls).
         if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_WARMUP") != "0")

@@ -57,9 +57,6 @@ internal sealed class PaintRecording
     /// <summary>The pixels unit <paramref name="index"/> can touch (a clear touches all).</summary>
     public PaintBounds Bounds(int index) => _units[index].Bounds;
 
-    /// <summary>Whether unit <paramref name="index"/> shows something that can change with the same vertices.</summary>
-    public bool IsVolatile(int index) => _units[index].Volatile;
-
     /// <summary>Whether unit <paramref name="index"/> draws what unit <paramref name="otherIndex"/> of <paramref name="other"/> draws.</summary>
     public bool SameUnit(int index, PaintRecording other, int otherIndex)
     {

@@ -44,6 +44,9 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
     /// <summary>The main camera's picture kept from frame to frame.</summary>
     internal WorldPicture Kept => _kept;
 
+    /// <summary>Whether the main camera draws through the kept picture (off: the whole world every frame, to compare).</summary>
+    internal static bool KeepsPicture { get; set; } = true;
+
     public void Shutdown() => Dispose();
 
     /// <summary>The render system of a runtime, added on first use.</summary>
@@ -119,7 +122,7 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
 
         var (width, height) = GraphicsDevice.CurrentSize;
         var view = camera.ProjectionFor(width, height);
-        var kept = keep && target == null ? GraphicsDevice.CurrentTarget : null;
+        var kept = keep && KeepsPicture && target == null ? GraphicsDevice.CurrentTarget : null;
         using (var painter = Painter.Begin()!)
         {
             var recording = kept != null ? _kept.Begin(painter) : null;

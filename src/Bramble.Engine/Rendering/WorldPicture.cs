@@ -6,15 +6,16 @@ namespace Bramble.Engine;
 /// The main camera's picture of the world, kept from one frame to the next in a render target of the view's size, so
 /// that a frame redraws only where something changed and copies the picture into the view (one framebuffer blit).
 /// Each frame the painter records what it would draw, one unit per visual in drawing order, the background first.
-/// Units are compared with the last frame's, one by one: where a unit differs (or came or went) both its old and its
-/// new bounds are redrawn, clipped to them, by every unit that reaches there; a pixel outside them is covered by the
-/// same units as before and so keeps its colour. Everything is redrawn when the background changes, any texture's
-/// pixels change, a unit shows a render target, the view changes size, or most of the view changed.
+/// Units are matched with the last frame's equal ones: where a unit changed, came or went, its old and new bounds
+/// are redrawn, clipped to them, by every unit that reaches there; a pixel outside them is covered by the same units
+/// as before and so keeps its colour. A unit that shows a render target never counts as equal. Everything
+/// is redrawn when the background changes, any texture's pixels change, the view changes size, or most of it changed.
 /// </summary>
 internal sealed class WorldPicture : IDisposable
 {
     private const int MostRegions = 8;
     private const float WholeShare = 0.6f;
+    private const int LookAhead = 8;
 
     private readonly List<PixelBox> _regions = [];
     private PaintRecording _current = new();
@@ -101,6 +102,9 @@ internal sealed class WorldPicture : IDisposable
 
     /// <summary>
     /// Collects the boxes of pixels to redraw into <see cref="_regions"/>; false when everything must be redrawn.
+    /// This frame's units are matched in order with the last frame's equal ones (a visual that came or went shifts
+    /// the rest; a few units ahead are looked at to find where they line up again); the bounds of every unit left
+    /// unmatched, on either side, are redrawn. Pixels outside them are covered by matched units only, in the same order.
     /// </summary>
     private bool FindChanges(PaintRecording recording, PaintRecording previous, RenderTarget view)
     {
@@ -110,29 +114,57 @@ internal sealed class WorldPicture : IDisposable
             return false;
         }
 
-        var count = Math.Max(recording.UnitCount, previous.UnitCount);
-        for (var i = 1; i < count; i++)
+        int i = 1, j = 1;
+        while (i < recording.UnitCount && j < previous.UnitCount)
         {
-            if (recording.SameUnit(i, previous, i))
+            if (recording.SameUnit(i, previous, j))
             {
+                i++;
+                j++;
                 continue;
             }
 
-            if ((i < recording.UnitCount && recording.IsVolatile(i)) || (i < previous.UnitCount && previous.IsVolatile(i)))
+            var skipped = false;
+            for (var d = 1; d <= LookAhead && !skipped; d++)
             {
-                return false;
+                if (i + d < recording.UnitCount && recording.SameUnit(i + d, previous, j))
+                {
+                    // Units that came: drawn where they are now.
+                    for (; d > 0; d--)
+                    {
+                        Add(recording.Bounds(i++), view);
+                    }
+
+                    skipped = true;
+                }
+                else if (j + d < previous.UnitCount && recording.SameUnit(i, previous, j + d))
+                {
+                    // Units that went: what they covered is drawn again.
+                    for (; d > 0; d--)
+                    {
+                        Add(previous.Bounds(j++), view);
+                    }
+
+                    skipped = true;
+                }
             }
 
-            var bounds = i < recording.UnitCount ? recording.Bounds(i) : PaintBounds.Empty;
-            if (i < previous.UnitCount)
+            if (!skipped)
             {
-                bounds = bounds.Union(previous.Bounds(i));
+                // Changed in place.
+                Add(recording.Bounds(i++), view);
+                Add(previous.Bounds(j++), view);
             }
+        }
 
-            if (!bounds.IsEmpty)
-            {
-                Add(PixelBox.Around(bounds, view.Width, view.Height));
-            }
+        for (; i < recording.UnitCount; i++)
+        {
+            Add(recording.Bounds(i), view);
+        }
+
+        for (; j < previous.UnitCount; j++)
+        {
+            Add(previous.Bounds(j), view);
         }
 
         long area = 0;
@@ -176,9 +208,15 @@ internal sealed class WorldPicture : IDisposable
         RedrawnShare = (float)area / ((float)view.Width * view.Height);
     }
 
-    /// <summary>Adds a box, joining it with the boxes it overlaps; past a few boxes the last one grows.</summary>
-    private void Add(PixelBox box)
+    /// <summary>Adds the pixels of some bounds, joining them with the boxes they overlap; past a few boxes the last one grows.</summary>
+    private void Add(PaintBounds bounds, RenderTarget view)
     {
+        if (bounds.IsEmpty)
+        {
+            return;
+        }
+
+        var box = PixelBox.Around(bounds, view.Width, view.Height);
         for (var i = 0; i < _regions.Count; i++)
         {
             if (_regions[i].Overlaps(box))

@@ -12,6 +12,11 @@ public static class AtomicFile
     /// <summary>The suffix of the temporary file a write goes through before it takes the file's name.</summary>
     public const string TempSuffix = ".writing";
 
+    private static long _replacements;
+
+    /// <summary>Files replaced or moved aside through this class so far (a file read earlier may now hold something else).</summary>
+    internal static long Replacements => Interlocked.Read(ref _replacements);
+
     /// <summary>Writes <paramref name="bytes"/> as the whole file; a reader sees the old file or the new one, never a part. Throws on I/O failures.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -27,6 +32,7 @@ public static class AtomicFile
         }
 
         File.Move(temp, full, overwrite: true);
+        Interlocked.Increment(ref _replacements);
         FolderSync.Sync(folder);
         WorkCounters.FileWritten(start);
     }
@@ -44,6 +50,7 @@ public static class AtomicFile
         try
         {
             File.Move(full, aside);
+            Interlocked.Increment(ref _replacements);
             FolderSync.Sync(Path.GetDirectoryName(full)!);
             return aside;
         }

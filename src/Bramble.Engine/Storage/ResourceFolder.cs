@@ -10,6 +10,7 @@ public sealed class ResourceFolder
     private readonly Dictionary<string, Func<Template>> _templateFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CachedPicture> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CachedText> _texts = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
 
     internal ResourceFolder(Runtime runtime, string root)
@@ -41,13 +42,38 @@ public sealed class ResourceFolder
         return null;
     }
 
-    /// <summary>The text of a text asset ("Json/LevelsData"), or null when it is missing.</summary>
+    /// <summary>
+    /// The text of a text asset ("Json/LevelsData"), or null when it is missing. Read once and shared for the rest of the
+    /// run (a level load asks for the level file several times); a file changed on disk since (another time or size), or
+    /// read before the engine last replaced any file, is read again.
+    /// </summary>
     public string? LoadText(string path)
     {
         var file = FindFile(path, TextExtensions);
+        if (file == null)
+        {
+            return null;
+        }
+
         try
         {
-            return file == null ? null : File.ReadAllText(file);
+            var info = new FileInfo(file);
+            var (written, length, replacements) = (info.LastWriteTimeUtc, info.Length, AtomicFile.Replacements);
+            lock (_texts)
+            {
+                if (_texts.TryGetValue(file, out var cached) && cached.Written == written && cached.Length == length && cached.Replacements == replacements)
+                {
+                    return cached.Text;
+                }
+            }
+
+            var text = File.ReadAllText(file);
+            lock (_texts)
+            {
+                _texts[file] = new CachedText(written, length, replacements, text);
+            }
+
+            return text;
         }
         catch (IOException e)
         {
@@ -143,4 +169,6 @@ public sealed class ResourceFolder
     }
 
     private readonly record struct CachedPicture(DateTime Written, long Length, Texture Texture);
+
+    private readonly record struct CachedText(DateTime Written, long Length, long Replacements, string Text);
 }

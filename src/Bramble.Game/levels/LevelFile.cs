@@ -57,17 +57,39 @@ public static class LevelFile
     /// </summary>
     public static LevelData? Find(string? text, int levelNumber)
     {
-        var pieces = Split(text);
-        for (var i = 0; i < pieces.Length; i++)
+        if (string.IsNullOrEmpty(text))
         {
-            var record = ParseLogged(pieces[i], i);
-            if (record != null && record.levelNumber == levelNumber)
-            {
-                return record;
-            }
+            return null;
         }
 
-        return null;
+        // Where each number first appears is remembered for the last file looked in (the shipped file is asked for at
+        // every level load), so a later lookup parses only the piece it returns; each caller gets a record of its own.
+        var index = FileIndex.For(text);
+        lock (index)
+        {
+            if (index.First.TryGetValue(levelNumber, out var known))
+            {
+                return ParseLogged(index.Pieces[known], known);
+            }
+
+            while (index.Scanned < index.Pieces.Length)
+            {
+                var at = index.Scanned++;
+                var record = ParseLogged(index.Pieces[at], at);
+                if (record == null)
+                {
+                    continue;
+                }
+
+                index.First.TryAdd(record.levelNumber, at);
+                if (record.levelNumber == levelNumber)
+                {
+                    return record;
+                }
+            }
+
+            return null;
+        }
     }
 
     /// <summary>
@@ -166,4 +188,38 @@ public static class LevelFile
     private static bool Finite(System.Numerics.Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     private static bool Finite(System.Numerics.Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    /// <summary>The pieces of one level file and where each level number first appears among those parsed so far.</summary>
+    private sealed class FileIndex
+    {
+        private static FileIndex? _last;
+
+        private FileIndex(string text)
+        {
+            Text = text;
+            Pieces = Split(text);
+        }
+
+        public string Text { get; }
+
+        public string[] Pieces { get; }
+
+        public Dictionary<int, int> First { get; } = [];
+
+        /// <summary>Pieces parsed so far, from the start.</summary>
+        public int Scanned { get; set; }
+
+        public static FileIndex For(string text)
+        {
+            var last = Volatile.Read(ref _last);
+            if (last != null && (ReferenceEquals(last.Text, text) || string.Equals(last.Text, text, StringComparison.Ordinal)))
+            {
+                return last;
+            }
+
+            var index = new FileIndex(text);
+            Volatile.Write(ref _last, index);
+            return index;
+        }
+    }
 }

@@ -105,6 +105,22 @@ public sealed class SegmentJoiningTests : IDisposable
         Assert.Same(ball.GetComponent<CircleCollider>(), lineLog.Events.First(e => e.Kind == "begin" && e.Other == ball).Collider);
     }
 
+    [Fact]
+    public void A_trigger_hears_of_the_segment_nearest_it()
+    {
+        PhysicsScene.StaticBox("Ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var sensor = PhysicsScene.StaticBox("Sensor", new Vector2(1.25f, 0.3f), new Vector2(0.06f, 0.06f));
+        sensor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = sensor.AddComponent<ContactRecorder>();
+        var line = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-2f, 1f), new Vector2(2f, 1f), 40), finish: false);
+        PhysicsScene.FinishStroke(line).JoinsSegments = true;
+
+        _t.Frame(60);
+
+        var entry = Assert.Single(log.Events, e => e.Kind == "trigger");
+        Assert.Same(line.Children.ElementAt(32).GetComponent<BoxCollider>(), entry.Collider);
+    }
+
     private static Vector2 Rotate(Vector2 v, float angle) =>
         new((v.X * MathF.Cos(angle)) - (v.Y * MathF.Sin(angle)), (v.X * MathF.Sin(angle)) + (v.Y * MathF.Cos(angle)));
 }

@@ -6,7 +6,7 @@ namespace Bramble.Engine.Tests.Rendering;
 /// <summary>
 /// The window keeps the world's picture between frames and redraws only where something changed. Every frame of a
 /// scene where things move under and over still ones, appear, vanish, change their texture's pixels and the
-/// background must show exactly what drawing the whole world afresh shows (a capture of the same camera at the
+/// background, and where a visual in the middle of the drawing order goes, must show exactly what drawing the whole world afresh shows (a capture of the same camera at the
 /// view's size), and a frame where only small things change must really redraw only a small part.
 /// </summary>
 public sealed class WorldPictureTests
@@ -28,6 +28,9 @@ public sealed class WorldPictureTests
             var block = Shape("Block", ShapeKind.Box, new Vector2(2f, 1f), "#3F4A5A", order: 0);
             block.Shadow = true;
             var under = Shape("Under", ShapeKind.Circle, new Vector2(0.8f, 0.8f), "#E8577A", order: -1);
+            // Goes in the middle of the drawing order, so every visual after it moves up one place.
+            var gone = Shape("Gone", ShapeKind.Circle, new Vector2(0.3f, 0.3f), "#27AE60", order: 0);
+            gone.SceneObject.Transform.Position = new Vector3(2f, 2f, 0f);
             var blinking = Shape("Blinking", ShapeKind.Spikes, new Vector2(1.5f, 0.5f), "#D93A3A", order: 1);
             blinking.SceneObject.Transform.Position = new Vector3(1f, -3f, 0f);
 
@@ -68,6 +71,11 @@ public sealed class WorldPictureTests
                     texture.Update(Fill(new ImageData(2, 2), "#27AE60"));
                 }
 
+                if (frame == 7)
+                {
+                    t.Runtime.DestroyNow(gone.SceneObject);
+                }
+
                 if (frame == 9)
                 {
                     camera.BackgroundBottom = Color.FromHex("#D3E4ED");
@@ -80,8 +88,12 @@ public sealed class WorldPictureTests
                 redrawn.Add(RenderSystem.Of(t.Runtime).Kept.RedrawnShare);
             }
 
-            // Only the circle, the line and the spikes changed in these frames: far less than the view was drawn again.
-            Assert.All(redrawn.Skip(2).Take(4), share => Assert.InRange(share, 0f, 0.25f));
+            // Only the circle, the line, the spikes and the small circle that went changed in these frames: far less than
+            // the view was drawn again.
+            foreach (var frame in new[] { 2, 3, 4, 5, 7, 8 })
+            {
+                Assert.InRange(redrawn[frame], 0f, 0.25f);
+            }
 
             // A texture's new pixels and a new background are drawn everywhere.
             Assert.Equal(1f, redrawn[6]);

@@ -41,6 +41,32 @@ public sealed class LevelFileTests
         Assert.Null(LevelFile.Find(null, 1));
     }
 
+    // Lookups in the same file are remembered: whatever was looked up before, and however often, the first record of a
+    // number in file order comes back, and each lookup gets a record of its own that the next one does not see changed.
+    [Theory]
+    [InlineData(new[] { 2, 2, 3 })]
+    [InlineData(new[] { 3, 2, 2 })]
+    [InlineData(new[] { 4, 2, 3, 2 })]
+    public void RepeatedLookupsInOneFileGiveTheFirstRecordEachTimeAfresh(int[] order)
+    {
+        var text = Record(1, pinkX: 1) + ";\n" + Record(2, pinkX: 2) + ";\n" + Record(2, pinkX: 3) + ";\n" + Record(3, pinkX: 4);
+        LevelData? earlier = null;
+        foreach (var number in order)
+        {
+            var record = LevelFile.Find(text, number);
+            if (number == 4)
+            {
+                Assert.Null(record);
+                continue;
+            }
+
+            Assert.Equal(number == 2 ? 2f : 4f, record!.pinkBallPosition.X);
+            Assert.NotSame(earlier, record);
+            record.pinkBallPosition = new Vector2(99, 0);
+            earlier = record;
+        }
+    }
+
     [Fact]
     public void APieceThatIsNotARecordIsLoggedAndPassedOverWithoutMovingTheOthers()
     {
