@@ -5,7 +5,8 @@ namespace Bramble.Bench;
 
 /// <summary>
 /// Names the methods the runtime compiles, with the thread and the time (the runtime's own method-load events), so
-/// that a long frame's compilations can be listed: which code the start-up warm-up did not prepare.
+/// that a long frame's compilations can be listed: which code the start-up warm-up did not prepare. The flags are
+/// the event's: (flags >> 7) &amp; 7 is the tier (3 quick, 4 optimised, 6 quick with counters, 7 optimised with counters).
 /// </summary>
 internal sealed class JitWatch : EventListener
 {
@@ -14,6 +15,12 @@ internal sealed class JitWatch : EventListener
     private readonly ConcurrentQueue<(DateTime When, long Thread, string Method)> _compiled = new();
 
     public IEnumerable<(DateTime When, long Thread, string Method)> Compiled => _compiled;
+
+    /// <summary>The operating system's id of the calling thread (Linux), as the events name threads.</summary>
+    public static long CurrentThreadId() => OperatingSystem.IsLinux() ? GetTid() : Environment.CurrentManagedThreadId;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetTid();
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -31,6 +38,6 @@ internal sealed class JitWatch : EventListener
         }
 
         string Field(string name) => e.PayloadNames.IndexOf(name) is var i and >= 0 ? e.Payload[i]?.ToString() ?? string.Empty : string.Empty;
-        _compiled.Enqueue((e.TimeStamp, e.OSThreadId, $"{Field("MethodNamespace")}::{Field("MethodName")}"));
+        _compiled.Enqueue((e.TimeStamp, e.OSThreadId, $"{Field("MethodNamespace")}::{Field("MethodName")} (flags {Field("MethodFlags")})"));
     }
 }

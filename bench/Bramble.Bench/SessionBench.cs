@@ -86,6 +86,9 @@ internal static class SessionBench
             ("frame_ms_p99", Stats.Percentile(sorted, 0.99), "F2"),
             ("frame_ms_max", sorted[^1], "F1"),
             ("over_50ms", over, "0"),
+            ("first_frame_ms", times[0], "F1"),
+            ("later_ms_max", times.Skip(1).DefaultIfEmpty(0).Max(), "F1"),
+            ("later_over_50ms", times.Skip(1).Count(t => t > HitchMs), "0"),
             ("over_16ms", times.Count(t => t > 1000.0 / 60), "0"),
             ("restarts", player.Restarts, "0"),
             ("wins", player.Wins, "0"),
@@ -101,10 +104,12 @@ internal static class SessionBench
             Console.WriteLine(FormattableString.Invariant($"  frame {frame} ({frame / 3600.0:0.0} min) {what}"));
             if (jit != null)
             {
+                // The runtime's events arrive a little later than the frame.
                 Thread.Sleep(500);
-                foreach (var (_, thread, method) in jit.Compiled.Where(c => c.When >= from && c.When <= to))
+                var main = JitWatch.CurrentThreadId();
+                foreach (var (_, _, method) in jit.Compiled.Where(c => c.Thread == main && c.When >= from && c.When <= to))
                 {
-                    Console.WriteLine($"    compiled on thread {thread}: {method}");
+                    Console.WriteLine($"    compiled: {method}");
                 }
             }
         }

@@ -4,7 +4,7 @@ namespace Bramble.Engine;
 
 /// <summary>
 /// Work done on the calling thread that can make a frame late: whole files written, pictures encoded and decoded,
-/// pictures uploaded to the GPU, off-screen pictures made on the GPU, off-screen pictures rendered and scenes set up. Counted per thread (a write on a
+/// pictures uploaded to the GPU, off-screen pictures made on the GPU, font atlases rasterised, off-screen pictures rendered and scenes set up. Counted per thread (a write on a
 /// background thread does not show on the frame loop's), for benchmarks and diagnostics that explain a long frame.
 /// </summary>
 public static class WorkCounters
@@ -26,6 +26,8 @@ public static class WorkCounters
     internal static void TextureUploaded(long start) => _counts = _counts with { Uploads = _counts.Uploads + 1, UploadTicks = _counts.UploadTicks + Since(start) };
 
     internal static void TargetMade(long start) => _counts = _counts with { Targets = _counts.Targets + 1, TargetTicks = _counts.TargetTicks + Since(start) };
+
+    internal static void FontBuilt(long start) => _counts = _counts with { Fonts = _counts.Fonts + 1, FontTicks = _counts.FontTicks + Since(start) };
 
     internal static void CameraRendered(long start) => _counts = _counts with { Captures = _counts.Captures + 1, CaptureTicks = _counts.CaptureTicks + Since(start) };
 

@@ -11,10 +11,11 @@ public readonly record struct WorkCounts(
     long Decodes, long DecodeTicks,
     long Uploads, long UploadTicks,
     long Targets, long TargetTicks,
+    long Fonts, long FontTicks,
     long Captures, long CaptureTicks,
     long SceneLoads, long SceneLoadTicks)
 {
-    public bool IsEmpty => FileWrites == 0 && Encodes == 0 && Decodes == 0 && Uploads == 0 && Targets == 0 && Captures == 0 && SceneLoads == 0;
+    public bool IsEmpty => FileWrites == 0 && Encodes == 0 && Decodes == 0 && Uploads == 0 && Targets == 0 && Fonts == 0 && Captures == 0 && SceneLoads == 0;
 
     public static WorkCounts operator -(WorkCounts a, WorkCounts b) => new(
         a.FileWrites - b.FileWrites, a.FileWriteTicks - b.FileWriteTicks,
@@ -22,6 +23,7 @@ public readonly record struct WorkCounts(
         a.Decodes - b.Decodes, a.DecodeTicks - b.DecodeTicks,
         a.Uploads - b.Uploads, a.UploadTicks - b.UploadTicks,
         a.Targets - b.Targets, a.TargetTicks - b.TargetTicks,
+        a.Fonts - b.Fonts, a.FontTicks - b.FontTicks,
         a.Captures - b.Captures, a.CaptureTicks - b.CaptureTicks,
         a.SceneLoads - b.SceneLoads, a.SceneLoadTicks - b.SceneLoadTicks);
 
@@ -45,6 +47,7 @@ public readonly record struct WorkCounts(
         Add(Decodes, DecodeTicks, "picture decode");
         Add(Uploads, UploadTicks, "texture upload");
         Add(Targets, TargetTicks, "render target made", "render targets made");
+        Add(Fonts, FontTicks, "font atlas built", "font atlases built");
         Add(Captures, CaptureTicks, "camera capture");
         Add(SceneLoads, SceneLoadTicks, "scene load");
         return text.Length > 0 ? text.ToString() : "none";

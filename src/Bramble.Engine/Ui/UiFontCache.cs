@@ -134,6 +134,19 @@ internal sealed class UiFontCache : IDisposable
 
     private void Build(FontFile file, int pixelSize, Atlas atlas)
     {
+        var start = WorkCounters.Start();
+        try
+        {
+            BuildNow(file, pixelSize, atlas);
+        }
+        finally
+        {
+            WorkCounters.FontBuilt(start);
+        }
+    }
+
+    private void BuildNow(FontFile file, int pixelSize, Atlas atlas)
+    {
         Builds++;
         atlas.Stale = false;
         var codepoints = _wanted.Where(file.Covers).Order().ToArray();
