@@ -79,6 +79,14 @@ public static class CodeWarmup
                             continue;
                         }
 
+                        // A virtual method (an override, an interface's implementation) is prepared only once its
+                        // entry point has been asked for; without it the runtime skips it and it compiles at its
+                        // first call on the main thread (every behaviour's OnWake, OnFrame, ...).
+                        if (method.IsVirtual)
+                        {
+                            _ = method.MethodHandle.GetFunctionPointer();
+                        }
+
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);
                         prepared++;
                     }
