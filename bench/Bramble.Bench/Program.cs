@@ -15,6 +15,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
     ["render-level"] = LevelRenderBench.Run,
+    ["picture-check"] = PictureCheckBench.Run,
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
     ["first-scene"] = FirstSceneBench.Run,

@@ -24,6 +24,9 @@ internal sealed class WorldPicture : IDisposable
     private bool _kept;
     private int _uploads;
 
+    /// <summary>The kept picture of the world as last drawn (null before the first frame or without the blit).</summary>
+    internal RenderTarget? Picture => _kept ? _picture : null;
+
     /// <summary>Share of the view's pixels drawn afresh in the last frame (1 when everything was redrawn).</summary>
     public float RedrawnShare { get; private set; } = 1f;
 
