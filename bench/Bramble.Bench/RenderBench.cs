@@ -50,6 +50,7 @@ internal static class RenderBench
 
         Strokes(300, true);
         Shapes(30);
+        RenderSystem.KeepsPicture = false;
         var captures = new List<double>();
         for (var i = 0; i < 30; i++)
         {
@@ -60,8 +61,8 @@ internal static class RenderBench
             captures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
-        var frame = Measure(host);
-        Print("render-capture", "size=146x260 strokes=300 shapes=30", Median(captures) - frame);
+        var frame = MeasureFrames(host);
+        BenchResults.Line("render-capture", "size=146x260 strokes=300 shapes=30", ("frame_ms", Median(captures) - frame, "0.00"));
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -136,7 +137,18 @@ internal static class RenderBench
         return made;
     }
 
-    private static double Measure(WindowHost host)
+    /// <summary>The median frame drawing the whole world every frame, and with the kept picture while nothing moves.</summary>
+    private static (double All, double Kept) Measure(WindowHost host)
+    {
+        RenderSystem.KeepsPicture = false;
+        var all = MeasureFrames(host);
+        RenderSystem.KeepsPicture = true;
+        var kept = MeasureFrames(host);
+        RenderSystem.KeepsPicture = false;
+        return (all, kept);
+    }
+
+    private static double MeasureFrames(WindowHost host)
     {
         for (var i = 0; i < Warmup; i++)
         {
@@ -160,6 +172,6 @@ internal static class RenderBench
         return values[values.Count / 2];
     }
 
-    private static void Print(string name, string what, double ms) =>
-        BenchResults.Line(name, what, ("frame_ms", ms, "0.00"));
+    private static void Print(string name, string what, (double All, double Kept) ms) =>
+        BenchResults.Line(name, what, ("frame_ms", ms.All, "0.00"), ("still_frame_ms", ms.Kept, "0.00"));
 }

@@ -31,9 +31,13 @@ internal sealed class SpareRenderTargets
         }
     }
 
-    /// <summary>A kept picture of this size without depth buffer (its old pixels stay until drawn over), or a new one.</summary>
+    /// <summary>
+    /// A kept picture of this size without depth buffer (its old pixels stay until drawn over), or a new one. When none
+    /// of the kept pictures has the size, they are all freed: the size changed and nobody will want the old ones.
+    /// </summary>
     public RenderTarget Take(int width, int height)
     {
+        RenderTarget[] stale;
         lock (_gate)
         {
             for (var i = _spares.Count - 1; i >= 0; i--)
@@ -46,6 +50,15 @@ internal sealed class SpareRenderTargets
                     return spare;
                 }
             }
+
+            stale = [.. _spares];
+            _spares.Clear();
+            _bytes = 0;
+        }
+
+        foreach (var spare in stale)
+        {
+            spare.Release();
         }
 
         return new RenderTarget(width, height);
