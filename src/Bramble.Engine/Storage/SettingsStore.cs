@@ -22,6 +22,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly List<DataRepair> _repairs = [];
     private volatile bool _changed;
+    private bool _durable;
 
     public SettingsStore(string path)
     {
@@ -83,6 +84,14 @@ public sealed class SettingsStore
     {
         if (!_changed)
         {
+            _durable = false;
+            return;
+        }
+
+        if (_durable)
+        {
+            _durable = false;
+            Save();
             return;
         }
 
@@ -94,6 +103,13 @@ public sealed class SettingsStore
             _changed = true;
         });
     }
+
+    /// <summary>
+    /// Makes this frame's save reach the disk before the frame ends, on the frame loop's thread, instead of on the
+    /// background writer: for progress a player must not lose if the game is killed right after it was shown
+    /// (a solved level).
+    /// </summary>
+    public void SaveDurablyAtFrameEnd() => _durable = true;
 
     /// <summary>Writes the whole store to disk now (what is queued for the file from earlier frames is dropped: this is newer).</summary>
     public void Save()

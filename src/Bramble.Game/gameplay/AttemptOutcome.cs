@@ -30,6 +30,9 @@ internal sealed class AttemptOutcome(GameManager game)
             LevelManager.MarkLevelAsSolved(level);
         }
 
+        // The end panel tells the player the level is solved: that must survive the game being killed right after.
+        game.Runtime.Settings.SaveDurablyAtFrameEnd();
+
         game.StartSequence(CRTakeScreenshot());
         game.StartSequence(CRRewardCoins(WinReward));
         GameManager.RaiseGameEnded(true, firstWin);

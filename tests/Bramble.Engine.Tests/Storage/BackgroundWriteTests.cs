@@ -66,6 +66,31 @@ public sealed class BackgroundWriteTests : IDisposable
     }
 
     [Fact]
+    public void A_save_asked_to_be_durable_is_on_disk_when_its_frame_ends_and_the_next_frames_go_back_to_the_background()
+    {
+        using var t = new TestRuntime();
+        var path = t.Runtime.Settings.FilePath;
+
+        t.Runtime.Settings.SetString("LevelsSolved", "1,2,3");
+        t.Runtime.Settings.SaveDurablyAtFrameEnd();
+        var before = WorkCounters.Current;
+        t.Frame();
+        var durable = WorkCounters.Current - before;
+
+        // Written by the frame loop itself: nothing left queued, the file already holds it.
+        Assert.Equal(1, durable.FileWrites);
+        Assert.Null(BackgroundFileWriter.Queued(path));
+        Assert.Equal("1,2,3", new SettingsStore(path).GetString("LevelsSolved"));
+
+        t.Runtime.Settings.SetInt("Coins", 7);
+        before = WorkCounters.Current;
+        t.Frame();
+        Assert.Equal(0, (WorkCounters.Current - before).FileWrites);
+        BackgroundFileWriter.Flush();
+        Assert.Equal(7, new SettingsStore(path).GetInt("Coins"));
+    }
+
+    [Fact]
     public void A_save_that_cannot_be_written_is_reported_and_stays_unsaved()
     {
         // The store's folder is a file: nothing can be written there.
