@@ -21,7 +21,7 @@ internal static class EditorBench
         foreach (var obstacles in new[] { 20, 200, 1000 })
         {
             var (idle, drag) = Measure(obstacles);
-            Console.WriteLine(FormattableString.Invariant($"editor-frame obstacles={obstacles} ms={drag:0.000} idle_ms={idle:0.000}"));
+            BenchResults.Line("editor-frame", FormattableString.Invariant($"obstacles={obstacles}"), ("ms", drag, "0.000"), ("idle_ms", idle, "0.000"));
         }
     }
 
