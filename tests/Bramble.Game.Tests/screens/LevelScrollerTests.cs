@@ -206,20 +206,11 @@ public sealed class LevelScrollerTests
     [MemberData(nameof(OpeningPacks))]
     public void TheListsOpenOnThePackOfTheLevelJustPlayedOrElseOfTheHighestOpenLevel(int played, string progress, int pack)
     {
-        var before = GameManager.levelLoaded;
-        GameManager.levelLoaded = played;
-        try
-        {
-            using var game = new FirstSceneHarness(60, progress);
+        using var game = new FirstSceneHarness(60, progress, _ => GameManager.levelLoaded = played);
 
-            Assert.Equal(((pack - 1) * 6) + 1, LevelScroller.levelSnapped);
-            Assert.Equal(pack - 1, game.PackList.CenteredIndex);
-            Assert.Equal(pack - 1, game.LevelList.CenteredIndex);
-            Assert.False(game.Scroller.Packs.Single(p => p.firstLevel == LevelScroller.levelSnapped).isLocked);
-        }
-        finally
-        {
-            GameManager.levelLoaded = before;
-        }
+        Assert.Equal(((pack - 1) * 6) + 1, LevelScroller.levelSnapped);
+        Assert.Equal(pack - 1, game.PackList.CenteredIndex);
+        Assert.Equal(pack - 1, game.LevelList.CenteredIndex);
+        Assert.False(game.Scroller.Packs.Single(p => p.firstLevel == LevelScroller.levelSnapped).isLocked);
     }
 }
