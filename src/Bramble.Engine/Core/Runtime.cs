@@ -28,12 +28,14 @@ public sealed class Runtime : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private string? _pendingScene;
     private bool _disposed;
+    private readonly DataFolderLock? _lock;
 
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
         _objects = _scene.Objects;
-        Directory.CreateDirectory(Options.DataPath);
+        DataFolderProblem = DataFolderCheck.Run(Options.DataPath);
+        _lock = Options.InstanceLock is { } lockName ? DataFolderLock.Take(Options.DataPath, lockName) : null;
         if (Options.LogToFile)
         {
             // The log's own folder first (on Linux the user's state folder), the data folder when that cannot be written.
@@ -59,6 +61,9 @@ public sealed class Runtime : IDisposable
     public static bool HasCurrent => _current is { _disposed: false };
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>Why the data folder cannot be written, as found at start; null when it can (see <see cref="DataFolderCheck"/>).</summary>
+    public SaveFailure? DataFolderProblem { get; }
 
     public Clock Clock { get; }
 
@@ -357,6 +362,7 @@ public sealed class Runtime : IDisposable
 
         Settings.Save();
         BackgroundFileWriter.Flush();
+        _lock?.Dispose();
         _disposed = true;
 
         // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
