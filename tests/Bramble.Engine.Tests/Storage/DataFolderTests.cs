@@ -52,7 +52,7 @@ public sealed class DataFolderTests : IDisposable
         };
         using var log = Log.Capture();
 
-        using (var runtime = new Runtime(new RuntimeOptions { DataPath = data, LogToFile = true, InstanceLock = "game" }))
+        using (var runtime = new Runtime(new RuntimeOptions { DataPath = data, InstanceLock = "game" }))
         {
             Assert.Equal(kind, runtime.DataFolderProblem?.Kind);
             Assert.Contains(SaveFailures.CausesIn(data), c => c.Kind == kind);
