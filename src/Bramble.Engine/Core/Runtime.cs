@@ -60,6 +60,9 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => _current is { _disposed: false };
 
+    /// <summary>True once the runtime has been disposed (its objects are destroyed, its systems shut down).</summary>
+    public bool IsDisposed => _disposed;
+
     public RuntimeOptions Options { get; }
 
     /// <summary>Why the data folder cannot be written, as found at start; null when it can (see <see cref="DataFolderCheck"/>).</summary>
@@ -88,6 +91,12 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>
+    /// Raised once when the runtime is disposed, after its objects' destroy calls and the systems' shutdown: what is
+    /// kept class-wide for one run (a facade, a client) lets go of it here.
+    /// </summary>
+    public event Action? Ended;
 
     /// <summary>Makes this runtime <see cref="Current"/> again (tests that hold two).</summary>
     public void MakeCurrent() => _current = this;
@@ -348,11 +357,28 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends the game: every object (survivors of scene loads included) is destroyed as a scene load destroys it, with
+    /// its disable and destroy calls, so that what its behaviours joined (class-wide events, lists, instance slots) is
+    /// left; then the systems shut down and the settings are saved.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
         {
             return;
+        }
+
+        // The destroy calls reach the runtime through Current, as in a frame.
+        var previous = _current;
+        _current = this;
+        try
+        {
+            DestroyAll();
+        }
+        finally
+        {
+            _current = previous;
         }
 
         foreach (var system in _systemArray)
@@ -365,7 +391,7 @@ public sealed class Runtime : IDisposable
         _lock?.Dispose();
         _disposed = true;
 
-        // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
+        // Objects made by the destroy calls themselves get no calls; they count as empty too.
         foreach (var o in _objects)
         {
             foreach (var c in o.Components)
@@ -376,10 +402,42 @@ public sealed class Runtime : IDisposable
             o.destroyed = true;
         }
 
+        var ended = Ended;
+        Ended = null;
+        try
+        {
+            ended?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A handler of the runtime's end failed: {e}");
+        }
+
+        _scene.Clear();
+        _pendingDestroy.Clear();
+        _timedDestroys.Clear();
+        _posted.Clear();
         if (_current == this)
         {
             _current = null;
         }
+    }
+
+    private void DestroyAll()
+    {
+        _pendingScene = null;
+        _pendingDestroy.Clear();
+        _timedDestroys.Clear();
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Parent == null && !o.destroyed)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        Sequences.DropOrphans();
+        Compact();
     }
 
     // ---- Internal bookkeeping ----
@@ -581,7 +639,7 @@ public sealed class Runtime : IDisposable
             Sequences.Cancel(b, null);
             if (wasActive && b.Woken)
             {
-                b.SetEnabledState(false);
+                Guard(b, static x => x.SetEnabledState(false));
             }
         }
 
