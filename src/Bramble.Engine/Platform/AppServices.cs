@@ -81,27 +81,21 @@ public sealed class AppServices
     /// <summary>Records that a data file had to be salvaged or set aside, so the player can be told.</summary>
     public void ReportRepair(DataRepair repair) => _repairs.Add(repair);
 
-    public byte[]? ReadAllBytes(string path)
-    {
-        if (BackgroundFileWriter.Queued(path) is { } queued)
-        {
-            return queued;
-        }
-
-        try
-        {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path} cannot be read: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>
+    /// The most a read without a cap of its own takes (<see cref="ReadAllBytes(string)"/>): far above any file the
+    /// game writes, far below what would stall a frame for seconds or fill the memory.
+    /// </summary>
+    public const long DefaultMaxReadBytes = 64L * 1024 * 1024;
 
     /// <summary>
-    /// Reads a whole file of at most <paramref name="maxBytes"/> bytes; null (with a warning) when it is larger or
-    /// cannot be read, null without one when it does not exist.
+    /// Reads a whole file of at most <see cref="DefaultMaxReadBytes"/> bytes; see <see cref="ReadAllBytes(string, long)"/>.
+    /// </summary>
+    public byte[]? ReadAllBytes(string path) => ReadAllBytes(path, DefaultMaxReadBytes);
+
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/> bytes, counted while reading (a length the file
+    /// system reports is not trusted); null (with a warning) when it is larger, is not a plain file (a pipe, a
+    /// device, a file of /proc) or cannot be read, null without one when it does not exist.
     /// </summary>
     public byte[]? ReadAllBytes(string path, long maxBytes)
     {
@@ -110,26 +104,13 @@ public sealed class AppServices
             return queued.Length <= maxBytes ? queued : null;
         }
 
-        try
+        var bytes = BoundedFile.Read(path, maxBytes, out var problem);
+        if (problem != null)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            if (new FileInfo(path).Length > maxBytes)
-            {
-                Log.Warning($"{path} is larger than {maxBytes} bytes and was not read");
-                return null;
-            }
-
-            return File.ReadAllBytes(path);
+            Log.Warning($"{path} was not read: {problem}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path} cannot be read: {e.Message}");
-            return null;
-        }
+
+        return bytes;
     }
 
     /// <summary>

@@ -19,6 +19,12 @@ public sealed class ResourceFolder
         Root = Path.GetFullPath(root);
     }
 
+    /// <summary>
+    /// The largest text asset read: the shipped level file is under 100 KB for its sixty levels, so this leaves room
+    /// for a few thousand levels while a file that would hold a frame up for long is refused.
+    /// </summary>
+    public const long MaxTextBytes = 4L * 1024 * 1024;
+
     public string Root { get; }
 
     /// <summary>The file behind a resource path, trying the extensions in order; null when there is none.</summary>
@@ -67,7 +73,20 @@ public sealed class ResourceFolder
                 }
             }
 
-            var text = File.ReadAllText(file);
+            var bytes = BoundedFile.Read(file, MaxTextBytes, out var problem);
+            if (bytes == null)
+            {
+                Log.Warning($"Resource {path} was not read: {problem ?? "it is gone"}");
+                return null;
+            }
+
+            // Bytes that are not UTF-8 read as U+FFFD, so a damaged asset still gives text its readers can refuse.
+            var text = System.Text.Encoding.UTF8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF')
+            {
+                text = text[1..];
+            }
+
             lock (_texts)
             {
                 _texts[file] = new CachedText(written, length, replacements, text);
@@ -82,19 +101,25 @@ public sealed class ResourceFolder
         }
     }
 
-    /// <summary>The bytes of a resource file, or null when it is missing.</summary>
+    /// <summary>
+    /// The bytes of a resource file of at most <see cref="AppServices.DefaultMaxReadBytes"/>, or null when it is
+    /// missing, larger or not a plain file (with a warning then).
+    /// </summary>
     public byte[]? LoadBytes(string path, params string[] extensions)
     {
         var file = FindFile(path, extensions);
-        try
+        if (file == null)
         {
-            return file == null ? null : File.ReadAllBytes(file);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"Resource {path} cannot be read: {e.Message}");
             return null;
         }
+
+        var bytes = BoundedFile.Read(file, AppServices.DefaultMaxReadBytes, out var problem);
+        if (problem != null)
+        {
+            Log.Warning($"Resource {path} was not read: {problem}");
+        }
+
+        return bytes;
     }
 
     /// <summary>

@@ -179,25 +179,15 @@ public sealed class SettingsStore
         // A write of this file may still be under way from another store of the same file.
         BackgroundFileWriter.Flush();
         AtomicFile.RemoveLeftovers(Path.GetDirectoryName(FilePath)!);
-        byte[] bytes;
-        try
+        var bytes = BoundedFile.Read(FilePath, MaxFileBytes, out var unreadable);
+        if (unreadable != null)
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                SetAside($"larger than {MaxFileBytes} bytes");
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            SetAside(unreadable);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (bytes == null)
         {
-            SetAside(e.Message);
             return;
         }
 

@@ -25,14 +25,10 @@ public sealed class FontFile
     /// <summary>Reads a font file; null (with a logged reason) for a missing, unreadable or unsupported file.</summary>
     public static FontFile? Load(string path)
     {
-        byte[] data;
-        try
+        var data = BoundedFile.Read(path, AppServices.DefaultMaxReadBytes, out var unreadable);
+        if (data == null)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"UI font {path} cannot be read: {e.Message}");
+            Log.Warning($"UI font {path} cannot be read: {unreadable ?? "no such file"}");
             return null;
         }
 

@@ -456,7 +456,8 @@ public partial class LevelManager
             return (null, null);
         }
 
-        var bytes = app.ReadAllBytes(path);
+        // The authoring copy becomes the shipped level file, so it is held to the same size.
+        var bytes = app.ReadAllBytes(path, ResourceFolder.MaxTextBytes);
         if (bytes == null)
         {
             return (null, "cannot be read");
@@ -477,7 +478,7 @@ public partial class LevelManager
     {
         var app = Runtime.App;
         var path = JsonPath();
-        var old = app.FileExists(path) ? app.ReadAllBytes(path) : null;
+        var old = app.FileExists(path) ? app.ReadAllBytes(path, ResourceFolder.MaxTextBytes) : null;
         if (old != null && !app.WriteAllBytes(path + BackupSuffix, old))
         {
             Log.Warning($"{path} not written: its backup could not be kept");

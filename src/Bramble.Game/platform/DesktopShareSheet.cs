@@ -4,8 +4,8 @@ using Tessel.Utils;
 
 /// <summary>
 /// Sharing on the desktop: the picture or clip is saved into the player's pictures folder (a "Bramble" folder
-/// in it, made when missing; the data folder when the player has none), under a name with the date and time so
-/// earlier ones stay, and a dialog names the file, shows the share text and offers to open the folder or copy
+/// in it, made when missing; the data folder when the player has none), under a name with the date and time (and a
+/// number when two shares fall within one second) so earlier ones stay, and a dialog names the file, shows the share text and offers to open the folder or copy
 /// the text with the file's path (a link: the text with the link) to paste wherever the player shares. A
 /// folder that cannot be written (full disk, read-only) ends in an alert, never a crash.
 /// </summary>
@@ -16,6 +16,14 @@ public sealed class DesktopShareSheet : IShareSheet
     public const string CopyText = "复制";
     public const string CloseText = "关闭";
     public const string SaveFailedTitle = "保存失败";
+
+    /// <summary>
+    /// The largest file shared: the game's own clips (three seconds at 480 pixels wide) come to a few megabytes, so a
+    /// larger file in their place is not the game's and is not copied.
+    /// </summary>
+    public const long MaxSharedFileBytes = 32L * 1024 * 1024;
+
+    private const int MaxSameSecondShares = 1000;
 
     private readonly Runtime _runtime;
 
@@ -49,11 +57,11 @@ public sealed class DesktopShareSheet : IShareSheet
 
     public void ShareFile(string path, string message, string subject)
     {
-        var bytes = _runtime.App.ReadAllBytes(path);
+        var bytes = _runtime.App.ReadAllBytes(path, MaxSharedFileBytes);
         if (bytes == null)
         {
             Log.Warning($"Share: {path} cannot be read");
-            Alert(SaveFailedTitle, "要分享的文件不见了。");
+            Alert(SaveFailedTitle, _runtime.App.FileExists(path) ? "要分享的文件无法读取。" : "要分享的文件不见了。");
             return;
         }
 
@@ -75,16 +83,38 @@ public sealed class DesktopShareSheet : IShareSheet
     }
 
     /// <summary>The file name a share gets: the given name, the local date and time, the extension.</summary>
-    public string StampedName(string fileName, string extension)
+    public string StampedName(string fileName, string extension) => StampedName(fileName, extension, 1);
+
+    /// <summary>
+    /// The path of a share in <paramref name="folder"/>: the stamped name, or when a file of that name is already there
+    /// (two shares within one second) the stamped name followed by "-2", "-3" and so on, so no share replaces another.
+    /// </summary>
+    public string FreePath(string folder, string fileName, string extension)
+    {
+        for (var n = 1; n < MaxSameSecondShares; n++)
+        {
+            var path = Path.Combine(folder, StampedName(fileName, extension, n));
+            if (!Path.Exists(path) && !_runtime.App.FileExists(path))
+            {
+                return path;
+            }
+        }
+
+        // Past that many in one second, the time to the millisecond and a random part keep it apart.
+        return Path.Combine(folder, StampedName(fileName, "-" + _runtime.Clock.LocalNow.ToString("fff", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8] + extension, 1));
+    }
+
+    private string StampedName(string fileName, string extension, int number)
     {
         var stem = string.IsNullOrWhiteSpace(fileName) ? "bramble" : string.Concat(fileName.Select(c => Path.GetInvalidFileNameChars().Contains(c) ? '_' : c));
-        return stem + "-" + _runtime.Clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + extension;
+        var stamp = stem + "-" + _runtime.Clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        return (number > 1 ? stamp + "-" + number.ToString(CultureInfo.InvariantCulture) : stamp) + extension;
     }
 
     private void Save(byte[] bytes, string fileName, string extension, string title, string message)
     {
         var folder = Folder;
-        var path = Path.Combine(folder, StampedName(fileName, extension));
+        var path = FreePath(folder, fileName, extension);
         if (!_runtime.App.WriteAllBytes(path, bytes))
         {
             LastSavedPath = null;

@@ -65,7 +65,79 @@ public sealed class DesktopShareSheetTests
         d.Sheet.LastDialog!.Choose(1);
 
         Assert.Equal([Path.Combine(d.Pictures, "Bramble")], d.Opened);
-        Assert.Equal(["过关了！ " + saved], d.Copied);
+        Assert.Equal(["过关了！ " + Path.Combine(d.Pictures, "Bramble", "screenshot-20261224-210509-2.png")], d.Copied);
+    }
+
+    [Fact]
+    public void Shares_within_one_second_get_names_of_their_own_and_none_replaces_another()
+    {
+        using var d = new Desk();
+        var gif = Path.Combine(d.Test.Runtime.App.PersistentDataPath, "animated_screenshot.gif");
+        var clips = new[] { GifWriter.Encode([Picture()], 15, 0, 80), GifWriter.Encode([Picture(), Picture(), Picture()], 15, 0, 80) };
+        var saved = new List<string?>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            var picture = new ImageData(10 + i, 10);
+            d.Sheet.ShareImage(picture, "screenshot", "过关了！", string.Empty);
+            saved.Add(d.Sheet.LastSavedPath);
+        }
+
+        foreach (var clip in clips)
+        {
+            File.WriteAllBytes(gif, clip);
+            d.Sheet.ShareFile(gif, "看我的！", string.Empty);
+            saved.Add(d.Sheet.LastSavedPath);
+        }
+
+        var folder = Path.Combine(d.Pictures, "Bramble");
+        Assert.Equal(
+            ["screenshot-20261224-210509.png", "screenshot-20261224-210509-2.png", "screenshot-20261224-210509-3.png",
+                "animated_screenshot-20261224-210509.gif", "animated_screenshot-20261224-210509-2.gif"],
+            saved.Select(Path.GetFileName));
+        Assert.Equal([10, 11, 12], saved.Take(3).Select(p => ImageData.DecodePng(File.ReadAllBytes(p!))!.Width));
+        Assert.Equal(clips, saved.Skip(3).Select(p => File.ReadAllBytes(p!)));
+        Assert.Equal(5, Directory.GetFiles(folder).Length);
+    }
+
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("device")]
+    [InlineData("pipe")]
+    public void A_file_to_share_that_is_not_a_clip_of_the_game_is_not_copied(string what)
+    {
+        using var d = new Desk();
+        Directory.CreateDirectory(d.Test.Runtime.App.PersistentDataPath);
+        var gif = Path.Combine(d.Test.Runtime.App.PersistentDataPath, "animated_screenshot.gif");
+        switch (what)
+        {
+            case "oversized":
+                using (var stream = File.Create(gif))
+                {
+                    stream.SetLength(DesktopShareSheet.MaxSharedFileBytes + 1);
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(gif, "/dev/zero");
+                break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [gif]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+        }
+
+        using var log = Log.Capture();
+
+        d.Sheet.ShareFile(gif, "看我的！", string.Empty);
+
+        Assert.Null(d.Sheet.LastSavedPath);
+        Assert.Equal((DesktopShareSheet.SaveFailedTitle, "要分享的文件无法读取。"), (d.Sheet.LastDialog!.Title, d.Sheet.LastDialog.Message));
+        Assert.False(Directory.Exists(Path.Combine(d.Pictures, "Bramble")) && Directory.GetFiles(Path.Combine(d.Pictures, "Bramble")).Length > 0);
+        Assert.Contains(log.TextsAt(LogLevel.Warning), l => l.StartsWith(gif + " was not read: ", StringComparison.Ordinal));
     }
 
     [Fact]

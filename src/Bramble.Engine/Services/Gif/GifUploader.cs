@@ -85,25 +85,10 @@ public sealed class GifUploader : IDisposable
             return (null, $"no API key is configured (set {GifUploadSettings.ApiKeyVariable})");
         }
 
-        byte[] bytes;
-        try
+        var bytes = BoundedFile.Read(path, Settings.MaxFileBytes, out var unreadable);
+        if (bytes == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return (null, "the GIF file does not exist");
-            }
-
-            if (info.Length > Settings.MaxFileBytes)
-            {
-                return (null, $"the GIF file is larger than {Settings.MaxFileBytes >> 20} MB");
-            }
-
-            bytes = await File.ReadAllBytesAsync(path).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, $"the GIF file cannot be read: {e.Message}");
+            return (null, unreadable == null ? "the GIF file does not exist" : $"the GIF file was not read: {unreadable}");
         }
 
         var lastPercent = -1;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bramble.Engine;
 
 /// <summary>The authoring file as a whole: the shipped levels survive the editor unchanged, and a killed save tears nothing.</summary>
 public sealed class AuthoringFileTests
@@ -29,6 +30,48 @@ public sealed class AuthoringFileTests
 
         // Each rewritten record starts on a line of its own.
         Assert.All(LevelFile.Split(h.FileText), piece => Assert.StartsWith("\n{", piece, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("/dev/zero")]
+    [InlineData("/proc/self/maps")]
+    public void An_authoring_file_too_large_or_not_a_plain_file_is_not_read_and_not_written_over(string what)
+    {
+        // Level 1 is in the scene, ready to save, when the file is replaced.
+        using var h = new EditorHarness(1, Shipped);
+        File.Delete(h.AuthoringFile);
+        if (what == "oversized")
+        {
+            // Well-formed levels, more of them than the level file may hold.
+            var text = Shipped;
+            while (text.Length <= ResourceFolder.MaxTextBytes)
+            {
+                text += ";\n" + text;
+            }
+
+            File.WriteAllText(h.AuthoringFile, text);
+        }
+        else
+        {
+            File.CreateSymbolicLink(h.AuthoringFile, what);
+        }
+
+        var size = new FileInfo(h.AuthoringFile).Length;
+
+        var problem = LevelManager.AuthoringFileProblem();
+        var count = h.Tools.GetTotalLevelNumber();
+        var refusal = h.Tools.SaveProblem(1);
+        var saved = h.Tools.SaveLevel(61);
+        h.Tools.LoadLevel(1);
+
+        Assert.Equal("cannot be read", problem);
+        Assert.Equal(0, count);
+        Assert.Equal("不能保存：关卡文件读不出来（cannot be read）。", refusal);
+        Assert.False(saved);
+        Assert.Empty(h.Tools.LevelObstacles());
+        Assert.Equal(size, new FileInfo(h.AuthoringFile).Length);
+        Assert.Equal(what == "oversized" ? null : what, new FileInfo(h.AuthoringFile).LinkTarget);
     }
 
     [Fact]

@@ -148,6 +148,20 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_player_without_player_data_still_gets_the_configuration()
+    {
+        _w.Server.TitleData["game_config"] = """{"config":{"show_ad":0}}""";
+        _w.Server.Fault("/Client/GetUserData", StandInFault.NoDataMap);
+        var config = RemoteConfigSetUp.Place(_w.Runtime);
+
+        Assert.True(_w.RunUntil(() => _w.Lines("game_config").Length > 0, 20), "the configuration was never applied");
+
+        Assert.False(config.Show_Ad);
+        Assert.Equal(0, Store.GetInt(PrefKeys.RemoteShowAd));
+        Assert.Single(_w.Lines("PlayFab: No Player Data"));
+    }
+
+    [Fact]
     public void A_configuration_created_after_the_login_fetches_at_once()
     {
         _w.Server.TitleData["game_config"] = """{"config":{"show_ad":0}}""";
