@@ -22,7 +22,12 @@ if (launch.PlaySolution != null)
 }
 
 // Start-up: the runtime, the scenes, then the window (or the headless host when asked for).
-using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
+using var runtime = GameDataFolders.Start(launch.Editor, Console.Error);
+if (runtime == null)
+{
+    return GameDataFolders.InUseExitCode;
+}
+
 Log.Info($"Bramble {GameVersion.Text}");
 
 // The game's code compiles in the background while the first scene loads, not in the frame of the first stroke.

@@ -16,13 +16,15 @@ public sealed class Runtime : IDisposable
     private readonly SceneGraph _graph;
     private readonly FrameLoop _loop;
     private readonly List<IEngineSystem> _systems = [];
+    private readonly DataFolderLock? _lock;
     private string? _pendingScene;
     private bool _disposed;
 
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        Directory.CreateDirectory(Options.DataPath);
+        DataFolderProblem = DataFolderCheck.Run(Options.DataPath);
+        _lock = Options.InstanceLock is { } lockName ? DataFolderLock.Take(Options.DataPath, lockName) : null;
         if (Options.LogToFile)
         {
             // The log's own folder first (on Linux the user's state folder), the data folder when that cannot be written.
@@ -53,6 +55,9 @@ public sealed class Runtime : IDisposable
     public bool IsDisposed => _disposed;
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>Why the data folder cannot be written, as found at start; null when it can (see <see cref="DataFolderCheck"/>).</summary>
+    public SaveFailure? DataFolderProblem { get; }
 
     public Clock Clock { get; }
 
@@ -238,6 +243,7 @@ public sealed class Runtime : IDisposable
 
         Settings.Save();
         BackgroundFileWriter.Flush();
+        _lock?.Dispose();
         _disposed = true;
 
         var ended = Ended;
