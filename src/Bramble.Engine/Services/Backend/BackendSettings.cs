@@ -22,7 +22,7 @@ public sealed class BackendSettings
     /// <summary>The title's id at the backend; every call goes to this title.</summary>
     public string TitleId { get; init; } = string.Empty;
 
-    /// <summary>The title's privileged key, needed by server and administrator calls only.</summary>
+    /// <summary>The title's privileged key, needed by server calls only; no part of the game needs it, so it has no place on a player's machine.</summary>
     public string SecretKey { get; init; } = string.Empty;
 
     /// <summary>Text appended to the device id to form the login's custom id.</summary>
@@ -39,7 +39,7 @@ public sealed class BackendSettings
     {
         get
         {
-            if (string.IsNullOrWhiteSpace(TitleId))
+            if (!HasTitleId)
             {
                 return $"no backend title id is configured (set {TitleIdVariable})";
             }
@@ -57,6 +57,9 @@ public sealed class BackendSettings
             return BaseAddress == null ? null : AddressProblem(BaseAddress);
         }
     }
+
+    /// <summary>True when any title id is set (usable or not); without one the backend is simply not configured.</summary>
+    public bool HasTitleId => !string.IsNullOrWhiteSpace(TitleId);
 
     /// <summary>True when a privileged key is set and can be sent as a header.</summary>
     public bool HasSecretKey => SecretKey.Length > 0 && SecretKey.All(c => c > ' ' && c < 127);
