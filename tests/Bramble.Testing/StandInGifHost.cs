@@ -36,7 +36,14 @@ public sealed class StandInGifHost : IDisposable
         Http500,
         MalformedJson,
         Stall,
+
+        /// <summary>A 400 whose message holds line breaks, a terminal colour sequence, a forged log line and the key sent.</summary>
+        HostileEcho,
     }
+
+    /// <summary>The message of a <see cref="Kind.HostileEcho"/> answer for an upload that sent <paramref name="key"/>.</summary>
+    public static string HostileMessage(string key) =>
+        $"bad request\n2027-01-03 05:00:00.000 [Error] forged line \u001b[31mred\u001b[0m api_key={key}\r\nCannot write more bytes to the buffer";
 
     public Uri Address { get; }
 
@@ -90,10 +97,11 @@ public sealed class StandInGifHost : IDisposable
                     Kind.ErrorEnvelope => (401, """{"meta":{"status":401,"msg":"Unauthorized","response_id":"x"}}"""),
                     Kind.Http500 => (500, "<html>Internal Server Error</html>"),
                     Kind.MalformedJson => (200, "{\"data\": {\"id\": "),
+                    Kind.HostileEcho => (400, "{\"meta\":{\"status\":400,\"msg\":" + System.Text.Json.JsonSerializer.Serialize(HostileMessage(upload.Text("api_key"))) + "}}"),
                     _ => (200, "{\"data\":{\"id\":\"" + reply.Id + "\"},\"meta\":{\"status\":200,\"msg\":\"OK\",\"response_id\":\"r1\"}}"),
                 };
                 var bytes = Encoding.UTF8.GetBytes(body);
-                var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 401 ? "Unauthorized" : "Internal Server Error")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+                var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 401 ? "Unauthorized" : status == 400 ? "Bad Request" : "Internal Server Error")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
                 await stream.WriteAsync(bytes, _stop.Token);
             }

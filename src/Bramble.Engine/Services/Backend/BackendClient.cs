@@ -39,6 +39,8 @@ public sealed class BackendClient : IEngineSystem, IDisposable
     {
         _runtime = runtime;
         Settings = settings;
+        Log.MaskSecret(settings.SecretKey);
+        Log.MaskSecret(settings.CustomIdSuffix);
         var problem = settings.Problem;
         if (problem != null)
         {
