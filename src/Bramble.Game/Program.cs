@@ -1,8 +1,29 @@
 using Bramble.Engine;
 
+// The command line first: help, the version and a mistyped option end here, before any file or window is opened.
+var launch = GameCommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
+if (launch == null)
+{
+    return exitCode;
+}
+
+string? solution = null;
+if (launch.PlaySolution != null)
+{
+    try
+    {
+        solution = File.ReadAllText(launch.PlaySolution);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Bramble: --play-solution {launch.PlaySolution}: {e.Message}");
+        return GameCommandLine.UsageError;
+    }
+}
+
 // Start-up: the runtime, the scenes, then the window (or the headless host when asked for).
-var headless = args.Contains("--headless");
 using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
+Log.Info($"Bramble {GameVersion.Text}");
 
 // The game's code compiles in the background while the first scene loads, not in the frame of the first stroke.
 _ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
@@ -10,17 +31,15 @@ _ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
     TaskContinuationOptions.OnlyOnRanToCompletion);
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
-GameManager.levelLoaded = StartLevel.Choose(args, runtime);
-var sceneAt = Array.IndexOf(args, "--scene");
-// "--level N" opens that level's game scene straight away; otherwise the game starts in its first scene.
-var scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : args.Contains("--level") ? GameScenes.GameScene : GameScenes.First;
-var editing = EditorArguments.Apply(args, runtime);
-if (editing)
+if (solution != null)
 {
-    scene = LevelEditorSetUp.Name;
+    return SolutionPlay.Run(runtime, launch.Level ?? 1, solution);
 }
 
-if (headless)
+GameManager.levelLoaded = StartLevel.Choose(launch.Level, runtime);
+var scene = launch.StartScene;
+var editing = EditorArguments.Apply(launch, runtime);
+if (launch.Headless)
 {
     runtime.StartScene(scene);
     new HeadlessHost(runtime).RunFrames(60);
@@ -29,8 +48,7 @@ if (headless)
 }
 
 // The window opens before the scene starts, so that the scene's sounds go to the sound device.
-var shotAt = Array.IndexOf(args, "--screenshot");
-var options = new WindowHostOptions { ScreenshotPath = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null };
+var options = new WindowHostOptions { ScreenshotPath = launch.Screenshot, ScreenshotFrame = launch.ScreenshotFrame };
 if (editing)
 {
     options = EditorArguments.Window(options);

@@ -14,7 +14,7 @@ internal static class EngineBoundary
     private static readonly string[] ForbiddenAssemblies = ["Raylib", "Aether"];
 
     /// <summary>Types that are off limits whatever member is used.</summary>
-    private static readonly HashSet<string> ForbiddenTypes =
+    internal static readonly HashSet<string> ForbiddenTypes =
     [
         "System.Diagnostics.Process",
         "System.Diagnostics.ProcessStartInfo",
@@ -27,7 +27,7 @@ internal static class EngineBoundary
     ];
 
     /// <summary>Members that write, move or delete files and folders.</summary>
-    private static readonly Dictionary<string, string[]> ForbiddenMembers = new()
+    internal static readonly Dictionary<string, string[]> ForbiddenMembers = new()
     {
         ["System.IO.File"] =
         [
@@ -135,7 +135,7 @@ internal static class EngineBoundary
         return null;
     }
 
-    private static bool Matches(string pattern, string member) => pattern.EndsWith('*')
+    internal static bool Matches(string pattern, string member) => pattern.EndsWith('*')
         ? member.StartsWith(pattern[..^1], StringComparison.Ordinal)
         : member == pattern;
 

@@ -12,6 +12,20 @@ public sealed class EngineBoundaryTests
         Assert.True(findings.Count == 0, "The game goes past the engine:\n" + string.Join("\n", findings));
     }
 
+    /// <summary>
+    /// The compiler is the first line: the game's banned-symbols file names every type the scan forbids and every
+    /// public overload of every member it forbids, so a forbidden call fails the build before any test runs.
+    /// </summary>
+    [Fact]
+    public void TheCompilerRefusesEverythingTheScanForbids()
+    {
+        var written = CompilerBans.Written(Path.Combine(RepositoryRoot(), "src", "Bramble.Game", "BannedSymbols.txt"));
+
+        var missing = CompilerBans.Required().Where(id => !written.Contains(id)).ToList();
+
+        Assert.True(missing.Count == 0, "BannedSymbols.txt lacks:\n" + string.Join("\n", missing));
+    }
+
     public static TheoryData<string, string> Probes => new()
     {
         { nameof(Probe.WritesAFile), "calls System.IO.File.WriteAllText" },
@@ -38,6 +52,19 @@ public sealed class EngineBoundaryTests
         Assert.Contains(findings, f => f.Contains(finding, StringComparison.Ordinal)
             && (f.StartsWith(typeof(Probe).FullName + "." + probe + ":", StringComparison.Ordinal) || f.StartsWith(typeof(Probe).FullName + "+", StringComparison.Ordinal)));
         Assert.DoesNotContain(findings, f => f.Contains("." + nameof(Probe.ReadsAndWritesInMemory) + ":", StringComparison.Ordinal));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Bramble.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("Bramble.sln not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Never called: compiled only so that the scanner has something to find.</summary>

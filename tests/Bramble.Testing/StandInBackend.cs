@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -15,16 +13,14 @@ namespace Bramble.Testing;
 /// calls the game makes: POST /{Client|Server|Admin}/{Call} with a JSON body, the session ticket or the privileged
 /// key in headers, answers in the {"code","status","data"} envelope and errors in the service's error envelope.
 /// Tests set title data, player data, catalogue and segments, read back every request, and queue faults per call.
-/// One request per connection; every loop ends when the stand-in is disposed.
+/// Served by one <see cref="LoopbackHttpServer"/>: one request per connection, every loop ends when the stand-in is disposed.
 /// </summary>
 public sealed class StandInBackend : IDisposable
 {
     public const int MaxHeaderBytes = 64 * 1024;
     public const int MaxBodyBytes = 1024 * 1024;
 
-    private readonly TcpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _acceptLoop;
+    private readonly LoopbackHttpServer _server;
     private readonly ConcurrentQueue<StandInRequest> _requests = new();
     private readonly object _gate = new();
     private readonly Dictionary<string, Queue<StandInFault>> _faults = new(StringComparer.Ordinal);
@@ -39,10 +35,8 @@ public sealed class StandInBackend : IDisposable
     {
         TitleId = titleId;
         SecretKey = secretKey;
-        _listener = new TcpListener(IPAddress.Loopback, 0);
-        _listener.Start();
-        Address = new Uri($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
-        _acceptLoop = Task.Run(AcceptLoop);
+        _server = new LoopbackHttpServer(Serve, MaxHeaderBytes, MaxBodyBytes);
+        Address = new Uri($"http://127.0.0.1:{_server.Port}/");
     }
 
     public Uri Address { get; }
@@ -82,14 +76,7 @@ public sealed class StandInBackend : IDisposable
     }
 
     /// <summary>An address where nothing listens: connecting is refused.</summary>
-    public static Uri RefusingAddress()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return new Uri($"http://127.0.0.1:{port}/");
-    }
+    public static Uri RefusingAddress() => new($"http://127.0.0.1:{LoopbackHttpServer.RefusingPort()}/");
 
     /// <summary>Client settings that point at this stand-in.</summary>
     public BackendSettings Settings(string customIdSuffix = "", TimeSpan? timeout = null, bool withSecretKey = true) => new()
@@ -138,132 +125,30 @@ public sealed class StandInBackend : IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => _server.Dispose();
+
+    // ---- Requests ----
+
+    private async Task<(int Status, string Body)?> Serve(LoopbackHttpRequest received, CancellationToken stop)
     {
-        _stop.Cancel();
-        _listener.Stop();
-        try
-        {
-            _acceptLoop.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-
-    // ---- Connections ----
-
-    private Task AcceptLoop() => LoopbackAccept.Run(_listener, Serve, _stop.Token);
-
-    private async Task Serve(TcpClient connection)
-    {
-        using (connection)
-        {
-            try
-            {
-                var stream = connection.GetStream();
-                var request = await ReadRequest(stream);
-                if (request == null)
-                {
-                    return;
-                }
-
-                _requests.Enqueue(request);
-                var (status, body) = await Answer(request);
-                var bytes = Encoding.UTF8.GetBytes(body);
-                var head = $"HTTP/1.1 {status} {ReasonOf(status)}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(bytes, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-            {
-                // The client went away (a time-out) or the stand-in is stopping.
-            }
-        }
-    }
-
-    private async Task<StandInRequest?> ReadRequest(NetworkStream stream)
-    {
-        var buffer = new byte[8192];
-        var received = new MemoryStream();
-        var headerEnd = -1;
-        while (headerEnd < 0)
-        {
-            var n = await stream.ReadAsync(buffer, _stop.Token);
-            if (n == 0 || received.Length + n > MaxHeaderBytes + MaxBodyBytes)
-            {
-                return null;
-            }
-
-            received.Write(buffer, 0, n);
-            headerEnd = IndexOfHeaderEnd(received.GetBuffer(), (int)received.Length);
-            if (headerEnd < 0 && received.Length > MaxHeaderBytes)
-            {
-                return null;
-            }
-        }
-
-        var all = received.GetBuffer();
-        var lines = Encoding.ASCII.GetString(all, 0, headerEnd).Split("\r\n");
-        var requestLine = lines[0].Split(' ');
-        if (requestLine.Length < 3 || requestLine[0] != "POST")
+        if (received.Method != "POST")
         {
             return null;
         }
 
-        var headers = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in lines.Skip(1))
-        {
-            var colon = line.IndexOf(':');
-            if (colon > 0)
-            {
-                headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
-            }
-        }
-
-        var length = headers.TryGetValue("content-length", out var l) && int.TryParse(l, out var parsed) ? parsed : 0;
-        if (length < 0 || length > MaxBodyBytes)
-        {
-            return null;
-        }
-
-        var bodyStart = headerEnd + 4;
-        while (received.Length - bodyStart < length)
-        {
-            var n = await stream.ReadAsync(buffer, _stop.Token);
-            if (n == 0)
-            {
-                return null;
-            }
-
-            received.Write(buffer, 0, n);
-        }
-
-        var body = Encoding.UTF8.GetString(received.GetBuffer(), bodyStart, length);
-        return new StandInRequest(requestLine[1], headers, body);
-    }
-
-    private static int IndexOfHeaderEnd(byte[] data, int length)
-    {
-        for (var i = 0; i + 3 < length; i++)
-        {
-            if (data[i] == '\r' && data[i + 1] == '\n' && data[i + 2] == '\r' && data[i + 3] == '\n')
-            {
-                return i;
-            }
-        }
-
-        return -1;
+        var request = new StandInRequest(received.Target, received.Headers, received.BodyText);
+        _requests.Enqueue(request);
+        return await Answer(request, stop);
     }
 
     // ---- Answers ----
 
-    private async Task<(int Status, string Body)> Answer(StandInRequest request)
+    private async Task<(int Status, string Body)> Answer(StandInRequest request, CancellationToken stop)
     {
         var fault = TakeFault(request.Path);
         if (fault?.Kind == "stall")
         {
-            await Task.Delay(fault.Delay, _stop.Token);
+            await Task.Delay(fault.Delay, stop);
             fault = null;
         }
 
@@ -809,7 +694,7 @@ public sealed class StandInBackend : IDisposable
         var body = new JsonObject
         {
             ["code"] = status,
-            ["status"] = ReasonOf(status).Replace(" ", string.Empty, StringComparison.Ordinal),
+            ["status"] = LoopbackHttpServer.ReasonOf(status).Replace(" ", string.Empty, StringComparison.Ordinal),
             ["error"] = error,
             ["errorCode"] = code,
             ["errorMessage"] = message,
@@ -821,16 +706,6 @@ public sealed class StandInBackend : IDisposable
 
         return body.ToJsonString();
     }
-
-    private static string ReasonOf(int status) => status switch
-    {
-        200 => "OK",
-        400 => "Bad Request",
-        401 => "Unauthorized",
-        404 => "Not Found",
-        500 => "Internal Server Error",
-        _ => "Error",
-    };
 
     private sealed class Account(string id, string customId)
     {

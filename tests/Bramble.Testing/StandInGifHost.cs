@@ -1,12 +1,10 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Bramble.Testing;
 
 /// <summary>
-/// A stand-in for the GIF-hosting service's upload call on 127.0.0.1 and an ephemeral port: it takes one
+/// A stand-in for the GIF-hosting service's upload call on a <see cref="LoopbackHttpServer"/>: it takes one
 /// multipart POST per connection, keeps its fields (api_key, username, tags and the file's bytes) and answers
 /// with the reply queued for it: success with an id, the service's error envelope, HTTP 500, a body that is
 /// not JSON, or a stall. Every loop ends when the stand-in is disposed.
@@ -15,17 +13,14 @@ public sealed class StandInGifHost : IDisposable
 {
     public const int MaxBodyBytes = 16 << 20;
 
-    private readonly TcpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackHttpServer _server;
     private readonly ConcurrentQueue<Reply> _replies = new();
     private readonly ConcurrentQueue<Upload> _uploads = new();
 
     public StandInGifHost()
     {
-        _listener = new TcpListener(IPAddress.Loopback, 0);
-        _listener.Start();
-        Address = new Uri($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/v1/gifs");
-        _ = Task.Run(AcceptLoop);
+        _server = new LoopbackHttpServer(Serve, 64 << 10, MaxBodyBytes);
+        Address = new Uri($"http://127.0.0.1:{_server.Port}/v1/gifs");
     }
 
     /// <summary>What the stand-in answers with when nothing is queued: success with the id "StandIn1".</summary>
@@ -51,107 +46,37 @@ public sealed class StandInGifHost : IDisposable
     public IReadOnlyList<Upload> Uploads => _uploads.ToArray();
 
     /// <summary>An address on this machine where nothing listens (a refused connection).</summary>
-    public static Uri RefusingAddress()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return new Uri($"http://127.0.0.1:{port}/v1/gifs");
-    }
+    public static Uri RefusingAddress() => new($"http://127.0.0.1:{LoopbackHttpServer.RefusingPort()}/v1/gifs");
 
     /// <summary>Queues the answer to the next upload.</summary>
     public void Answer(Kind kind, string id = "StandIn1") => _replies.Enqueue(new Reply(kind, id));
 
-    public void Dispose()
+    public void Dispose() => _server.Dispose();
+
+    private async Task<(int Status, string Body)?> Serve(LoopbackHttpRequest request, CancellationToken stop)
     {
-        _stop.Cancel();
-        _listener.Stop();
-        _stop.Dispose();
-    }
-
-    private Task AcceptLoop() => LoopbackAccept.Run(_listener, Serve, _stop.Token);
-
-    private async Task Serve(TcpClient connection)
-    {
-        using (connection)
-        {
-            try
-            {
-                var stream = connection.GetStream();
-                var upload = await Read(stream);
-                if (upload == null)
-                {
-                    return;
-                }
-
-                _uploads.Enqueue(upload);
-                var reply = _replies.TryDequeue(out var queued) ? queued : new Reply(Kind.Success, "StandIn1");
-                if (reply.Kind == Kind.Stall)
-                {
-                    await Task.Delay(Timeout.Infinite, _stop.Token);
-                }
-
-                var (status, body) = reply.Kind switch
-                {
-                    Kind.ErrorEnvelope => (401, """{"meta":{"status":401,"msg":"Unauthorized","response_id":"x"}}"""),
-                    Kind.Http500 => (500, "<html>Internal Server Error</html>"),
-                    Kind.MalformedJson => (200, "{\"data\": {\"id\": "),
-                    Kind.HostileEcho => (400, "{\"meta\":{\"status\":400,\"msg\":" + System.Text.Json.JsonSerializer.Serialize(HostileMessage(upload.Text("api_key"))) + "}}"),
-                    _ => (200, "{\"data\":{\"id\":\"" + reply.Id + "\"},\"meta\":{\"status\":200,\"msg\":\"OK\",\"response_id\":\"r1\"}}"),
-                };
-                var bytes = Encoding.UTF8.GetBytes(body);
-                var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 401 ? "Unauthorized" : status == 400 ? "Bad Request" : "Internal Server Error")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(bytes, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-            {
-            }
-        }
-    }
-
-    private async Task<Upload?> Read(NetworkStream stream)
-    {
-        var buffer = new byte[64 << 10];
-        var received = new MemoryStream();
-        var headerEnd = -1;
-        while (headerEnd < 0)
-        {
-            var n = await stream.ReadAsync(buffer, _stop.Token);
-            if (n == 0 || received.Length > 64 << 10)
-            {
-                return null;
-            }
-
-            received.Write(buffer, 0, n);
-            headerEnd = IndexOf(received.GetBuffer(), (int)received.Length, "\r\n\r\n"u8, 0);
-        }
-
-        var head = Encoding.ASCII.GetString(received.GetBuffer(), 0, headerEnd).Split("\r\n");
-        var headers = head.Skip(1).Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
-            .ToDictionary(p => p[0].Trim().ToLowerInvariant(), p => p[1].Trim(), StringComparer.Ordinal);
-        var length = headers.TryGetValue("content-length", out var l) && int.TryParse(l, out var parsed) ? parsed : -1;
-        if (length < 0 || length > MaxBodyBytes || !headers.TryGetValue("content-type", out var type))
+        if (!request.Headers.ContainsKey("content-length") || request.Header("content-type") is not { } type)
         {
             return null;
         }
 
-        var bodyStart = headerEnd + 4;
-        while (received.Length - bodyStart < length)
+        var boundary = type.Split(';').Select(p => p.Trim()).First(p => p.StartsWith("boundary=", StringComparison.Ordinal))["boundary=".Length..].Trim('"');
+        var upload = new Upload(request.RequestLine, Parts(request.Body, boundary));
+        _uploads.Enqueue(upload);
+        var reply = _replies.TryDequeue(out var queued) ? queued : new Reply(Kind.Success, "StandIn1");
+        if (reply.Kind == Kind.Stall)
         {
-            var n = await stream.ReadAsync(buffer, _stop.Token);
-            if (n == 0)
-            {
-                return null;
-            }
-
-            received.Write(buffer, 0, n);
+            await Task.Delay(Timeout.Infinite, stop);
         }
 
-        var body = received.GetBuffer().AsSpan(bodyStart, length).ToArray();
-        var boundary = type.Split(';').Select(p => p.Trim()).First(p => p.StartsWith("boundary=", StringComparison.Ordinal))["boundary=".Length..].Trim('"');
-        return new Upload(head[0], Parts(body, boundary));
+        return reply.Kind switch
+        {
+            Kind.ErrorEnvelope => (401, """{"meta":{"status":401,"msg":"Unauthorized","response_id":"x"}}"""),
+            Kind.Http500 => (500, "<html>Internal Server Error</html>"),
+            Kind.MalformedJson => (200, "{\"data\": {\"id\": "),
+            Kind.HostileEcho => (400, "{\"meta\":{\"status\":400,\"msg\":" + System.Text.Json.JsonSerializer.Serialize(HostileMessage(upload.Text("api_key"))) + "}}"),
+            _ => (200, "{\"data\":{\"id\":\"" + reply.Id + "\"},\"meta\":{\"status\":200,\"msg\":\"OK\",\"response_id\":\"r1\"}}"),
+        };
     }
 
     /// <summary>The named parts of a multipart body: name to bytes.</summary>

@@ -58,12 +58,14 @@ public sealed class GameManager : Behaviour
     private readonly StrokeBuilder _strokes;
     private readonly AttemptOutcome _outcome;
     private readonly StuckWatch _stuck;
+    private readonly StrokeUndo _undo;
 
     public GameManager()
     {
         _strokes = new StrokeBuilder(this);
         _outcome = new AttemptOutcome(this);
         _stuck = new StuckWatch(this);
+        _undo = new StrokeUndo(this);
     }
 
     /// <summary>Raised with (new state, previous state) whenever the state changes.</summary>
@@ -113,6 +115,12 @@ public sealed class GameManager : Behaviour
 
     /// <summary>Freezes both balls and every finished stroke.</summary>
     public void StopAllPhysics() => _outcome.StopAllPhysics();
+
+    /// <summary>A finished stroke is in the level and the attempt still runs: the newest one can be taken back.</summary>
+    public bool CanUndoStroke => _undo.CanUndo;
+
+    /// <summary>Takes back the newest finished stroke (it leaves the physics at once and fades out); false when there is none.</summary>
+    public bool UndoLastStroke() => _undo.UndoLast();
 
     /// <summary>A new attempt at the same level.</summary>
     public void Restart() => Runtime.LoadScene(Runtime.CurrentSceneName);
@@ -257,6 +265,11 @@ public sealed class GameManager : Behaviour
         }
 
         var input = Runtime.Input;
+        if (input.ShortcutPressed(InputKey.Z))
+        {
+            UndoLastStroke();
+        }
+
         if (input.PointerPressed)
         {
             _strokes.Press();

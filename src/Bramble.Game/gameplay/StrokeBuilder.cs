@@ -139,6 +139,7 @@ internal sealed class StrokeBuilder(GameManager game)
     private void ShowCut(SceneObject line, Vector2 point)
     {
         line.AddComponent<StrokeFlash>();
+        game.Runtime.FindFirst<LevelGuide>()?.ExplainCut(point);
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.cut, true, CutVolume);
         var effect = game.cutEffect;

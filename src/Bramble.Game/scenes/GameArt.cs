@@ -30,6 +30,7 @@ public static class GameArt
 
     public const string IconHome = "Sprites/icon_home";
     public const string IconRetry = "Sprites/icon_retry";
+    public const string IconUndo = "Sprites/icon_undo";
     public const string IconNext = "Sprites/icon_next";
     public const string IconPlay = "Sprites/icon_play";
     public const string IconPause = "Sprites/icon_pause";
@@ -72,7 +73,7 @@ public static class GameArt
         var list = new List<string>
         {
             PinkBall, BlueBall, ConveyorWheel, Switch, WireLook0, WireLook1, Heart, Coin, Star, Lock, HintBulb, Sparkle, AppIcon,
-            IconHome, IconRetry, IconNext, IconPlay, IconPause, IconBack, IconClose, IconSoundOn, IconSoundOff, IconMusicOn,
+            IconHome, IconRetry, IconUndo, IconNext, IconPlay, IconPause, IconBack, IconClose, IconSoundOn, IconSoundOff, IconMusicOn,
             IconMusicOff, IconShare, IconStore, IconSettings, IconVideo, IconNoAds, IconGift, IconRate, IconSocial, IconPalette,
             IconCharacter, IconCheck, IconHint, IconImage, IconClip, IconUpload, IconExit, IconLock, IconPlus,
         };

@@ -10,6 +10,10 @@ public static class GameScenes
 
     public static string First => FirstScene;
 
+    /// <summary>Every scene <see cref="Register"/> adds, as the command line offers them.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        [FirstScene, GameScene, UiDemoScene.Name, ChannelDebugScene.Name, RenderDemoScene.Name, LevelEditorSetUp.Name];
+
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(FirstScene, r =>

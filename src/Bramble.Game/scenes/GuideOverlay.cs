@@ -3,7 +3,7 @@ using Bramble.Engine;
 
 /// <summary>
 /// Set-up of the level guide: its own canvas (above the gameplay screen, taking no pointer) with the tip line under
-/// the top bar and the stuck bubble, and the example stroke's finger and trail in the world.
+/// the top bar, the stuck bubble and the note beside the first cut, and the example stroke's finger and trail in the world.
 /// </summary>
 public static class GuideOverlay
 {
@@ -32,6 +32,12 @@ public static class GuideOverlay
         tail.CornerRadius = 17;
         tail.RaycastTarget = false;
         guide.stuckBubble = bubble.SceneObject;
+
+        var cut = UiBuilder.Panel(root, "CutNote", new Vector2(640, 100), Vector2.Zero, UiStyle.Panel);
+        cut.CornerRadius = 50;
+        cut.RaycastTarget = false;
+        UiBuilder.Label(cut.SceneObject, "Text", LevelGuide.CutText, UiStyle.BodySize, new Vector2(600, 80), Vector2.Zero);
+        guide.cutNote = cut.SceneObject;
 
         var finger = new SceneObject("GuideFinger");
         var tipLook = finger.AddComponent<ShapeVisual>();

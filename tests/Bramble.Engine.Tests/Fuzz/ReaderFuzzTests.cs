@@ -148,12 +148,12 @@ public sealed class ReaderFuzzTests : IDisposable
         {
             var text = m.MutateJson(reply);
             var status = m.Next(5) == 0 ? 400 + m.Next(200) : 200;
-            Check(BackendClient.Interpret("login", status, "reason", text, BackendClient.Data<BackendLoginReply>));
-            Check(BackendClient.Interpret("title", status, "reason", text, BackendClient.Data<BackendTitleData>));
-            Check(BackendClient.Interpret("profile", status, "reason", text, BackendClient.Data<BackendProfileReply>));
-            Check(BackendClient.Interpret("inventory", status, "reason", text, BackendClient.Data<BackendInventoryReply>));
-            Check(BackendClient.Interpret("currency", status, "reason", text, BackendClient.Data<BackendCurrencyReply>));
-            Check(BackendClient.Interpret("board", status, "reason", text, BackendClient.ListOf<BackendLeaderboardEntry>("Leaderboard")));
+            Check(BackendTransport.Interpret("login", status, "reason", text, BackendTransport.Data<BackendLoginReply>));
+            Check(BackendTransport.Interpret("title", status, "reason", text, BackendTransport.Data<BackendTitleData>));
+            Check(BackendTransport.Interpret("profile", status, "reason", text, BackendTransport.Data<BackendProfileReply>));
+            Check(BackendTransport.Interpret("inventory", status, "reason", text, BackendTransport.Data<BackendInventoryReply>));
+            Check(BackendTransport.Interpret("currency", status, "reason", text, BackendTransport.Data<BackendCurrencyReply>));
+            Check(BackendTransport.Interpret("board", status, "reason", text, BackendTransport.ListOf<BackendLeaderboardEntry>("Leaderboard")));
         });
 
         static void Check<T>((T? Value, BackendError? Error) result) => Assert.True(result.Value != null ^ result.Error != null);

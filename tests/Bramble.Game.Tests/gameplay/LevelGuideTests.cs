@@ -175,4 +175,37 @@ public sealed class LevelGuideTests
         Assert.Equal(Vector3.One, restart.Transform.LocalScale);
         Assert.False(game.Game.win || game.Game.gameOver);
     }
+
+    [Fact]
+    public void The_first_cut_of_a_run_says_why_beside_the_cut_once_and_the_note_fades_away()
+    {
+        // The balls rest apart on two blocks; a block in the middle to draw into (its top at y = -2.5).
+        var apart = GameHarness.Level(1, new Vector2(-3, 0.4f), new Vector2(3, 0.4f),
+            ("Block", -3, -0.25f, 1.5f, 0.5f), ("Block", 3, -0.25f, 1.5f, 0.5f), ("Block", 0, -3, 1, 1));
+        using var game = new GameHarness(apart);
+        game.Frames(2);
+        var guide = Guide(game);
+        Assert.False(guide.ShowingCutNote);
+
+        game.Input.Press(GameHarness.Pixel(0.25f, -1)).Hold(1).DragTo(GameHarness.Pixel(0.25f, -2.9f), 4).Release().Idle(1);
+        game.PlayScript();
+
+        Assert.True(guide.ShowingCutNote);
+        var note = guide.cutNote!.GetComponent<UiRect>()!;
+        Assert.Equal(LevelGuide.CutText, guide.cutNote.Children.Single().GetComponent<UiText>()!.Text);
+        // Just above the cut: world (0.25, -2.5) is canvas (30, -300) on the 1080-unit canvas.
+        Assert.Equal(30f, note.AnchoredPosition.X, 1f);
+        Assert.InRange(note.AnchoredPosition.Y, -300f, -100f);
+        game.Seconds(LevelGuide.CutNoteSeconds + 0.1f);
+        Assert.False(guide.ShowingCutNote);
+
+        // A second cut in the same run only flashes.
+        game.Game.Restart();
+        game.Frames(2);
+        var again = Guide(game);
+        game.Input.Press(GameHarness.Pixel(-0.25f, -1)).Hold(1).DragTo(GameHarness.Pixel(-0.25f, -2.9f), 4).Release().Idle(1);
+        game.PlayScript();
+        Assert.True(game.Game.stopHolding, "the second stroke was cut too");
+        Assert.False(again.ShowingCutNote);
+    }
 }

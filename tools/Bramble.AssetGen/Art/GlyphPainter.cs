@@ -13,6 +13,7 @@ public static class GlyphPainter
     [
         ("home", Home),
         ("retry", Retry),
+        ("undo", Undo),
         ("next", Next),
         ("play", Play),
         ("pause", Pause),
@@ -56,6 +57,13 @@ public static class GlyphPainter
     public static Shape Retry() => Sdf.Union(
         Sdf.Arc(64, 68, 38, -10, 250, W),
         ArrowHead(64, 68, 38, 262, 30, 17));
+
+    /// <summary>A hooked arrow back to the left: take back the last stroke.</summary>
+    public static Shape Undo() => Sdf.Union(
+        Sdf.Arc(74, 68, 28, -90, 90, W),
+        Sdf.Segment(74, 40, 40, 40, W),
+        Sdf.Polyline(W, (58, 22), (38, 40), (58, 58)),
+        Sdf.Segment(74, 96, 44, 96, W));
 
     public static Shape Next() => Sdf.Union(
         Sdf.Grow(Sdf.Polygon((34, 32), (34, 96), (80, 64)), 6),

@@ -1,9 +1,8 @@
-using System.Globalization;
 using Bramble.Engine;
 
 /// <summary>
-/// The editor's command line: --editor opens the authoring scene, --level N with it loads level N of the authoring
-/// copy, --authoring-file PATH edits another level file than the repository's.
+/// The editor's part of the command line: --editor opens the authoring scene, --level N with it loads level N of the
+/// authoring copy, --authoring-file PATH edits another level file than the repository's.
 /// </summary>
 public static class EditorArguments
 {
@@ -18,35 +17,21 @@ public static class EditorArguments
         FixedFrameTime = 1f / 60f,
     };
 
-    /// <summary>Takes the editor's arguments; true when the editor is to open.</summary>
-    public static bool Apply(string[] args, Runtime runtime)
+    /// <summary>Takes the editor's options; true when the editor is to open.</summary>
+    public static bool Apply(LaunchOptions options, Runtime runtime)
     {
-        if (!args.Contains("--editor"))
+        if (!options.Editor)
         {
             return false;
         }
 
         runtime.MakeCurrent();
-        var fileAt = Array.IndexOf(args, "--authoring-file");
-        if (fileAt >= 0 && fileAt + 1 < args.Length)
+        if (options.AuthoringFile != null)
         {
-            LevelManager.authoringFile = Path.GetFullPath(args[fileAt + 1]);
+            LevelManager.authoringFile = options.AuthoringFile;
         }
 
-        LevelEditorSetUp.startLevel = 0;
-        var levelAt = Array.IndexOf(args, "--level");
-        if (levelAt >= 0 && levelAt + 1 < args.Length)
-        {
-            if (int.TryParse(args[levelAt + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
-            {
-                LevelEditorSetUp.startLevel = n;
-            }
-            else
-            {
-                Log.Warning($"--level {args[levelAt + 1]}: not a level number; the editor opens a new level");
-            }
-        }
-
+        LevelEditorSetUp.startLevel = options.Level ?? 0;
         Log.Info($"LevelEditor: editing {LevelManager.JsonPath()}");
         return true;
     }

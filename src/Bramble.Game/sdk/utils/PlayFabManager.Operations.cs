@@ -5,7 +5,8 @@ namespace Tessel.Utils;
 /// <summary>
 /// The manager's data operations: each fills one backend request and turns the reply into the caller's callbacks
 /// and a log line. Unless noted, an operation first asks the backend client whether a player is logged in and,
-/// when not, ends at once without callback or log line. Every callback may be absent.
+/// when not, ends at once without callback or log line. Every callback may be absent. All of them share one shape
+/// (<see cref="Operation{T}"/>); the small handlers at the end build their reply and error halves.
 /// </summary>
 public sealed partial class PlayFabManager
 {
@@ -27,15 +28,8 @@ public sealed partial class PlayFabManager
     public void GetAllData(Action? onComplete, Action<string>? onFail) =>
         GetAllTitleData(_ => GetAllPlayerData(_ => onComplete?.Invoke(), onFail), onFail);
 
-    public void GetAllTitleData(Action<BackendTitleData>? onComplete, Action<string>? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Getting Data..");
-        Backend.GetTitleData(null, result =>
+    public void GetAllTitleData(Action<BackendTitleData>? onComplete, Action<string>? onFail) =>
+        Operation<BackendTitleData>("PlayFab: Getting Data..", (ok, fail) => Backend.GetTitleData(null, ok, fail), result =>
         {
             if (result.Data == null)
             {
@@ -49,21 +43,12 @@ public sealed partial class PlayFabManager
             onComplete?.Invoke(result);
         }, error =>
         {
-            Log.Info("PlayFab: Got error getting titleData:");
-            Log.Info(error.Report);
+            LogReport(error, "PlayFab: Got error getting titleData:");
             onFail?.Invoke("PlayFab: Got error getting titleData:" + error.Report);
         });
-    }
 
-    public void GetAllPlayerData(Action<BackendPlayerData>? onComplete, Action<string>? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Getting Player Data..");
-        Backend.GetUserData(playFabID, null, result =>
+    public void GetAllPlayerData(Action<BackendPlayerData>? onComplete, Action<string>? onFail) =>
+        Operation<BackendPlayerData>("PlayFab: Getting Player Data..", (ok, fail) => Backend.GetUserData(playFabID, null, ok, fail), result =>
         {
             if (result.Data == null)
             {
@@ -75,11 +60,9 @@ public sealed partial class PlayFabManager
             onComplete?.Invoke(result);
         }, error =>
         {
-            Log.Info("PlayFab: Got error retrieving player data:");
-            Log.Info(error.Report);
+            LogReport(error, "PlayFab: Got error retrieving player data:");
             onFail?.Invoke(error.Report);
         });
-    }
 
     /// <summary>One title-data value from the cache of the last <see cref="GetAllTitleData"/>; sends nothing.</summary>
     public void GetTitleData(string key, Action<string>? onComplete, Action<string>? onFail)
@@ -128,78 +111,38 @@ public sealed partial class PlayFabManager
     }
 
     /// <summary>Writes entries of the player's data. No login guard: logged out, the client's refusal reaches onFail.</summary>
-    public void SetPlayerData(Dictionary<string, string> data, Action? onComplete, Action? onFail)
-    {
-        Log.Info("PlayFab: Updating Player Data..");
-        Backend.UpdateUserData(data, null, () =>
+    public void SetPlayerData(Dictionary<string, string> data, Action? onComplete, Action? onFail) =>
+        Operation("PlayFab: Updating Player Data..", (ok, fail) => Backend.UpdateUserData(data, null, ok, fail), () =>
         {
             onComplete?.Invoke();
             Log.Info("PlayFab: Successfully updated Player Data");
-        }, error =>
-        {
-            onFail?.Invoke();
-            Log.Info("PlayFab: Got error setting Player Data");
-            Log.Info(error.Report);
-        });
-    }
+        }, ThenLogReport(onFail, "PlayFab: Got error setting Player Data"), guarded: false);
 
     /// <summary>Removes one key of the player's data. No login guard, no log line before sending.</summary>
     public void RemovePlayerData(string key, Action? onComplete, Action? onFail) =>
-        Backend.UpdateUserData(new Dictionary<string, string>(), [key], () => onComplete?.Invoke(), error =>
-        {
-            onFail?.Invoke();
-            Log.Info(error.Report);
-        });
+        Operation(null, (ok, fail) => Backend.UpdateUserData(new Dictionary<string, string>(), [key], ok, fail), () => onComplete?.Invoke(), ThenLogReport(onFail), guarded: false);
 
     /// <summary>Privileged: writes one title-data entry (a server call).</summary>
-    public void SetData(string key, string json, Action? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Setting Data..");
-        Backend.SetTitleData(key, json, () =>
+    public void SetData(string key, string json, Action? onComplete, Action? onFail) =>
+        Operation("PlayFab: Setting Data..", (ok, fail) => Backend.SetTitleData(key, json, ok, fail), () =>
         {
             onComplete?.Invoke();
             Log.Info("PlayFab: Set titleData successful");
-        }, error =>
-        {
-            onFail?.Invoke();
-            Log.Info("PlayFab: Got error setting titleData:");
-            Log.Info(error.Report);
-        });
-    }
+        }, ThenLogReport(onFail, "PlayFab: Got error setting titleData:"));
 
     // ---- Profile and account ----
 
-    public void GetPlayerProfile(Action<BackendProfileReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Getting player profile...");
-        Backend.GetPlayerProfile(playFabID, result =>
+    public void GetPlayerProfile(Action<BackendProfileReply>? onComplete, Action? onFail) =>
+        Operation<BackendProfileReply>("PlayFab: Getting player profile...", (ok, fail) => Backend.GetPlayerProfile(playFabID, ok, fail), result =>
         {
             Log.Info("PlayFab: Get player profile success!..");
             playerProfile = result.PlayerProfile;
             onComplete?.Invoke(result);
-        }, _ => onFail?.Invoke());
-    }
+        }, Fail(onFail));
 
     /// <summary>Privileged: the player's account (a server call).</summary>
-    public void GetUserAccountInfo(Action<BackendAccountReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Getting User Account Info...");
-        Backend.GetUserAccountInfo(playFabID, result =>
+    public void GetUserAccountInfo(Action<BackendAccountReply>? onComplete, Action? onFail) =>
+        Operation<BackendAccountReply>("PlayFab: Getting User Account Info...", (ok, fail) => Backend.GetUserAccountInfo(playFabID, ok, fail), result =>
         {
             Log.Info("PlayFab: Get User Account Info success!..");
             userAccountInfo = result;
@@ -217,20 +160,13 @@ public sealed partial class PlayFabManager
                 Log.Error(error.Report);
             }
         });
-    }
 
     /// <summary>
     /// Privileged: sets the display name unless a member of the all-players segment already holds it (exact,
     /// ordinal comparison). Failure texts: "CANNOTGETPLAYERPROFILES", "TAKEN", "CANNOTUPDATEDISPLAYNAME".
     /// </summary>
-    public void UpdateDisplayName(string name, Action? onComplete, Action<string>? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetPlayersInSegment(SEGMENT_ID, segment =>
+    public void UpdateDisplayName(string name, Action? onComplete, Action<string>? onFail) =>
+        Operation<BackendSegmentReply>(null, (ok, fail) => Backend.GetPlayersInSegment(SEGMENT_ID, ok, fail), segment =>
         {
             if (segment.PlayerProfiles?.Any(p => string.Equals(p.DisplayName, name, StringComparison.Ordinal)) == true)
             {
@@ -249,131 +185,57 @@ public sealed partial class PlayFabManager
                 Log.Info(error.ErrorMessage);
             });
         }, _ => onFail?.Invoke("CANNOTGETPLAYERPROFILES"));
-    }
 
     /// <summary>Privileged: the members of the all-players segment; an empty segment calls back nothing.</summary>
-    public void GetAllPlayers(Action<IReadOnlyList<BackendSegmentPlayer>>? onComplete, Action<string>? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetPlayersInSegment(SEGMENT_ID, segment =>
+    public void GetAllPlayers(Action<IReadOnlyList<BackendSegmentPlayer>>? onComplete, Action<string>? onFail) =>
+        Operation<BackendSegmentReply>(null, (ok, fail) => Backend.GetPlayersInSegment(SEGMENT_ID, ok, fail), segment =>
         {
             if (segment.PlayerProfiles is { Count: > 0 } players)
             {
                 onComplete?.Invoke(players);
             }
         }, _ => onFail?.Invoke("CANNOTGETPLAYERPROFILES"));
-    }
 
     // ---- Virtual currency, catalogue and inventory ----
 
     /// <summary>The last two arguments (a progress dialog and its text) are accepted and ignored.</summary>
-    public void AddCurrency(string currencyCode, int amount, Action<BackendCurrencyReply>? onComplete, Action? onFail, bool isShowProgressingDialog = false, string progressingAlert = "")
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Adding Currency..");
-        Backend.AddUserVirtualCurrency(currencyCode, amount, result =>
-        {
-            Log.Info("PlayFab: Add currency success!..");
-            onComplete?.Invoke(result);
-        }, error =>
-        {
-            Log.Info("PlayFab: Error");
-            Log.Info(error.Report);
-            onFail?.Invoke();
-        });
-    }
+    public void AddCurrency(string currencyCode, int amount, Action<BackendCurrencyReply>? onComplete, Action? onFail, bool isShowProgressingDialog = false, string progressingAlert = "") =>
+        Operation(
+            "PlayFab: Adding Currency..",
+            (ok, fail) => Backend.AddUserVirtualCurrency(currencyCode, amount, ok, fail),
+            LogThen("PlayFab: Add currency success!..", onComplete),
+            LogReportThen(onFail, "PlayFab: Error"));
 
     /// <summary>The last two arguments (a progress dialog and its text) are accepted and ignored.</summary>
-    public void SubtractCurrency(string currencyCode, int amount, Action<BackendCurrencyReply>? onComplete, Action? onFail, bool isShowProgressingDialog = false, string progressingAlert = "")
-    {
-        if (!Guard())
-        {
-            return;
-        }
+    public void SubtractCurrency(string currencyCode, int amount, Action<BackendCurrencyReply>? onComplete, Action? onFail, bool isShowProgressingDialog = false, string progressingAlert = "") =>
+        Operation(
+            "PlayFab: Subtracting currency..",
+            (ok, fail) => Backend.SubtractUserVirtualCurrency(currencyCode, amount, ok, fail),
+            LogThen("PlayFab: Subtract currency success!", onComplete),
+            LogReportThen(onFail, "PlayFab: Error: "));
 
-        Log.Info("PlayFab: Subtracting currency..");
-        Backend.SubtractUserVirtualCurrency(currencyCode, amount, result =>
-        {
-            Log.Info("PlayFab: Subtract currency success!");
-            onComplete?.Invoke(result);
-        }, error =>
-        {
-            Log.Info("PlayFab: Error: ");
-            Log.Info(error.Report);
-            onFail?.Invoke();
-        });
-    }
+    public void PurchaseItem(string itemID, string catalog, int price, string currencyCode, Action<BackendPurchaseReply>? onComplete, Action? onFail) =>
+        Operation(
+            "PlayFab: Purchasing Item <" + itemID + ">..",
+            (ok, fail) => Backend.PurchaseItem(catalog, itemID, price, currencyCode, ok, fail),
+            LogThen("PlayFab: Purchase item success!", onComplete),
+            LogReportThen(onFail, "PlayFab: Error"));
 
-    public void PurchaseItem(string itemID, string catalog, int price, string currencyCode, Action<BackendPurchaseReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Purchasing Item <" + itemID + ">..");
-        Backend.PurchaseItem(catalog, itemID, price, currencyCode, result =>
-        {
-            Log.Info("PlayFab: Purchase item success!");
-            onComplete?.Invoke(result);
-        }, error =>
-        {
-            Log.Info("PlayFab: Error");
-            Log.Info(error.Report);
-            onFail?.Invoke();
-        });
-    }
-
-    public void GetCurrentInventory(Action<BackendInventoryReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("PlayFab: Getting Current Inventory..");
-        Backend.GetUserInventory(result => onComplete?.Invoke(result), error =>
-        {
-            Log.Info("PlayFab: Got error retrieving player data:");
-            Log.Info(error.Report);
-            onFail?.Invoke();
-        });
-    }
+    public void GetCurrentInventory(Action<BackendInventoryReply>? onComplete, Action? onFail) =>
+        Operation("PlayFab: Getting Current Inventory..", Backend.GetUserInventory, Pass(onComplete), LogReportThen(onFail, "PlayFab: Got error retrieving player data:"));
 
     /// <summary>The catalogue's items; the empty text as version sends no version (the title's primary catalogue).</summary>
-    public void GetCatalogItems(Action<IReadOnlyList<BackendCatalogItem>>? onComplete, Action? onFail, string catalogVersion)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetCatalogItems(catalogVersion.Length == 0 ? null : catalogVersion, items => onComplete?.Invoke(items), _ => onFail?.Invoke());
-    }
+    public void GetCatalogItems(Action<IReadOnlyList<BackendCatalogItem>>? onComplete, Action? onFail, string catalogVersion) =>
+        Operation(null, (ok, fail) => Backend.GetCatalogItems(catalogVersion.Length == 0 ? null : catalogVersion, ok, fail), Pass(onComplete), Fail(onFail));
 
     // ---- Server clock ----
 
-    public void GetDateTime(Action<DateTime>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetTime(time =>
+    public void GetDateTime(Action<DateTime>? onComplete, Action? onFail) =>
+        Operation<DateTime>(null, Backend.GetTime, time =>
         {
             serverTime = time;
             onComplete?.Invoke(time);
-        }, _ => onFail?.Invoke());
-    }
+        }, Fail(onFail));
 
     public void SetLastLoginTime() => GetDateTime(time => lastLoginTime = time, null);
 
@@ -383,35 +245,20 @@ public sealed partial class PlayFabManager
     /// Privileged: writes the player's publisher-internal data under the cached profile's player id. Before any
     /// profile was fetched the logged-in player's own id is used (the profile is always the own player's).
     /// </summary>
-    public void SetUserPublisherData(Dictionary<string, string> data, Action? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        var playerId = string.IsNullOrEmpty(playerProfile?.PlayerId) ? playFabID : playerProfile.PlayerId;
-        Backend.UpdateUserPublisherInternalData(playerId, data, null, () =>
-        {
-            Log.Info("Complete setting Regular User Publisher Data");
-            onComplete?.Invoke();
-        }, error =>
-        {
-            Log.Info("Error setting Regular User Publisher Data");
-            Log.Info(error.Report);
-            onFail?.Invoke();
-        });
-    }
+    public void SetUserPublisherData(Dictionary<string, string> data, Action? onComplete, Action? onFail) =>
+        Operation(
+            null,
+            (ok, fail) => Backend.UpdateUserPublisherInternalData(string.IsNullOrEmpty(playerProfile?.PlayerId) ? playFabID : playerProfile.PlayerId, data, null, ok, fail),
+            () =>
+            {
+                Log.Info("Complete setting Regular User Publisher Data");
+                onComplete?.Invoke();
+            },
+            LogReportThen(onFail, "Error setting Regular User Publisher Data"));
 
     /// <summary>Privileged: a player's publisher-internal data; the empty text means the logged-in player.</summary>
-    public void GetUserPublisherData(string playerID, Action<BackendPublisherData>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetUserPublisherInternalData(playerID.Length == 0 ? playFabID : playerID, null, result =>
+    public void GetUserPublisherData(string playerID, Action<BackendPublisherData>? onComplete, Action? onFail) =>
+        Operation<BackendPublisherData>(null, (ok, fail) => Backend.GetUserPublisherInternalData(playerID.Length == 0 ? playFabID : playerID, null, ok, fail), result =>
         {
             if (result.Data == null)
             {
@@ -421,58 +268,27 @@ public sealed partial class PlayFabManager
             }
 
             onComplete?.Invoke(result);
-        }, error =>
-        {
-            Log.Info("Got error getting Regular Publisher Data:");
-            Log.Info(error.Report);
-            onFail?.Invoke();
-        });
-    }
+        }, LogReportThen(onFail, "Got error getting Regular Publisher Data:"));
 
     // ---- Statistics and leaderboards ----
 
-    public void UpdatePlayerStatistics(List<BackendStatisticUpdate> statistics, Action? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Log.Info("UpdatePlayerStatistics");
-        Backend.UpdatePlayerStatistics(statistics, () =>
+    public void UpdatePlayerStatistics(List<BackendStatisticUpdate> statistics, Action? onComplete, Action? onFail) =>
+        Operation("UpdatePlayerStatistics", (ok, fail) => Backend.UpdatePlayerStatistics(statistics, ok, fail), () =>
         {
             Log.Info("UpdatePlayerStatistics Done!");
             onComplete?.Invoke();
-        }, error =>
-        {
-            Log.Info("UpdatePlayerStatistics Fail! - " + error.ErrorMessage);
-            onFail?.Invoke();
-        });
-    }
+        }, LogMessageThen(onFail, "UpdatePlayerStatistics Fail! - "));
 
     /// <summary>All the player's statistics. No login guard, no log line: logged out, the client's refusal reaches onFail.</summary>
     public void GetPlayerStatistics(Action<IReadOnlyList<BackendStatistic>>? onComplete, Action? onFail) =>
-        Backend.GetPlayerStatistics(null, statistics => onComplete?.Invoke(statistics), _ => onFail?.Invoke());
+        Operation(null, (ok, fail) => Backend.GetPlayerStatistics(null, ok, fail), Pass(onComplete), Fail(onFail), guarded: false);
 
-    public void GetLeaderBoard(string statisticName, int startPosition, int maxRes, Action<IReadOnlyList<BackendLeaderboardEntry>>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetLeaderboard(statisticName, startPosition, maxRes, entries => onComplete?.Invoke(entries), _ => onFail?.Invoke());
-    }
+    public void GetLeaderBoard(string statisticName, int startPosition, int maxRes, Action<IReadOnlyList<BackendLeaderboardEntry>>? onComplete, Action? onFail) =>
+        Operation(null, (ok, fail) => Backend.GetLeaderboard(statisticName, startPosition, maxRes, ok, fail), Pass(onComplete), Fail(onFail));
 
     /// <summary>The player's own leaderboard place; a player without a place (an empty list) gets onFail.</summary>
-    public void GetMyPositionInLeaderBoard(string statisticName, Action<BackendLeaderboardEntry>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.GetLeaderboardAroundPlayer(statisticName, 1, entries =>
+    public void GetMyPositionInLeaderBoard(string statisticName, Action<BackendLeaderboardEntry>? onComplete, Action? onFail) =>
+        Operation<IReadOnlyList<BackendLeaderboardEntry>>(null, (ok, fail) => Backend.GetLeaderboardAroundPlayer(statisticName, 1, ok, fail), entries =>
         {
             if (entries.Count == 0)
             {
@@ -481,55 +297,94 @@ public sealed partial class PlayFabManager
             }
 
             onComplete?.Invoke(entries[0]);
-        }, _ => onFail?.Invoke());
-    }
+        }, Fail(onFail));
 
     // ---- Real-money purchase orders ----
 
     /// <summary>Opens an order for one item; the caller pays and confirms it with the order id.</summary>
-    public void StartPurchase(string itemId, Action<BackendOrderReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
+    public void StartPurchase(string itemId, Action<BackendOrderReply>? onComplete, Action? onFail) =>
+        Operation(
+            null,
+            (ok, fail) => Backend.StartPurchase(ORDER_CATALOG_VERSION, [new BackendItemRequest { ItemId = itemId, Quantity = 1, Annotation = ORDER_ANNOTATION }], ok, fail),
+            Pass(onComplete),
+            LogMessageThen(onFail, "StartPurchase faild "));
 
-        var line = new BackendItemRequest { ItemId = itemId, Quantity = 1, Annotation = ORDER_ANNOTATION };
-        Backend.StartPurchase(ORDER_CATALOG_VERSION, [line], result => onComplete?.Invoke(result), error =>
-        {
-            Log.Info("StartPurchase faild " + error.ErrorMessage);
-            onFail?.Invoke();
-        });
-    }
+    public void PayForPurchase(string orderId, Action<BackendPaymentReply>? onComplete, Action? onFail) =>
+        Operation(null, (ok, fail) => Backend.PayForPurchase(orderId, ORDER_PROVIDER, ORDER_CURRENCY, ok, fail), Pass(onComplete), LogMessageThen(onFail, "PayForPurchase faild "));
 
-    public void PayForPurchase(string orderId, Action<BackendPaymentReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
+    public void ConfirmPurchase(string orderId, Action<BackendConfirmReply>? onComplete, Action? onFail) =>
+        Operation(null, (ok, fail) => Backend.ConfirmPurchase(orderId, ok, fail), Pass(onComplete), LogMessageThen(onFail, "ConfirmPurchase faild "));
 
-        Backend.PayForPurchase(orderId, ORDER_PROVIDER, ORDER_CURRENCY, result => onComplete?.Invoke(result), error =>
-        {
-            Log.Info("PayForPurchase faild " + error.ErrorMessage);
-            onFail?.Invoke();
-        });
-    }
-
-    public void ConfirmPurchase(string orderId, Action<BackendConfirmReply>? onComplete, Action? onFail)
-    {
-        if (!Guard())
-        {
-            return;
-        }
-
-        Backend.ConfirmPurchase(orderId, result => onComplete?.Invoke(result), error =>
-        {
-            Log.Info("ConfirmPurchase faild " + error.ErrorMessage);
-            onFail?.Invoke();
-        });
-    }
+    // ---- The shape of an operation ----
 
     /// <summary>The login guard: the backend client's own answer, separate from <see cref="isLoggedIn"/>.</summary>
     private bool Guard() => Backend.IsClientLoggedIn;
+
+    /// <summary>
+    /// One operation: the login guard (unless <paramref name="guarded"/> is false: then a logged-out client's
+    /// refusal reaches <paramref name="onError"/>), the info line <paramref name="before"/> when given, then the
+    /// request, whose reply goes to <paramref name="onResult"/> or <paramref name="onError"/>.
+    /// </summary>
+    private void Operation<T>(string? before, Action<Action<T>, Action<BackendError>> send, Action<T> onResult, Action<BackendError> onError, bool guarded = true)
+    {
+        if (guarded && !Guard())
+        {
+            return;
+        }
+
+        if (before != null)
+        {
+            Log.Info(before);
+        }
+
+        send(onResult, onError);
+    }
+
+    /// <summary>The same for a request whose reply carries nothing.</summary>
+    private void Operation(string? before, Action<Action, Action<BackendError>> send, Action onResult, Action<BackendError> onError, bool guarded = true) =>
+        Operation<bool>(before, (ok, fail) => send(() => ok(true), fail), _ => onResult(), onError, guarded);
+
+    /// <summary>A reply handler that hands the result on.</summary>
+    private static Action<T> Pass<T>(Action<T>? onComplete) => result => onComplete?.Invoke(result);
+
+    /// <summary>A reply handler that logs <paramref name="line"/>, then hands the result on.</summary>
+    private static Action<T> LogThen<T>(string line, Action<T>? onComplete) => result =>
+    {
+        Log.Info(line);
+        onComplete?.Invoke(result);
+    };
+
+    /// <summary>An error handler that only calls the failure callback.</summary>
+    private static Action<BackendError> Fail(Action? onFail) => _ => onFail?.Invoke();
+
+    /// <summary>An error handler that logs <paramref name="line"/> and the error report, then calls the failure callback.</summary>
+    private static Action<BackendError> LogReportThen(Action? onFail, string line) => error =>
+    {
+        LogReport(error, line);
+        onFail?.Invoke();
+    };
+
+    /// <summary>An error handler that calls the failure callback, then logs <paramref name="line"/> (when given) and the error report.</summary>
+    private static Action<BackendError> ThenLogReport(Action? onFail, string? line = null) => error =>
+    {
+        onFail?.Invoke();
+        LogReport(error, line);
+    };
+
+    /// <summary>An error handler that logs <paramref name="prefix"/> followed by the error message, then calls the failure callback.</summary>
+    private static Action<BackendError> LogMessageThen(Action? onFail, string prefix) => error =>
+    {
+        Log.Info(prefix + error.ErrorMessage);
+        onFail?.Invoke();
+    };
+
+    private static void LogReport(BackendError error, string? line)
+    {
+        if (line != null)
+        {
+            Log.Info(line);
+        }
+
+        Log.Info(error.Report);
+    }
 }
