@@ -115,21 +115,22 @@ public sealed class GameplayUIManager : Behaviour
             return;
         }
 
-        // A picture that is too large or damaged gives way to a quiet card of the picture's size.
+        // A picture that is too large or damaged gives way to a quiet card of the picture's size; a picture larger
+        // than its frame in view pixels is decoded at the frame's size.
+        var rect = screenshotImg.GetComponent<UiRect>();
+        var room = screenshotImg.SceneObject.Parent?.GetComponent<UiRect>()?.Size ?? rect?.Size ?? new System.Numerics.Vector2(146, 260);
+        var scale = screenshotImg.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
+        var most = (Width: ShownPixels(room.X, scale), Height: ShownPixels(room.Y, scale));
         var bytes = Runtime.App.ReadAllBytes(path, AppServices.MaxPictureBytes);
-        var image = (bytes == null ? null : ImageData.DecodePng(bytes)) ?? ImageData.Placeholder(146, 260);
+        var image = (bytes == null ? null : ImageData.DecodePng(bytes, most.Width, most.Height)) ?? ImageData.Placeholder(146, 260);
 
         // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
         // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
-        var rect = screenshotImg.GetComponent<UiRect>();
         screenshotImg.Sprite = Sprite.FromTexture(new Texture(image, TextureSampling.Point), new System.Numerics.Vector2(0, 0));
-        if (rect != null)
-        {
-            var frame = screenshotImg.SceneObject.Parent?.GetComponent<UiRect>();
-            var room = frame?.Size ?? rect.Size;
-            var scale = screenshotImg.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
-            rect.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(image.Width, image.Height), room, scale));
-        }
+        rect?.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(image.Width, image.Height), room, scale));
+
+        static int ShownPixels(float size, float scale) =>
+            (int)Math.Clamp(Math.Ceiling(size * (float.IsFinite(scale) && scale > 0 ? scale : 1f)), 1, ImageData.MaxSide);
     }
 
     /// <summary>The hint button: buys and places the hint, or opens the heart-shortage alert.</summary>
