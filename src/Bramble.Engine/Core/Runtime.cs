@@ -36,7 +36,12 @@ public sealed class Runtime : IDisposable
         Directory.CreateDirectory(Options.DataPath);
         if (Options.LogToFile)
         {
-            Log.OpenFile(Path.Combine(Options.DataPath, "bramble.log"));
+            // The log's own folder first (on Linux the user's state folder), the data folder when that cannot be written.
+            var logFolder = Options.LogPath ?? LogFileSet.DefaultFolder(Options.DataPath);
+            if (!Log.OpenFile(Path.Combine(logFolder, LogFileSet.FileName)) && logFolder != Options.DataPath)
+            {
+                Log.OpenFile(Path.Combine(Options.DataPath, LogFileSet.FileName));
+            }
         }
 
         Clock = new Clock();

@@ -15,8 +15,11 @@ public sealed class RuntimeOptions
     /// <summary>The settings store's file; by default "settings.json" in the data folder.</summary>
     public string? SettingsPath { get; init; }
 
-    /// <summary>Whether the log also goes to "bramble.log" in the data folder.</summary>
+    /// <summary>Whether the log also goes to "bramble.log" in <see cref="LogPath"/>.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>The folder of the log file; null for <see cref="LogFileSet.DefaultFolder(string)"/> of the data folder.</summary>
+    public string? LogPath { get; init; }
 
     /// <summary>The user's data folder for the game, or the folder named by <see cref="DataFolderVariable"/>.</summary>
     public static string DefaultDataPath()

@@ -152,6 +152,18 @@ public sealed class Transform
         SceneObject.ParentChanged(wasActive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children: drawn after (above) its siblings, hit first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null || Parent._children[^1] == this)
+        {
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     internal void DetachFromParentSilently()
     {
         Interlocked.Increment(ref _changes);

@@ -80,13 +80,15 @@ public static class Log
         }
     }
 
-    /// <summary>Appends the log to a file (created with its folder); a file that cannot be opened is skipped with a warning.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Writes the log to a new file (created with its folder; the one before kept as NAME.1, both bounded: see
+    /// <see cref="LogFileSet"/>); false, with a warning, when the file cannot be opened.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            var writer = new StreamWriter(LogFileSet.Open(path), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
@@ -95,10 +97,13 @@ public static class Log
                 _file?.Dispose();
                 _file = writer;
             }
+
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warning($"Log file {path} cannot be opened: {e.Message}");
+            return false;
         }
     }
 

@@ -63,11 +63,16 @@ public sealed class ChannelLedger
         }
 
         var ledger = new ChannelLedger(app, data, utcNow);
+        var closed = ledger.CloseLeftOpen();
         if (dropped > 0)
         {
             var copy = app.KeepCopy(path, bytes, dropped);
             Log.Warning($"Channel SDK (desktop): {path} was repaired: {dropped} bad entries dropped, {data.orders.Count} payments and "
                 + $"{data.redeemed.Count} codes kept; the original is kept as {copy ?? "(no copy could be written)"}");
+        }
+
+        if (dropped > 0 || closed > 0)
+        {
             ledger.Save();
         }
 
@@ -116,7 +121,7 @@ public sealed class ChannelLedger
                 {
                     foreach (var item in orders.EnumerateArray())
                     {
-                        if (JsonTree.HasReadableStrings(item) && Order(item) is { } order)
+                        if (Order(item) is { } order)
                         {
                             data.orders.Add(order);
                         }
@@ -140,9 +145,7 @@ public sealed class ChannelLedger
                 {
                     foreach (var item in redeemed.EnumerateArray())
                     {
-                        var code = item.ValueKind == JsonValueKind.String && JsonTree.HasReadableStrings(item)
-                            ? ExchangeCodeTable.Normalize(item.GetString())
-                            : string.Empty;
+                        var code = ExchangeCodeTable.Normalize(Text(item));
                         if (code.Length > 0)
                         {
                             data.redeemed.Add(code);
@@ -188,19 +191,73 @@ public sealed class ChannelLedger
         if (item.ValueKind != JsonValueKind.Object
             || Member(item, "number") is not { ValueKind: JsonValueKind.Number } number || !number.TryGetInt32(out var n) || n <= 0
             || Member(item, "payId") is not { ValueKind: JsonValueKind.Number } payId || !payId.TryGetInt32(out var id) || !InAppPurchaser.IsPayId(id)
-            || Member(item, "status") is not { ValueKind: JsonValueKind.String } status || !Statuses.Contains(status.GetString()!))
+            || Member(item, "status") is not { } status || Text(status) is not { } state || !Statuses.Contains(state))
         {
             return null;
         }
 
-        var time = Member(item, "time") is { ValueKind: JsonValueKind.String } t ? t.GetString()! : string.Empty;
-        return new ChannelOrder { number = n, payId = id, status = status.GetString()!, time = time };
+        // The time is only for the record: one that cannot be read does not cost the payment.
+        var time = Member(item, "time") is { } t ? Text(t) ?? string.Empty : string.Empty;
+        return new ChannelOrder { number = n, payId = id, status = state, time = time };
     }
 
-    private static string Shown(JsonElement value)
+    /// <summary>A string value, or null when it is not a string or its bytes are not text (not UTF-8, half a UTF-16 pair).</summary>
+    private static string? Text(JsonElement value)
     {
-        var raw = value.GetRawText();
-        return raw.Length <= 60 ? raw : raw[..60] + "...";
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The start of a value as the file holds it, for a log line: bytes that are not UTF-8 become U+FFFD and control
+    /// characters are escaped, so a damaged file can always be quoted (transcoding it as JSON text would throw).
+    /// </summary>
+    internal static string Shown(JsonElement value)
+    {
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(value);
+        var text = Encoding.UTF8.GetString(raw[..Math.Min(raw.Length, 240)]);
+        var shown = new StringBuilder();
+        foreach (var c in text)
+        {
+            if (shown.Length >= 60)
+            {
+                shown.Append("...");
+                break;
+            }
+
+            shown.Append(char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:x4}" : c);
+        }
+
+        return shown.ToString();
+    }
+
+    /// <summary>
+    /// Closes the payments an earlier run left open: their dialog was never answered (the run ended with it open), so
+    /// they were never paid (a payment is recorded paid before its answer goes out). A re-check of one answers "not
+    /// paid" as before, and the ledger no longer shows it under way for ever. Returns how many were closed.
+    /// </summary>
+    private int CloseLeftOpen()
+    {
+        var closed = 0;
+        foreach (var order in _data.orders.Where(o => o.status == ChannelOrder.Open))
+        {
+            order.status = ChannelOrder.Canceled;
+            closed++;
+            Log.Info($"Channel SDK (desktop): payment {order.number} for pay point {order.payId} was left open by an earlier run and never paid; closed as canceled");
+        }
+
+        return closed;
     }
 
     /// <summary>Records a new payment under way.</summary>

@@ -4,8 +4,9 @@ using Bramble.Engine;
 /// <summary>
 /// Scene set-up of "FirstScene", where every run starts: the app-wide holders, the camera with the paper
 /// background, and one canvas with the pack list and the level list, the start panel above them, the balances on
-/// top, then the settings, exchange-code, coin-shortage, exit and store panels; the level selection screen, the
-/// main menu and the list builder bound to them.
+/// top, then the settings, exchange-code, coin-shortage, exit and store panels, which stand on the canvas's panel
+/// stack in the order they are opened (the coin-shortage panel opened from the store comes above it); the level
+/// selection screen, the main menu and the list builder bound to them.
 /// </summary>
 public static class FirstSceneSetUp
 {
@@ -33,6 +34,8 @@ public static class FirstSceneSetUp
         var root = canvas.SceneObject;
         root.SetActive(false);
         var screen = root.AddComponent<LevelSelectionUIManager>();
+        var stack = root.AddComponent<ScreenPanels>();
+        screen.panels = stack;
 
         // The menu starts after everything it closes at its start (the store's tabs start first).
         var menuObject = new SceneObject("MainMenuHandler");
@@ -40,6 +43,9 @@ public static class FirstSceneSetUp
         var menu = menuObject.AddComponent<MainMenuHandler>();
         menu.showMenuPanel = AnimationClip.ShowMenuPanel();
         menu.hideMenuPanel = AnimationClip.HideMenuPanel();
+        menu.panels = stack;
+        stack.show = menu.showMenuPanel;
+        stack.hide = menu.hideMenuPanel;
 
         var (page, pack) = LevelListLayout.TemplatesOf(runtime);
         var packList = LevelListLayout.List(runtime, root, "LevelPackScrollview", "选择关卡包", LevelListLayout.PackCell, LevelListLayout.PackSpacing, -20, screen.OnExit, out var packContent);

@@ -2,8 +2,8 @@ using System.Numerics;
 using Bramble.Engine;
 
 /// <summary>
-/// Layout of the share panel (canvas units at 1080 x 1920, positions from the centre, y up): a dimmed backdrop,
-/// the white panel with its title and close button, the preview frame that takes the picture's or the clip's
+/// Layout of the share panel (canvas units at 1080 x 1920, positions from the centre, y up): a backdrop that closes
+/// the panel when pressed, the white panel with its title and close button, the preview frame that takes the picture's or the clip's
 /// shape, the format switch, the share and upload buttons, the status bar with its progress bar that takes the
 /// toolbar's place, the overlay that covers the panel while a GIF is made or uploaded, and the upload notice.
 /// The panel starts hidden; the gameplay screen shows it.
@@ -28,12 +28,17 @@ public static class SharePanel
         var share = root.AddComponent<ShareUIController>();
         root.AddComponent<UiAnimator>().AddClip(AnimationClip.ShowMenuPanel()).AddClip(AnimationClip.HideMenuPanel());
 
-        if (standalone)
-        {
-            var dim = UiBuilder.Fill(root, "Backdrop").SceneObject.AddComponent<UiImage>();
-            dim.Color = new Color(0, 0, 0, 0.45f);
-            dim.CornerRadius = 0;
-        }
+        // A press outside the panel closes it: on its own canvas the backdrop dims what lies behind; under a screen
+        // (which dims behind its panels) it is clear.
+        var outside = UiBuilder.Fill(root, standalone ? "Backdrop" : "Outside").SceneObject;
+        var dim = outside.AddComponent<UiImage>();
+        dim.Color = standalone ? new Color(0, 0, 0, 0.45f) : Color.Clear;
+        dim.CornerRadius = 0;
+        var away = outside.AddComponent<UiButton>();
+        away.PressScale = 1f;
+        away.HoverTint = Color.White;
+        away.PressedTint = Color.White;
+        away.OnClick.Add(close ?? share.Close);
 
         var panel = UiBuilder.Panel(root, "Mask", new Vector2(920, 1600), new Vector2(0, 20));
         share.mask = panel.SceneObject;

@@ -27,6 +27,9 @@ public sealed class GameplayUIManager : Behaviour
     public const float InterstitialDelay = 0.5f;
     public const float SceneChangeDelay = 0.5f;
 
+    /// <summary>How fast the coins won count up on the end panel, one a step.</summary>
+    public const float CoinsWonStep = 0.06f;
+
     private static GameplayUIManager? _instance;
 
     public GameManager? gameManager;
@@ -74,12 +77,23 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The in-play buttons at the bottom, lifted above the banner while adverts are shown.</summary>
     public SceneObject? bottomBar;
 
-    private bool _endShown;
-    private int? _heartsShown;
-    private int? _coinsShown;
+    /// <summary>The stack the screen's panels open on (the alerts, the store, the end panel, the share panel), with <see cref="blackPanel"/> as its backdrop.</summary>
+    public ScreenPanels? panels;
+
+    private GameplayHud? _hud;
+    private GameEndPanel? _end;
 
     /// <summary>The live screen of the current game scene.</summary>
-    public static GameplayUIManager? Instance => _instance.IsEmpty() ? null : _instance;
+    public static GameplayUIManager? Instance => ScreenInstance.Live(_instance);
+
+    /// <summary>The panel stack of the screen (one of its own when the scene gives none).</summary>
+    public ScreenPanels Panels => panels.IsEmpty() ? panels = SceneObject.AddComponent<ScreenPanels>() : panels;
+
+    /// <summary>The balances, the advert buttons and the bottom bar.</summary>
+    public GameplayHud Hud => _hud ??= new GameplayHud(this);
+
+    /// <summary>The end panel of the attempt.</summary>
+    public GameEndPanel EndPanel => _end ??= new GameEndPanel(this);
 
     /// <summary>True when the end panel of the last level in the level file is (or would be) shown.</summary>
     public bool IsLastLevel => LevelFile.Find(LevelFile.LoadShipped(), GameManager.levelLoaded + 1) == null;
@@ -101,37 +115,7 @@ public sealed class GameplayUIManager : Behaviour
     public void ShowUIWhenWin() => ShowEndPanel(won: true);
 
     /// <summary>Shows the picture of the attempt that just ended in the end panel.</summary>
-    public void DisplayScreenshot()
-    {
-        if (gameManager.IsEmpty() || screenshotImg.IsEmpty())
-        {
-            return;
-        }
-
-        var name = gameManager.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : gameManager.failedScreenshotName;
-        var path = Path.Combine(Runtime.App.PersistentDataPath, name);
-        if (!Runtime.App.FileExists(path))
-        {
-            return;
-        }
-
-        // A picture that is too large or damaged gives way to a quiet card of the picture's size; a picture larger
-        // than its frame in view pixels is decoded at the frame's size.
-        var rect = screenshotImg.GetComponent<UiRect>();
-        var room = screenshotImg.SceneObject.Parent?.GetComponent<UiRect>()?.Size ?? rect?.Size ?? new System.Numerics.Vector2(146, 260);
-        var scale = screenshotImg.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
-        var most = (Width: ShownPixels(room.X, scale), Height: ShownPixels(room.Y, scale));
-        var bytes = Runtime.App.ReadAllBytes(path, AppServices.MaxPictureBytes);
-        var image = (bytes == null ? null : ImageData.DecodePng(bytes, most.Width, most.Height)) ?? ImageData.Placeholder(146, 260);
-
-        // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
-        // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
-        screenshotImg.Sprite = Sprite.FromTexture(new Texture(image, TextureSampling.Point), new System.Numerics.Vector2(0, 0));
-        rect?.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(image.Width, image.Height), room, scale));
-
-        static int ShownPixels(float size, float scale) =>
-            (int)Math.Clamp(Math.Ceiling(size * (float.IsFinite(scale) && scale > 0 ? scale : 1f)), 1, ImageData.MaxSide);
-    }
+    public void DisplayScreenshot() => EndPanel.ShowPicture();
 
     /// <summary>The hint button: buys and places the hint, or opens the heart-shortage alert.</summary>
     public void ShowHint()
@@ -163,13 +147,7 @@ public sealed class GameplayUIManager : Behaviour
 
     public void ShowStoreUI() => OpenPanel(storeUI);
 
-    public void HideStoreUI()
-    {
-        if (!storeUI.IsEmpty() && storeUI.ActiveSelf)
-        {
-            StartSequence(CRHideStoreUI());
-        }
-    }
+    public void HideStoreUI() => ClosePanel(storeUI);
 
     /// <summary>The heart-shortage alert's way to the store: the alert closes as the store opens.</summary>
     public void Storepanel()
@@ -238,49 +216,20 @@ public sealed class GameplayUIManager : Behaviour
     }
 
     /// <summary>The share panel's close button.</summary>
-    public void HideShareUI()
-    {
-        if (shareUI is { ActiveSelf: true })
-        {
-            StartSequence(CRClosePanel(shareUI));
-        }
-    }
+    public void HideShareUI() => ClosePanel(shareUI);
 
-    /// <summary>Opens an animated panel: activate it and play the opening clip on its first animator.</summary>
-    public void OpenPanel(SceneObject? panel)
-    {
-        if (panel.IsEmpty())
-        {
-            return;
-        }
+    /// <summary>Opens an animated panel on top of the screen's open panels: activate it and play the opening clip on its first animator.</summary>
+    public void OpenPanel(SceneObject? panel) => Panels.Open(panel);
 
-        blackPanel?.SceneObject.SetActive(true);
-        panel.SetActive(true);
-        var animator = panel.GetComponentInChildren<UiAnimator>();
-        if (animator != null && showMenuPanel != null)
-        {
-            animator.Play(showMenuPanel.Name);
-        }
-    }
-
-    /// <summary>Closes an animated panel: play the closing clip, wait its length, deactivate.</summary>
-    public void ClosePanel(SceneObject? panel)
-    {
-        if (!panel.IsEmpty() && panel.ActiveSelf)
-        {
-            StartSequence(CRClosePanel(panel));
-        }
-    }
+    /// <summary>Closes a panel the way it closes (the alerts, the store and the share panel: play the closing clip, wait its length, deactivate).</summary>
+    public void ClosePanel(SceneObject? panel) => Panels.Close(panel);
 
     protected override void OnWake()
     {
-        if (Instance != null && Instance != this)
+        if (ScreenInstance.Claim(ref _instance, this))
         {
-            Runtime.DestroyNow(SceneObject);
-            return;
+            DeclarePanels();
         }
-
-        _instance = this;
     }
 
     protected override void OnEnabled()
@@ -295,27 +244,13 @@ public sealed class GameplayUIManager : Behaviour
         AndroidBackButtonHandler.BackTakers.Remove(CloseTopPanel);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroyed() => ScreenInstance.Release(ref _instance, this);
 
     protected override void OnFirstFrame()
     {
-        if (!coinsText.IsEmpty())
-        {
-            coinsText.Text = CoinsManager.StoredCoins().ToString(CultureInfo.InvariantCulture);
-        }
-
+        Hud.Start();
         blackPanel?.SceneObject.SetActive(false);
         gameEndUI?.SetActive(false);
-        if (!levelText.IsEmpty())
-        {
-            levelText.Text = LevelPrefix + GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture);
-        }
 
         btnHint?.SetActive(true);
         btnRestart?.SetActive(true);
@@ -324,7 +259,6 @@ public sealed class GameplayUIManager : Behaviour
         btnShare?.SetActive(false);
         storeUI?.SetActive(false);
         shareUI?.SetActive(false);
-        LiftAboveBanner();
 
         if (gameManager != null && gameManager.mode == Mode.GameplayMode && LevelFile.Find(LevelFile.LoadShipped(), GameManager.levelLoaded) == null)
         {
@@ -333,162 +267,45 @@ public sealed class GameplayUIManager : Behaviour
         }
     }
 
-    protected override void OnFrame()
-    {
-        var hearts = CoinManager.Instance;
-        if (!heartNumber.IsEmpty() && hearts != null)
-        {
-            heartNumber.Text = hearts.Coins.ToString(CultureInfo.InvariantCulture);
-            BumpWhenRaised(heartNumber, hearts.Coins, ref _heartsShown);
-        }
-
-        // The coin label follows the stored balance, so coins bought or counted up show as they arrive.
-        if (!coinsText.IsEmpty())
-        {
-            var coins = CoinsManager.StoredCoins();
-            coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
-            BumpWhenRaised(coinsText, coins, ref _coinsShown);
-        }
-
-        var showAd = GameConfig.Instance?.Show_Ad ?? true;
-        btnRewardCoins?.SetActive(showAd);
-        btnRewardHeart?.SetActive(showAd);
-        if (!noAdsPrice.IsEmpty() && AdsController.Instance?.IsAdRemoved() == true)
-        {
-            noAdsPrice.Text = "已去除";
-        }
-
-        LiftAboveBanner();
-    }
+    protected override void OnFrame() => Hud.Refresh();
 
     // Sharing opens when the capture service is there and allows it.
     private static bool IsSharingEnabled() => ScreenshotSharer.Instance is { disableSharing: false };
 
     private void ShowEndPanel(bool won)
     {
-        if (_endShown)
+        if (EndPanel.Shown)
         {
             return;
         }
 
-        _endShown = true;
-        var last = won && IsLastLevel;
-        if (!endTitle.IsEmpty())
-        {
-            endTitle.Text = won ? WinTitle : LossTitle;
-        }
-
-        CloseOpenPanels();
-        OpenPanel(gameEndUI);
-        btnNext?.SetActive(won && !last);
-        btnRetry?.SetActive(!won);
-        btnHome?.SetActive(true);
-        allSolvedText?.SceneObject.SetActive(last);
-        btnRestart?.SetActive(false);
-        btnHint?.SetActive(false);
-        btnShare?.SetActive(IsSharingEnabled());
-        CentreEndRow();
-        ShowAttemptNote(won);
-        DisplayScreenshot();
+        EndPanel.Show(won, IsSharingEnabled());
         ShowShareUI();
         AdHandler.Instance?.InvokeLater(nameof(AdHandler.ShowAd), InterstitialDelay);
     }
 
-    /// <summary>How fast the coins won count up on the end panel, one a step.</summary>
-    public const float CoinsWonStep = 0.06f;
-
-    /// <summary>The line under the end panel's title: why a loss happened, or the coins a win paid, counting up.</summary>
-    private void ShowAttemptNote(bool won)
-    {
-        var reason = won || gameManager.IsEmpty() ? string.Empty : LossReasons.Describe(gameManager.lossReason);
-        if (!lossReasonText.IsEmpty())
-        {
-            lossReasonText.Text = reason;
-            lossReasonText.SceneObject.SetActive(reason.Length > 0);
-        }
-
-        if (!coinsWonText.IsEmpty())
-        {
-            coinsWonText.SceneObject.Parent?.SetActive(won);
-            coinsWonText.Text = "+0";
-            if (won)
-            {
-                StartSequence(CRCountCoinsWon(AttemptOutcome.WinReward));
-            }
-        }
-    }
-
     /// <summary>Counts the coins a win paid up on the end panel, "+1" to "+N", with a bump on each.</summary>
-    public IEnumerator CRCountCoinsWon(int coins)
+    public IEnumerator CRCountCoinsWon(int coins) => EndPanel.CRCountCoinsWon(coins);
+
+    /// <summary>A back press closes the panel on top (the store, an alert, the share panel) instead of heading for the exit; the end panel stays.</summary>
+    private bool CloseTopPanel() => !this.IsEmpty() && Panels.CloseTop();
+
+    // The alerts, the store and the share panel close animated; the end panel stays until the scene changes.
+    private void DeclarePanels()
     {
-        var bump = coinsWonText?.SceneObject.GetComponent<UiAnimator>();
-        for (var shown = 1; shown <= coins; shown++)
+        var stack = Panels;
+        stack.show ??= showMenuPanel;
+        stack.hide ??= hideMenuPanel;
+        if (stack.backdrop.IsEmpty())
         {
-            yield return Wait.Seconds(CoinsWonStep);
-            if (coinsWonText.IsEmpty())
-            {
-                yield break;
-            }
-
-            coinsWonText.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
-            bump?.Play("HeartIncrease");
-        }
-    }
-
-    /// <summary>A back press closes the store or an alert that is open (the one on top) instead of heading for the exit.</summary>
-    private bool CloseTopPanel()
-    {
-        if (this.IsEmpty())
-        {
-            return false;
+            stack.backdrop = blackPanel?.SceneObject;
         }
 
-        foreach (var panel in new[] { shareUI, storeUI, heartShortageAlert, hintAlert })
-        {
-            if (!panel.IsEmpty() && panel.ActiveSelf)
-            {
-                ClosePanel(panel);
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    // A balance that grows (a pack bought, a reward counted) bumps its label, as every added unit does.
-    private static void BumpWhenRaised(UiText label, int value, ref int? shown)
-    {
-        if (shown is { } before && value > before)
-        {
-            TextCounterLabel.For(label)?.PlayState(CountedRewards.BumpState);
-        }
-
-        shown = value;
-    }
-
-    private void CentreEndRow()
-    {
-        if (endRow.IsEmpty())
-        {
-            return;
-        }
-
-        var shown = endRow.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()).OfType<UiRect>().ToArray();
-        for (var i = 0; i < shown.Length; i++)
-        {
-            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - ((shown.Length - 1) / 2f)) * 200f, 0);
-        }
-    }
-
-    private void CloseOpenPanels()
-    {
-        foreach (var panel in new[] { hintAlert, heartShortageAlert, storeUI })
-        {
-            if (!panel.IsEmpty() && panel.ActiveSelf)
-            {
-                panel.SetActive(false);
-            }
-        }
+        stack.Add(hintAlert, PanelClosing.Animated, HideHintAlert);
+        stack.Add(heartShortageAlert, PanelClosing.Animated, HideHeartShortageAlert);
+        stack.Add(storeUI, PanelClosing.Animated, HideStoreUI);
+        stack.Add(shareUI, PanelClosing.Animated, HideShareUI);
+        stack.Add(gameEndUI, PanelClosing.Animated, closedByBack: false);
     }
 
     private void ShowRewardVideo(AdsController.onReward reward)
@@ -501,23 +318,6 @@ public sealed class GameplayUIManager : Behaviour
         }
 
         ads.ShowRewardVideo(reward);
-    }
-
-    private void LiftAboveBanner()
-    {
-        if (bottomBar.IsEmpty())
-        {
-            return;
-        }
-
-        var rect = bottomBar.GetComponent<UiRect>();
-        if (rect == null)
-        {
-            return;
-        }
-
-        var adsShown = AdsController.Instance is { } ads && !ads.IsAdRemoved();
-        rect.AnchoredPosition = new System.Numerics.Vector2(0, GameplayScreenLayout.BottomBarY + (adsShown ? GameplayScreenLayout.BannerClearance : 0));
     }
 
     private void ReloadScene() => Runtime.ReloadScene();
@@ -534,36 +334,23 @@ public sealed class GameplayUIManager : Behaviour
         }
     }
 
-    private IEnumerator CRHideStoreUI() => CRClosePanel(storeUI!);
-
     private IEnumerator CRShowShareUI()
     {
         yield return Wait.Seconds(0.6f);
         var sharer = ScreenshotSharer.Instance;
-        if (!shareUIController.IsEmpty() && sharer != null)
+        if (!shareUIController.IsEmpty())
         {
-            shareUIController.AnimClip = sharer.RecordedClip;
-            shareUIController.ImgTex = sharer.CapturedScreenshot;
+            if (sharer != null)
+            {
+                shareUIController.AnimClip = sharer.RecordedClip;
+                shareUIController.ImgTex = sharer.CapturedScreenshot;
+            }
+
+            // A lost attempt is not shared as a solved level.
+            shareUIController.levelWon = gameManager is { win: true };
         }
 
         yield return Wait.Seconds(0.01f);
         OpenPanel(shareUI);
-    }
-
-    private IEnumerator CRClosePanel(SceneObject panel)
-    {
-        var animator = panel.GetComponentInChildren<UiAnimator>();
-        if (animator != null && hideMenuPanel != null)
-        {
-            animator.Play(hideMenuPanel.Name);
-            yield return Wait.Seconds(hideMenuPanel.Length);
-        }
-
-        panel.SetActive(false);
-        var anyOpen = new[] { hintAlert, heartShortageAlert, storeUI, gameEndUI, shareUI }.Any(p => !p.IsEmpty() && p.ActiveSelf);
-        if (!anyOpen)
-        {
-            blackPanel?.SceneObject.SetActive(false);
-        }
     }
 }

@@ -28,6 +28,9 @@ public sealed class LevelSelectionUIManager : Behaviour
     public UiButton? btnRewardHeart;
     public SceneObject? settingPane;
 
+    /// <summary>The scene's panel stack (shared with the main menu): the settings pane opens on it, and back closes its top panel first.</summary>
+    public ScreenPanels? panels;
+
     /// <summary>The live screen of the current first scene.</summary>
     public static LevelSelectionUIManager? Instance => ScreenInstance.Live(_instance);
 
@@ -79,7 +82,17 @@ public sealed class LevelSelectionUIManager : Behaviour
         }
     }
 
-    public void SettingClick() => settingPane?.SetActive(true);
+    public void SettingClick()
+    {
+        if (panels.IsEmpty())
+        {
+            settingPane?.SetActive(true);
+        }
+        else
+        {
+            panels.Open(settingPane);
+        }
+    }
 
     public void ToggleSound() => SoundManager.Instance?.ToggleMute();
 
@@ -108,6 +121,9 @@ public sealed class LevelSelectionUIManager : Behaviour
         yield return Wait.Seconds(delay);
         splashScreen?.SetActive(false);
     }
+
+    // The top panel of the scene's stack, else the menu's (a scene whose menu keeps a stack of its own).
+    private bool CloseTopPanel() => (!panels.IsEmpty() && panels.CloseTop()) || (MainMenuHandler.Instance?.CloseTopPanel() ?? false);
 
     protected override void OnWake() => ScreenInstance.Claim(ref _instance, this);
 
@@ -154,7 +170,7 @@ public sealed class LevelSelectionUIManager : Behaviour
         btnRewardCoins?.SceneObject.SetActive(showAd);
         btnRewardHeart?.SceneObject.SetActive(showAd);
 
-        if (Runtime.Input.BackReleased && !(MainMenuHandler.Instance?.CloseTopPanel() ?? false))
+        if (Runtime.Input.BackReleased && !CloseTopPanel())
         {
             OnExit();
         }

@@ -39,6 +39,9 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public AnimationClip? showMenuPanel;
     public AnimationClip? hideMenuPanel;
 
+    /// <summary>The stack the menu's panels open on (one above another in the order they were opened).</summary>
+    public ScreenPanels? panels;
+
     /// <summary>Colour of the chosen store tab; the others take <see cref="tabColor"/>.</summary>
     public Color selectedTabColor = UiStyle.Primary;
 
@@ -74,7 +77,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
 
     public void ExitYes() => Runtime.App.Quit();
 
-    public void ExitNo() => ExitMenu?.SetActive(false);
+    public void ExitNo() => Close(ExitMenu);
 
     public void OpenStore()
     {
@@ -190,31 +193,11 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     /// <summary>A rewarded video; its reward adds one heart on the heart label.</summary>
     public void ShowRewardedAdForHearts() => AdsController.Instance?.ShowRewardVideo(_ => StartSequence(CountedRewards.CRRewardHearts(1, TextCounterLabel.For(heartText))));
 
-    /// <summary>Closes the panel on top (the coin shortage, the code, the settings, the store, the exit panel); false when none is open.</summary>
-    public bool CloseTopPanel()
-    {
-        foreach (var panel in new[] { coinShortagePanel, ExchangePanel, SettingPanel, StoreMenu, ExitMenu })
-        {
-            if (panel is { ActiveInHierarchy: true })
-            {
-                if (panel == ExchangePanel)
-                {
-                    CloseExchange();
-                }
-                else
-                {
-                    Close(panel);
-                }
-
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>Closes the panel on top (the one opened last); false when none is open.</summary>
+    public bool CloseTopPanel() => Panels.CloseTop();
 
     /// <summary>True while any of the menu's panels is open.</summary>
-    public bool IsPanelOpen => new[] { coinShortagePanel, ExchangePanel, SettingPanel, StoreMenu, ExitMenu }.Any(p => p is { ActiveInHierarchy: true });
+    public bool IsPanelOpen => Panels.AnyOpen;
 
     public void ShowCoins(int coins)
     {
@@ -224,7 +207,13 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         }
     }
 
-    protected override void OnWake() => ScreenInstance.Claim(ref _instance, this);
+    protected override void OnWake()
+    {
+        if (ScreenInstance.Claim(ref _instance, this))
+        {
+            DeclarePanels();
+        }
+    }
 
     protected override void OnDestroyed() => ScreenInstance.Release(ref _instance, this);
 
@@ -267,15 +256,25 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         }
     }
 
-    private void Open(SceneObject? panel)
+    // The stack of the scene, or one of the menu's own when the scene gives none.
+    private ScreenPanels Panels => panels.IsEmpty() ? panels = SceneObject.AddComponent<ScreenPanels>() : panels;
+
+    // Only the coin-shortage panel closes with the closing clip; the store, settings, code and exit panels are hidden at once.
+    private void DeclarePanels()
     {
-        if (panel is { ActiveSelf: false })
-        {
-            AnimatedPanel.Open(panel, showMenuPanel);
-        }
+        var stack = Panels;
+        stack.show ??= showMenuPanel;
+        stack.hide ??= hideMenuPanel;
+        stack.Add(coinShortagePanel, PanelClosing.Animated);
+        stack.Add(ExchangePanel, PanelClosing.AtOnce, CloseExchange);
+        stack.Add(SettingPanel, PanelClosing.AtOnce, CloseSetting);
+        stack.Add(StoreMenu, PanelClosing.AtOnce, StoreToMain);
+        stack.Add(ExitMenu, PanelClosing.AtOnce, ExitNo);
     }
 
-    private void Close(SceneObject? panel) => AnimatedPanel.Close(this, panel, hideMenuPanel);
+    private void Open(SceneObject? panel) => Panels.Open(panel);
+
+    private void Close(SceneObject? panel) => Panels.Close(panel);
 
     private void SelectTab(SceneObject? shown, UiButton? tab)
     {

@@ -10,18 +10,7 @@ public static class ScreenInstance
     public static T? Live<T>(T? slot) where T : Component => AppHolders.Live(slot);
 
     /// <summary>Called when <paramref name="candidate"/> wakes: true when it became the instance; false (and its object destroyed) when another one lives.</summary>
-    public static bool Claim<T>(ref T? slot, T candidate) where T : Component
-    {
-        var live = Live(slot);
-        if (live != null && !ReferenceEquals(live, candidate))
-        {
-            candidate.Runtime.DestroyNow(candidate.SceneObject);
-            return false;
-        }
-
-        slot = candidate;
-        return true;
-    }
+    public static bool Claim<T>(ref T? slot, T candidate) where T : Component => AppHolders.TakeSlot(ref slot, candidate, destroyAtOnce: true);
 
     /// <summary>Empties the slot when <paramref name="screen"/> is the one in it (called when the screen is destroyed).</summary>
     public static void Release<T>(ref T? slot, T screen) where T : Component => AppHolders.Release(ref slot, screen);

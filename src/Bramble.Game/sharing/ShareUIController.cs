@@ -11,6 +11,9 @@ using Bramble.Engine;
 /// </summary>
 public sealed class ShareUIController : Behaviour
 {
+    /// <summary>The default share text after a lost attempt: it asks for help rather than claiming a solved level.</summary>
+    public const string LossShareMessage = "这一关好难！ 我在[AppName]中还没过关， 你能过吗？[#AppName]";
+
     public SceneObject? container;
     public SceneObject? modal;
     public SceneObject? mask;
@@ -35,6 +38,13 @@ public sealed class ShareUIController : Behaviour
     public string gifExportingText = "生成GIF文件...";
     public string gifUploadingText = "上传GIF文件...";
     public float clipStartDelay = 0.5f;
+
+    /// <summary>The share text after a lost attempt, with the same place-holders as the capture service's template for a win.</summary>
+    public string lossShareMessage = LossShareMessage;
+
+    /// <summary>Whether the attempt shown was won; set by the gameplay screen. A loss is shared with <see cref="lossShareMessage"/>.</summary>
+    [NotCopied]
+    public bool levelWon = true;
 
     [NotCopied]
     public UiRect? containerRT;
@@ -223,7 +233,7 @@ public sealed class ShareUIController : Behaviour
     public string ConstructShareMessage()
     {
         var appName = AppInfo.Instance?.APP_NAME ?? string.Empty;
-        var template = ScreenshotSharer.Instance?.shareMessage ?? ScreenshotSharer.DefaultShareMessage;
+        var template = levelWon ? ScreenshotSharer.Instance?.shareMessage ?? ScreenshotSharer.DefaultShareMessage : lossShareMessage;
         var text = template.Replace("[AppName]", appName, StringComparison.Ordinal)
             .Replace("[#AppName]", "#" + appName.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
         Log.Info(text);

@@ -73,7 +73,9 @@ public sealed class GameReaderFuzzTests
 
         FuzzCases.Run(3000, m =>
         {
-            var data = ChannelLedger.Salvage("fuzz", Encoding.UTF8.GetBytes(m.MutateJson(real)), out var dropped);
+            // Half the cases also change raw bytes after encoding, so the file may hold bytes that are not UTF-8.
+            var bytes = Encoding.UTF8.GetBytes(m.MutateJson(real));
+            var data = ChannelLedger.Salvage("fuzz", m.Next(2) == 0 ? m.MutateBytes(bytes) : bytes, out var dropped);
             Assert.True(dropped >= 0);
             Assert.All(data?.orders ?? [], o => Assert.True(o.number > 0 && o.status is "open" or "paid" or "failed" or "canceled" && o.time != null));
             Assert.All(data?.redeemed ?? [], c => Assert.False(string.IsNullOrEmpty(c)));
@@ -84,8 +86,18 @@ public sealed class GameReaderFuzzTests
         FuzzCases.Run(2000, m =>
         {
             var bad = m.Next(orders.Length);
-            var text = "{\"orders\":[" + string.Join(",", orders.Select((o, i) => i == bad ? m.MutateJson(o) : o)) + "],\"redeemed\":[\"SPRING\",\"WINTER\"]}";
-            var data = ChannelLedger.Salvage("fuzz", Encoding.UTF8.GetBytes(text), out _);
+            // The damaged order's bytes, sometimes changed after encoding (bytes that are not UTF-8 inside its strings).
+            var damaged = orders.Select((o, i) => Encoding.UTF8.GetBytes(i == bad ? m.MutateJson(o) : o)).ToArray();
+            if (m.Next(2) == 0)
+            {
+                damaged[bad] = m.MutateBytes(damaged[bad]);
+            }
+
+            var text = Encoding.UTF8.GetBytes("{\"orders\":[")
+                .Concat(damaged.SelectMany((o, i) => i == 0 ? o : [(byte)',', .. o]))
+                .Concat(Encoding.UTF8.GetBytes("],\"redeemed\":[\"SPRING\",\"WINTER\"]}"))
+                .ToArray();
+            var data = ChannelLedger.Salvage("fuzz", text, out _);
             if (data == null)
             {
                 return; // the damage broke the JSON itself: the whole file is kept aside (its own test)

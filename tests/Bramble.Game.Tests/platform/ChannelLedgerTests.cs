@@ -55,6 +55,63 @@ public sealed class ChannelLedgerTests
         Assert.Single(game.Test.Runtime.App.Repairs);
     }
 
+    /// <summary>Ledgers holding a byte that is not UTF-8 (0xFC) in one place each: what can be read is kept, and the game starts.</summary>
+    public static TheoryData<string, string, int, string[]> LedgersWithABadByte => new()
+    {
+        // Inside the time of a paid payment: the payment is kept (its time is only for the record).
+        { "time", "{\"orders\":[{\"number\":1,\"payId\":5,\"status\":\"paid\",\"time\":\"2026\u00FC\"}],\"redeemed\":[]}", 1, [] },
+        // Inside a status: that payment cannot be read, the other one stays.
+        { "status", "{\"orders\":[" + PaidOrder + ",{\"number\":2,\"payId\":5,\"status\":\"pa\u00FCd\"}],\"redeemed\":[\"SPRING\"]}", 1, ["SPRING"] },
+        // Inside a redeemed code, beside a good one.
+        { "code", "{\"orders\":[" + PaidOrder + "],\"redeemed\":[\"SPRING\",\"WIN\u00FCTER\"]}", 1, ["SPRING"] },
+        // Inside "orders" that is not a list, and inside "redeemed" that is not a list.
+        { "orders not a list", "{\"orders\":{\"a\":\"\u00FC\"},\"redeemed\":[\"SPRING\"]}", 0, ["SPRING"] },
+        { "redeemed not a list", "{\"orders\":[" + PaidOrder + "],\"redeemed\":\"SPR\u00FCNG\"}", 1, [] },
+        // Inside a member name.
+        { "name", "{\"orders\":[" + PaidOrder + "],\"redeemed\":[\"SPRING\"],\"n\u00FCte\":1}", 1, ["SPRING"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LedgersWithABadByte))]
+    public void ALedgerWithABadByteKeepsWhatCanBeReadAndLogsReadably(string where, string text, int ordersKept, string[] codesKept)
+    {
+        // The fixture's \u00FC stands for the single byte 0xFC, which no UTF-8 text holds.
+        var bytes = System.Text.Encoding.Latin1.GetBytes(text);
+        Assert.Contains((byte)0xFC, bytes);
+        using var log = Log.Capture();
+        using var game = new DesktopChannelTestGame(beforeInstall: test =>
+            File.WriteAllBytes(Path.Combine(test.Runtime.App.PersistentDataPath, ChannelLedger.FileName), bytes));
+
+        Assert.True(ordersKept == game.Sdk.Ledger.Orders.Count, where);
+        Assert.Equal(codesKept, game.Sdk.Ledger.Redeemed);
+        var repair = Assert.Single(game.Test.Runtime.App.Repairs);
+        Assert.Equal(bytes, File.ReadAllBytes(repair.CopyPath!));
+        Assert.NotEmpty(log.TextsAt(LogLevel.Warning));
+        // The repaired ledger is plain UTF-8 again and reads without a repair.
+        var again = ChannelLedger.Load(game.Test.Runtime.App);
+        Assert.Equal(ordersKept, again.Orders.Count);
+        Assert.Single(game.Test.Runtime.App.Repairs);
+    }
+
+    [Fact]
+    public void PaymentsLeftOpenByAKilledRunAreClosedAtTheNextStartAndTheirRecheckFails()
+    {
+        // A run killed with two payment dialogs open over its life: the newest for pay id 4, an older one for 2.
+        const string Left = "{\"orders\":[{\"number\":1,\"payId\":2,\"status\":\"open\"}," + "{\"number\":2,\"payId\":4,\"status\":\"paid\"},"
+            + "{\"number\":3,\"payId\":4,\"status\":\"open\"}],\"redeemed\":[]}";
+        using var game = new DesktopChannelTestGame(beforeInstall: test =>
+            File.WriteAllText(Path.Combine(test.Runtime.App.PersistentDataPath, ChannelLedger.FileName), Left));
+
+        Assert.Equal(["canceled", "paid", "canceled"], game.Sdk.Ledger.Orders.Select(o => o.status));
+        Assert.DoesNotContain("\"open\"", File.ReadAllText(game.Sdk.Ledger.FilePath), StringComparison.Ordinal);
+        Assert.Empty(game.Test.Runtime.App.Repairs);
+
+        var outcomes = new List<string>();
+        game.Controller.CheckPay(4, () => outcomes.Add("paid"), e => outcomes.Add($"not paid {e.Code}"));
+        game.Seconds(0.2f);
+        Assert.Equal([$"not paid {DesktopChannelSdk.CodeNothingToRecheck}"], outcomes);
+    }
+
     [Fact]
     public void ALedgerWithAByteOrderMarkIsReadWhole()
     {

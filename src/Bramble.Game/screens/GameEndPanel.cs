@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using Bramble.Engine;
+
+/// <summary>
+/// The end panel of the gameplay screen: its title, the way on (next level on a win, retry on a loss, home; after
+/// the last level a word that every level is solved), the line under the title (why a loss happened, or the coins a
+/// win paid, counted up), the row of round buttons centred, and the picture of the attempt, pixel for pixel. It
+/// works on the fields of its <see cref="GameplayUIManager"/>, which the scene sets, and opens once per attempt.
+/// </summary>
+public sealed class GameEndPanel(GameplayUIManager screen)
+{
+    /// <summary>True once the panel was opened for this attempt.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>Opens the panel for a won or lost attempt, over whatever panel was open (those close at once).</summary>
+    public void Show(bool won, bool sharing)
+    {
+        if (Shown)
+        {
+            return;
+        }
+
+        Shown = true;
+        var last = won && screen.IsLastLevel;
+        if (!screen.endTitle.IsEmpty())
+        {
+            screen.endTitle.Text = won ? GameplayUIManager.WinTitle : GameplayUIManager.LossTitle;
+        }
+
+        foreach (var panel in new[] { screen.hintAlert, screen.heartShortageAlert, screen.storeUI })
+        {
+            screen.Panels.CloseNow(panel);
+        }
+
+        screen.OpenPanel(screen.gameEndUI);
+        screen.btnNext?.SetActive(won && !last);
+        screen.btnRetry?.SetActive(!won);
+        screen.btnHome?.SetActive(true);
+        screen.allSolvedText?.SceneObject.SetActive(last);
+        screen.btnRestart?.SetActive(false);
+        screen.btnHint?.SetActive(false);
+        screen.btnShare?.SetActive(sharing);
+        CentreRow();
+        ShowAttemptNote(won);
+        ShowPicture();
+    }
+
+    /// <summary>Shows the picture of the attempt that just ended, each of its pixels a whole square of the view.</summary>
+    public void ShowPicture()
+    {
+        var game = screen.gameManager;
+        var image = screen.screenshotImg;
+        if (game.IsEmpty() || image.IsEmpty())
+        {
+            return;
+        }
+
+        var app = screen.Runtime.App;
+        var name = game.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : game.failedScreenshotName;
+        var path = Path.Combine(app.PersistentDataPath, name);
+        if (!app.FileExists(path))
+        {
+            return;
+        }
+
+        // A picture that is too large or damaged gives way to a quiet card of the picture's size; a picture larger
+        // than its frame in view pixels is decoded at the frame's size.
+        var rect = image.GetComponent<UiRect>();
+        var room = image.SceneObject.Parent?.GetComponent<UiRect>()?.Size ?? rect?.Size ?? new System.Numerics.Vector2(146, 260);
+        var scale = image.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
+        var bytes = app.ReadAllBytes(path, AppServices.MaxPictureBytes);
+        var picture = (bytes == null ? null : ImageData.DecodePng(bytes, ShownPixels(room.X, scale), ShownPixels(room.Y, scale))) ?? ImageData.Placeholder(146, 260);
+
+        // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
+        // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
+        image.Sprite = Sprite.FromTexture(new Texture(picture, TextureSampling.Point), new System.Numerics.Vector2(0, 0));
+        rect?.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(picture.Width, picture.Height), room, scale));
+
+        static int ShownPixels(float size, float scale) =>
+            (int)Math.Clamp(Math.Ceiling(size * (float.IsFinite(scale) && scale > 0 ? scale : 1f)), 1, ImageData.MaxSide);
+    }
+
+    /// <summary>Counts the coins a win paid up on the panel, "+1" to "+N", with a bump on each.</summary>
+    public IEnumerator CRCountCoinsWon(int coins)
+    {
+        var label = screen.coinsWonText;
+        var bump = label?.SceneObject.GetComponent<UiAnimator>();
+        for (var shown = 1; shown <= coins; shown++)
+        {
+            yield return Wait.Seconds(GameplayUIManager.CoinsWonStep);
+            if (label.IsEmpty())
+            {
+                yield break;
+            }
+
+            label.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
+            bump?.Play("HeartIncrease");
+        }
+    }
+
+    /// <summary>The line under the title: why a loss happened, or the coins a win paid, counting up.</summary>
+    private void ShowAttemptNote(bool won)
+    {
+        var reason = won || screen.gameManager.IsEmpty() ? string.Empty : LossReasons.Describe(screen.gameManager.lossReason);
+        if (!screen.lossReasonText.IsEmpty())
+        {
+            screen.lossReasonText.Text = reason;
+            screen.lossReasonText.SceneObject.SetActive(reason.Length > 0);
+        }
+
+        var coinsWon = screen.coinsWonText;
+        if (!coinsWon.IsEmpty())
+        {
+            coinsWon.SceneObject.Parent?.SetActive(won);
+            coinsWon.Text = "+0";
+            if (won)
+            {
+                screen.StartSequence(CRCountCoinsWon(AttemptOutcome.WinReward));
+            }
+        }
+    }
+
+    // The round buttons shown (home, store, share) stand 200 units apart about the row's middle.
+    private void CentreRow()
+    {
+        if (screen.endRow.IsEmpty())
+        {
+            return;
+        }
+
+        var shown = screen.endRow.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()).OfType<UiRect>().ToArray();
+        for (var i = 0; i < shown.Length; i++)
+        {
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - ((shown.Length - 1) / 2f)) * 200f, 0);
+        }
+    }
+}
