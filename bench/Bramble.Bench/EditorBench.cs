@@ -21,7 +21,7 @@ internal static class EditorBench
         foreach (var obstacles in new[] { 20, 200, 1000 })
         {
             var (idle, drag) = Measure(obstacles);
-            Console.WriteLine(FormattableString.Invariant($"editor-frame obstacles={obstacles} ms={drag:0.000} idle_ms={idle:0.000}"));
+            BenchResults.Line("editor-frame", FormattableString.Invariant($"obstacles={obstacles}"), ("ms", drag, "0.000"), ("idle_ms", idle, "0.000"));
         }
     }
 
@@ -50,18 +50,27 @@ internal static class EditorBench
             editor.Place(LevelEditor.HintItem, Vector2.Zero);
             var picture = EditorPanels.PictureFor(view);
             Vector2 Pixel(float x, float y) => new(picture.X + ((x + 4.5f) * 60f), picture.Y + ((8f - y) * 60f));
-            input.Idle(250);
+
+            // Each figure after 300 ms of frames of its kind, so the compiler has settled on the code both run.
+            Warm(host, () => { });
+            var idle = Time(host, 200, () => { });
             input.Press(Pixel(-3, 7));
-            for (var i = 0; i < 200; i++)
+            var step = 0;
+            void Move()
             {
-                input.MoveTo(Pixel(-3 + (i % 60 / 10f), 7 - (i % 40 / 10f)));
+                input.MoveTo(Pixel(-3 + (step % 60 / 10f), 7 - (step % 40 / 10f)));
+                step++;
             }
 
-            input.Release();
-            host.RunFrames(50);
-            var idle = Time(host, 200);
             host.RunFrame();
-            var drag = Time(host, 200);
+            Warm(host, Move);
+            var drag = Time(host, 200, Move);
+            var ball = editor.EditableObjects()[0].Transform.Position2D;
+            if (ball == new Vector2(-3, 7) || !editor.Pointer.Dragging)
+            {
+                Console.Error.WriteLine(FormattableString.Invariant($"editor-frame obstacles={obstacles}: the drag did not move the ball (at {ball})"));
+            }
+
             return (idle, drag);
         }
         finally
@@ -77,12 +86,24 @@ internal static class EditorBench
         }
     }
 
-    // The median frame time in milliseconds.
-    private static double Time(HeadlessHost host, int frames)
+    // Frames for 300 ms, each after adding its input.
+    private static void Warm(HeadlessHost host, Action next)
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < 300)
+        {
+            next();
+            host.RunFrame();
+        }
+    }
+
+    // The median frame time in milliseconds, each frame after adding its input.
+    private static double Time(HeadlessHost host, int frames, Action next)
     {
         var times = new double[frames];
         for (var i = 0; i < frames; i++)
         {
+            next();
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

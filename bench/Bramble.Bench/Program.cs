@@ -25,6 +25,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["share-gif"] = ShareBench.RunGif,
     ["share-memory"] = ShareBench.RunMemory,
     ["outside-files"] = OutsideFileBench.Run,
+    ["runtime-dispose"] = RuntimeDisposeBench.Run,
 };
 
 if (args.Length == 3 && args[0] == "compare")

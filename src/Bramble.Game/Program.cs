@@ -22,7 +22,12 @@ if (launch.PlaySolution != null)
 }
 
 // Start-up: the runtime, the scenes, then the window (or the headless host when asked for).
-using var runtime = new Runtime(new RuntimeOptions { LogToFile = true });
+using var runtime = GameDataFolders.Start(launch.Editor, Console.Error);
+if (runtime == null)
+{
+    return GameDataFolders.InUseExitCode;
+}
+
 Log.Info($"Bramble {GameVersion.Text}");
 
 // The game's code compiles in the background while the first scene loads, not in the frame of the first stroke.
@@ -48,7 +53,14 @@ if (launch.Headless)
 }
 
 // The window opens before the scene starts, so that the scene's sounds go to the sound device.
-var options = new WindowHostOptions { ScreenshotPath = launch.Screenshot, ScreenshotFrame = launch.ScreenshotFrame };
+// The window comes back as it was left (a screenshot is always of the default window, and keeps nothing).
+var options = new WindowHostOptions
+{
+    ScreenshotPath = launch.Screenshot,
+    ScreenshotFrame = launch.ScreenshotFrame,
+    PlacementPath = launch.Screenshot != null ? null : Path.Combine(runtime.Options.DataPath, editing ? "editor-window.json" : "window.json"),
+    RestorePlacement = !launch.ResetWindow,
+};
 if (editing)
 {
     options = EditorArguments.Window(options);

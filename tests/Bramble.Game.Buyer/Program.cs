@@ -6,7 +6,7 @@ using Bramble.Engine;
 Log.ToConsole = false;
 var random = new Random(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 var settle = args.Length > 3 && args[3] == "settle";
-using var runtime = new Runtime(new RuntimeOptions { DataPath = args[0], ResourcesPath = args[1] });
+using var runtime = new Runtime(new RuntimeOptions { DataPath = args[0], ResourcesPath = args[1], InstanceLock = GameDataFolders.GameLock });
 var presenter = new AutoPayPresenter(random);
 HostBridge.For(runtime).AttachDesktopHost((_, _) => { });
 DesktopChannelSdk.Install(runtime, presenter, new DesktopChannelOptions { AdLoadSeconds = 1000f });

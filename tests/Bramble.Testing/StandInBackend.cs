@@ -12,13 +12,18 @@ namespace Bramble.Testing;
 /// A stand-in for the hosted backend on 127.0.0.1 and an ephemeral port, speaking the same REST protocol for the
 /// calls the game makes: POST /{Client|Server|Admin}/{Call} with a JSON body, the session ticket or the privileged
 /// key in headers, answers in the {"code","status","data"} envelope and errors in the service's error envelope.
-/// Tests set title data, player data, catalogue and segments, read back every request, and queue faults per call.
+/// Tests set title data, player data and catalogue, read back every request, and queue faults per call.
+/// As strict as a new title of the service: client-side currency changes and statistics are refused unless a test
+/// enables them, a taken display name is refused, and every error carries the service's own number for its name.
 /// Served by one <see cref="LoopbackHttpServer"/>: one request per connection, every loop ends when the stand-in is disposed.
 /// </summary>
 public sealed class StandInBackend : IDisposable
 {
     public const int MaxHeaderBytes = 64 * 1024;
     public const int MaxBodyBytes = 1024 * 1024;
+
+    /// <summary>The largest leaderboard page the service gives; a larger MaxResultsCount is refused.</summary>
+    public const int MaxLeaderboardResults = 100;
 
     private readonly LoopbackHttpServer _server;
     private readonly ConcurrentQueue<StandInRequest> _requests = new();
@@ -30,6 +35,25 @@ public sealed class StandInBackend : IDisposable
     private readonly Dictionary<string, Order> _orders = new(StringComparer.Ordinal);
     private readonly List<string> _issuedSecrets = [];
     private int _nextNumber;
+
+    /// <summary>The errors the stand-in answers with and their numbers in the service's public list of error codes.</summary>
+    private static readonly Dictionary<string, int> ErrorNumbers = new(StringComparer.Ordinal)
+    {
+        ["InvalidParams"] = 1000,
+        ["AccountNotFound"] = 1001,
+        ["InvalidTitleId"] = 1004,
+        ["ItemNotFound"] = 1047,
+        ["WrongPrice"] = 1053,
+        ["NameNotAvailable"] = 1058,
+        ["InsufficientFunds"] = 1059,
+        ["InvalidRequest"] = 1071,
+        ["PurchaseDoesNotExist"] = 1080,
+        ["InvalidPurchaseTransactionStatus"] = 1081,
+        ["APINotEnabledForGameClientAccess"] = 1082,
+        ["NotAuthorized"] = 1089,
+        ["InvalidSessionTicket"] = 1100,
+        ["InvalidAPIEndpoint"] = 1131,
+    };
 
     public StandInBackend(string titleId = "5A17E", string secretKey = "stand-in-privileged-key-7f3a")
     {
@@ -51,8 +75,14 @@ public sealed class StandInBackend : IDisposable
     /// <summary>The key-value data every player starts with when its account is created.</summary>
     public ConcurrentDictionary<string, string> StartingPlayerData { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Display names of the members of each player segment (beside the accounts' own names).</summary>
-    public ConcurrentDictionary<string, List<string>> Segments { get; } = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Whether a game client may add and subtract virtual currency itself. Off, as on a new title of the service:
+    /// the client calls are then refused with APINotEnabledForGameClientAccess.
+    /// </summary>
+    public bool ClientMayChangeCurrency { get; set; }
+
+    /// <summary>Whether a game client may post its player statistics itself. Off, as on a new title of the service.</summary>
+    public bool ClientMayPostStatistics { get; set; }
 
     /// <summary>Catalogue items: (version, item id, price in "CO").</summary>
     public ConcurrentBag<(string Version, string ItemId, int Price)> Catalog { get; } = [];
@@ -116,6 +146,17 @@ public sealed class StandInBackend : IDisposable
         }
     }
 
+    /// <summary>Creates the account of another player (one the test does not log in as) with this display name.</summary>
+    public void AddPlayer(string customId, string? displayName)
+    {
+        lock (_gate)
+        {
+            var account = new Account($"{++_nextNumber:X8}{RandomNumberGenerator.GetHexString(8)}", customId) { DisplayName = displayName };
+            _accountsByCustomId[customId] = account;
+            _accountsById[account.Id] = account;
+        }
+    }
+
     /// <summary>The backend's player id for a custom id, or null.</summary>
     public string? PlayerIdOf(string customId)
     {
@@ -160,6 +201,8 @@ public sealed class StandInBackend : IDisposable
                 return (200, "{\"code\":200,\"status\":\"OK\",\"data\":{\"Data\":");
             case "no-data-map":
                 return (200, "{\"code\":200,\"status\":\"OK\",\"data\":{}}");
+            case "raw":
+                return (fault.HttpStatus, fault.Body);
             case "envelope":
                 return (fault.HttpStatus, ErrorBody(fault.HttpStatus, fault.Error, fault.ErrorCode, fault.ErrorMessage));
         }
@@ -171,12 +214,12 @@ public sealed class StandInBackend : IDisposable
         }
         catch (JsonException)
         {
-            return Failure(400, "InvalidParams", 1000, "The request body is not a JSON object.");
+            return Failure(400, "InvalidParams", "The request body is not a JSON object.");
         }
 
         if (request.Header("content-type") is not { } type || !type.StartsWith("application/json", StringComparison.Ordinal))
         {
-            return Failure(400, "InvalidContentType", 1002, "Content-Type must be application/json.");
+            return Failure(400, "InvalidRequest", "Content-Type must be application/json.");
         }
 
         lock (_gate)
@@ -187,7 +230,7 @@ public sealed class StandInBackend : IDisposable
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException or KeyNotFoundException)
             {
-                return Failure(400, "InvalidParams", 1000, "Invalid input parameters: " + e.Message);
+                return Failure(400, "InvalidParams", "Invalid input parameters: " + e.Message);
             }
         }
     }
@@ -213,7 +256,7 @@ public sealed class StandInBackend : IDisposable
         var parts = request.Path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 2)
         {
-            return Failure(404, "APINotFound", 1133, "No such call.");
+            return Failure(404, "InvalidAPIEndpoint", "No such call.");
         }
 
         var (api, call) = (parts[0], parts[1]);
@@ -227,19 +270,19 @@ public sealed class StandInBackend : IDisposable
         {
             if (request.Header("x-authorization") is not { } ticket || !_sessions.TryGetValue(ticket, out player))
             {
-                return Failure(401, "InvalidSessionTicket", 1100, "The session ticket is missing or invalid.");
+                return Failure(401, "InvalidSessionTicket", "The session ticket is missing or invalid.");
             }
         }
         else if (api is "Server" or "Admin")
         {
             if (request.Header("x-secretkey") != SecretKey)
             {
-                return Failure(401, "NotAuthorized", 1089, "The title's secret key is missing or wrong.");
+                return Failure(401, "NotAuthorized", "The title's secret key is missing or wrong.");
             }
         }
         else
         {
-            return Failure(404, "APINotFound", 1133, "No such call.");
+            return Failure(404, "InvalidAPIEndpoint", "No such call.");
         }
 
         return (api, call) switch
@@ -249,12 +292,14 @@ public sealed class StandInBackend : IDisposable
             ("Client", "UpdateUserData") => UpdateData(player!, body),
             ("Client", "GetPlayerProfile") => Profile(AccountOr(player!, Text(body, "PlayFabId"))),
             ("Client", "GetTime") => Ok(new JsonObject { ["Time"] = Time(DateTime.UtcNow) }),
+            ("Client", "AddUserVirtualCurrency" or "SubtractUserVirtualCurrency") when !ClientMayChangeCurrency => NotForClients(call),
             ("Client", "AddUserVirtualCurrency") => Currency(player!, body, +1),
             ("Client", "SubtractUserVirtualCurrency") => Currency(player!, body, -1),
             ("Client", "PurchaseItem") => Purchase(player!, body),
             ("Client", "GetUserInventory") => Ok(new JsonObject { ["Inventory"] = Items(player!.Items), ["VirtualCurrency"] = Counts(player.Balances) }),
             ("Client", "GetCatalogItems") => CatalogOf(Text(body, "CatalogVersion")),
             ("Client", "UpdateUserTitleDisplayName") => DisplayName(player!, body),
+            ("Client", "UpdatePlayerStatistics") when !ClientMayPostStatistics => NotForClients(call),
             ("Client", "UpdatePlayerStatistics") => UpdateStatistics(player!, body),
             ("Client", "GetPlayerStatistics") => Ok(new JsonObject
             {
@@ -270,8 +315,7 @@ public sealed class StandInBackend : IDisposable
             ("Server", "SetTitleData") => SetTitleData(body),
             ("Server", "UpdateUserPublisherInternalData") => UpdatePublisherData(body),
             ("Server", "GetUserPublisherInternalData") => PublisherData(body),
-            ("Admin", "GetPlayersInSegment") => SegmentPlayers(body),
-            _ => Failure(404, "APINotFound", 1133, "No such call."),
+            _ => Failure(404, "InvalidAPIEndpoint", "No such call."),
         };
     }
 
@@ -279,13 +323,13 @@ public sealed class StandInBackend : IDisposable
     {
         if (Text(body, "TitleId") != TitleId)
         {
-            return Failure(400, "InvalidTitleId", 1004, "The title id is not known.");
+            return Failure(400, "InvalidTitleId", "The title id is not known.");
         }
 
         var customId = Text(body, "CustomId");
         if (string.IsNullOrEmpty(customId))
         {
-            return Failure(400, "InvalidParams", 1000, "Invalid input parameters", "CustomId", "The CustomId field is required.");
+            return Failure(400, "InvalidParams", "Invalid input parameters", "CustomId", "The CustomId field is required.");
         }
 
         var created = false;
@@ -293,7 +337,7 @@ public sealed class StandInBackend : IDisposable
         {
             if (body["CreateAccount"]?.GetValue<bool>() != true)
             {
-                return Failure(400, "AccountNotFound", 1001, "User not found");
+                return Failure(400, "AccountNotFound", "User not found");
             }
 
             account = new Account($"{++_nextNumber:X8}{RandomNumberGenerator.GetHexString(8)}", customId);
@@ -320,15 +364,13 @@ public sealed class StandInBackend : IDisposable
             ["NewlyCreated"] = created,
             ["LastLoginTime"] = Time(DateTime.UtcNow),
         };
-        if (body["LoginTitlePlayerAccountEntity"]?.GetValue<bool>() == true)
+        // The service returns the player's entity token with every login, asked for or not.
+        data["EntityToken"] = new JsonObject
         {
-            data["EntityToken"] = new JsonObject
-            {
-                ["EntityToken"] = token,
-                ["TokenExpiration"] = Time(DateTime.UtcNow.AddDays(1)),
-                ["Entity"] = new JsonObject { ["Id"] = account.Id, ["Type"] = "title_player_account" },
-            };
-        }
+            ["EntityToken"] = token,
+            ["TokenExpiration"] = Time(DateTime.UtcNow.AddDays(1)),
+            ["Entity"] = new JsonObject { ["Id"] = account.Id, ["Type"] = "title_player_account" },
+        };
 
         return Ok(data);
     }
@@ -337,7 +379,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (account == null)
         {
-            return Failure(400, "AccountNotFound", 1001, "User not found");
+            return Failure(400, "AccountNotFound", "User not found");
         }
 
         var records = new JsonObject();
@@ -368,7 +410,7 @@ public sealed class StandInBackend : IDisposable
     }
 
     private (int, string) Profile(Account? account) => account == null
-        ? Failure(400, "AccountNotFound", 1001, "User not found")
+        ? Failure(400, "AccountNotFound", "User not found")
         : Ok(new JsonObject
         {
             ["PlayerProfile"] = new JsonObject { ["PlayerId"] = account.Id, ["DisplayName"] = account.DisplayName, ["TitleId"] = TitleId },
@@ -380,13 +422,13 @@ public sealed class StandInBackend : IDisposable
         var amount = body["Amount"]?.GetValue<int>() ?? throw new FormatException("Amount is required");
         if (amount < 0)
         {
-            return Failure(400, "InvalidParams", 1000, "Amount must not be negative.", "Amount", "The Amount must be at least 0.");
+            return Failure(400, "InvalidParams", "Amount must not be negative.", "Amount", "The Amount must be at least 0.");
         }
 
         var balance = account.Balances.GetValueOrDefault(code) + (sign * amount);
         if (balance < 0)
         {
-            return Failure(400, "InsufficientFunds", 1059, "Insufficient funds");
+            return Failure(400, "InsufficientFunds", "Insufficient funds");
         }
 
         account.Balances[code] = balance;
@@ -402,17 +444,17 @@ public sealed class StandInBackend : IDisposable
         var item = Catalog.FirstOrDefault(c => c.ItemId == itemId && (version == null || c.Version == version));
         if (item.ItemId == null)
         {
-            return Failure(400, "ItemNotFound", 1047, "Item not found");
+            return Failure(400, "ItemNotFound", "Item not found");
         }
 
         if (item.Price != price)
         {
-            return Failure(400, "WrongPrice", 1053, "Wrong price");
+            return Failure(400, "WrongPrice", "Wrong price");
         }
 
         if (account.Balances.GetValueOrDefault(currency) < price)
         {
-            return Failure(400, "InsufficientFunds", 1059, "Insufficient funds");
+            return Failure(400, "InsufficientFunds", "Insufficient funds");
         }
 
         account.Balances[currency] -= price;
@@ -438,12 +480,17 @@ public sealed class StandInBackend : IDisposable
             }).ToArray()),
     });
 
-    private static (int, string) DisplayName(Account account, JsonObject body)
+    private (int, string) DisplayName(Account account, JsonObject body)
     {
         var name = Text(body, "DisplayName");
         if (name is not { Length: >= 3 and <= 25 })
         {
-            return Failure(400, "InvalidParams", 1000, "Invalid input parameters", "DisplayName", "The DisplayName must be 3 to 25 characters long.");
+            return Failure(400, "InvalidParams", "Invalid input parameters", "DisplayName", "The DisplayName must be 3 to 25 characters long.");
+        }
+
+        if (_accountsById.Values.Any(a => a != account && string.Equals(a.DisplayName, name, StringComparison.Ordinal)))
+        {
+            return Failure(400, "NameNotAvailable", "Name not available");
         }
 
         account.DisplayName = name;
@@ -454,7 +501,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (body["Statistics"] is not JsonArray list)
         {
-            return Failure(400, "InvalidParams", 1000, "Statistics is required.", "Statistics", "The Statistics field is required.");
+            return Failure(400, "InvalidParams", "Statistics is required.", "Statistics", "The Statistics field is required.");
         }
 
         foreach (var entry in list.OfType<JsonObject>())
@@ -470,6 +517,10 @@ public sealed class StandInBackend : IDisposable
     {
         var statistic = Text(body, "StatisticName") ?? throw new FormatException("StatisticName is required");
         var max = body["MaxResultsCount"]?.GetValue<int>() ?? 10;
+        if (max is < 0 or > MaxLeaderboardResults)
+        {
+            return Failure(400, "InvalidParams", "Invalid input parameters", "MaxResultsCount", $"The field MaxResultsCount must be between 0 and {MaxLeaderboardResults}.");
+        }
         var ranked = _accountsById.Values.Where(a => a.Statistics.ContainsKey(statistic))
             .OrderByDescending(a => a.Statistics[statistic]).ThenBy(a => a.Id, StringComparer.Ordinal).ToList();
         int start;
@@ -497,7 +548,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (body["Items"] is not JsonArray { Count: > 0 } items)
         {
-            return Failure(400, "InvalidParams", 1000, "Items is required.", "Items", "The Items field is required.");
+            return Failure(400, "InvalidParams", "Items is required.", "Items", "The Items field is required.");
         }
 
         var order = new Order($"{++_nextNumber:X8}{RandomNumberGenerator.GetHexString(8)}", account, Text(body, "CatalogVersion") ?? string.Empty);
@@ -520,7 +571,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (!_orders.TryGetValue(Text(body, "OrderId") ?? string.Empty, out var order) || order.Owner != account)
         {
-            return Failure(400, "InvalidPaymentProvider", 1088, "The order is not known.");
+            return Failure(400, "PurchaseDoesNotExist", "The order is not known.");
         }
 
         order.Paid = true;
@@ -538,7 +589,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (!_orders.TryGetValue(Text(body, "OrderId") ?? string.Empty, out var order) || order.Owner != account || !order.Paid)
         {
-            return Failure(400, "PurchaseInitializationFailure", 1097, "The order is not paid.");
+            return Failure(400, "InvalidPurchaseTransactionStatus", "The order is not paid.");
         }
 
         _orders.Remove(order.Id);
@@ -551,7 +602,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (!_accountsById.TryGetValue(Text(body, "PlayFabId") ?? string.Empty, out var account))
         {
-            return Failure(400, "AccountNotFound", 1001, "User not found");
+            return Failure(400, "AccountNotFound", "User not found");
         }
 
         var info = new JsonObject { ["PlayFabId"] = account.Id, ["Created"] = Time(account.Created) };
@@ -568,7 +619,7 @@ public sealed class StandInBackend : IDisposable
         var key = Text(body, "Key");
         if (string.IsNullOrEmpty(key))
         {
-            return Failure(400, "InvalidParams", 1000, "Key is required.", "Key", "The Key field is required.");
+            return Failure(400, "InvalidParams", "Key is required.", "Key", "The Key field is required.");
         }
 
         if (Text(body, "Value") is { } value)
@@ -587,7 +638,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (!_accountsById.TryGetValue(Text(body, "PlayFabId") ?? string.Empty, out var account))
         {
-            return Failure(400, "AccountNotFound", 1001, "User not found");
+            return Failure(400, "AccountNotFound", "User not found");
         }
 
         if (body["Data"] is JsonObject data)
@@ -610,7 +661,7 @@ public sealed class StandInBackend : IDisposable
     {
         if (!_accountsById.TryGetValue(Text(body, "PlayFabId") ?? string.Empty, out var account))
         {
-            return Failure(400, "AccountNotFound", 1001, "User not found");
+            return Failure(400, "AccountNotFound", "User not found");
         }
 
         var records = new JsonObject();
@@ -622,19 +673,8 @@ public sealed class StandInBackend : IDisposable
         return Ok(new JsonObject { ["Data"] = records, ["DataVersion"] = account.DataVersion, ["PlayFabId"] = account.Id });
     }
 
-    private (int, string) SegmentPlayers(JsonObject body)
-    {
-        var segment = Text(body, "SegmentId") ?? string.Empty;
-        if (!Segments.TryGetValue(segment, out var names))
-        {
-            return Failure(400, "SegmentNotFound", 1249, "The segment does not exist.");
-        }
-
-        var profiles = names.Select((n, i) => (JsonNode)new JsonObject { ["PlayerId"] = $"SEG{i:D5}", ["DisplayName"] = n })
-            .Concat(_accountsById.Values.Select(a => (JsonNode)new JsonObject { ["PlayerId"] = a.Id, ["DisplayName"] = a.DisplayName }))
-            .ToArray();
-        return Ok(new JsonObject { ["PlayerProfiles"] = new JsonArray(profiles), ["ProfilesInSegment"] = profiles.Length });
-    }
+    private static (int, string) NotForClients(string call) =>
+        Failure(400, "APINotEnabledForGameClientAccess", $"{call} is not enabled for game client access on this title.");
 
     // ---- Helpers ----
 
@@ -686,8 +726,9 @@ public sealed class StandInBackend : IDisposable
 
     private static (int, string) Ok(JsonObject data) => (200, new JsonObject { ["code"] = 200, ["status"] = "OK", ["data"] = data }.ToJsonString());
 
-    private static (int, string) Failure(int status, string error, int code, string message, string? field = null, string? fieldMessage = null) =>
-        (status, ErrorBody(status, error, code, message, field, fieldMessage));
+    /// <summary>The service's error envelope; the error's number is the one the service's public list gives its name.</summary>
+    private static (int, string) Failure(int status, string error, string message, string? field = null, string? fieldMessage = null) =>
+        (status, ErrorBody(status, error, ErrorNumbers[error], message, field, fieldMessage));
 
     private static string ErrorBody(int status, string error, int code, string message, string? field = null, string? fieldMessage = null)
     {

@@ -17,6 +17,8 @@ public sealed record StandInFault
 
     public TimeSpan Delay { get; private init; }
 
+    public string Body { get; private init; } = string.Empty;
+
     /// <summary>HTTP 500 with a body that is not the service's envelope.</summary>
     public static StandInFault Http500 { get; } = new("http500") { HttpStatus = 500 };
 
@@ -29,6 +31,9 @@ public sealed record StandInFault
     /// <summary>The service's error envelope.</summary>
     public static StandInFault Envelope(int httpStatus, string error, int errorCode, string message) =>
         new("envelope") { HttpStatus = httpStatus, Error = error, ErrorCode = errorCode, ErrorMessage = message };
+
+    /// <summary>An answer with this status and this body as it stands (for replies the envelope helpers cannot make).</summary>
+    public static StandInFault Raw(int httpStatus, string body) => new("raw") { HttpStatus = httpStatus, Body = body };
 
     /// <summary>No answer for <paramref name="delay"/> (or until the stand-in stops), then the normal answer.</summary>
     public static StandInFault Stall(TimeSpan delay) => new("stall") { Delay = delay };

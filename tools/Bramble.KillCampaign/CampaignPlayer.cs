@@ -13,7 +13,7 @@ internal static class CampaignPlayer
     {
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_KILL_CAMPAIGN_LOG") == "1";
         var random = new Random(seed);
-        using var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources });
+        using var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources, InstanceLock = GameDataFolders.GameLock });
         InstallChannel(runtime);
         GameScenes.Register(runtime);
         var input = new SwitchableInput();

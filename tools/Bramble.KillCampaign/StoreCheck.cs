@@ -14,7 +14,7 @@ internal static class StoreCheck
         int coins, hearts, wins, spent;
         List<(int, int)> paid;
         HashSet<int> solved;
-        using (var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources }))
+        using (var runtime = new Runtime(new RuntimeOptions { DataPath = data, ResourcesPath = resources, InstanceLock = GameDataFolders.GameLock }))
         {
             var sdk = CampaignPlayer.InstallChannel(runtime);
             GameScenes.Register(runtime);

@@ -28,6 +28,9 @@ namespace Bramble.Engine;
 /// destroyed behaviour counts as empty (<c>IsEmpty()</c>) and gets no further calls.</item>
 /// <item>A scene load destroys every object not marked to survive scene loads (disable, destroy) and cancels
 /// their sequences and delayed invocations; survivors keep their state and sequences.</item>
+/// <item>Disposing the runtime destroys every object, survivors of scene loads included, as a scene load does
+/// (<see cref="OnDisabled"/> then <see cref="OnDestroyed"/>), so that whatever a behaviour joined when enabled it
+/// leaves again; then the engine systems shut down.</item>
 /// </list>
 /// <para>An exception thrown by a call is logged with the behaviour's name and does not stop the frame.</para>
 /// </remarks>

@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
 
     public Runtime Runtime => SceneObject.Runtime;
 
+    /// <summary>True once the component is attached to a scene object.</summary>
+    public bool IsAttached => _owner != null;
+
     internal bool Woken { get; set; }
 
     internal void Attach(SceneObject owner) => _owner = owner;

@@ -28,12 +28,14 @@ public sealed class Runtime : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private string? _pendingScene;
     private bool _disposed;
+    private readonly DataFolderLock? _lock;
 
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
         _objects = _scene.Objects;
-        Directory.CreateDirectory(Options.DataPath);
+        DataFolderProblem = DataFolderCheck.Run(Options.DataPath);
+        _lock = Options.InstanceLock is { } lockName ? DataFolderLock.Take(Options.DataPath, lockName) : null;
         if (Options.LogToFile)
         {
             // The log's own folder first (on Linux the user's state folder), the data folder when that cannot be written.
@@ -58,7 +60,13 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => _current is { _disposed: false };
 
+    /// <summary>True once the runtime has been disposed (its objects are destroyed, its systems shut down).</summary>
+    public bool IsDisposed => _disposed;
+
     public RuntimeOptions Options { get; }
+
+    /// <summary>Why the data folder cannot be written, as found at start; null when it can (see <see cref="DataFolderCheck"/>).</summary>
+    public SaveFailure? DataFolderProblem { get; }
 
     public Clock Clock { get; }
 
@@ -83,6 +91,12 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>
+    /// Raised once when the runtime is disposed, after its objects' destroy calls and the systems' shutdown: what is
+    /// kept class-wide for one run (a facade, a client) lets go of it here.
+    /// </summary>
+    public event Action? Ended;
 
     /// <summary>Makes this runtime <see cref="Current"/> again (tests that hold two).</summary>
     public void MakeCurrent() => _current = this;
@@ -343,11 +357,28 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends the game: every object (survivors of scene loads included) is destroyed as a scene load destroys it, with
+    /// its disable and destroy calls, so that what its behaviours joined (class-wide events, lists, instance slots) is
+    /// left; then the systems shut down and the settings are saved.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
         {
             return;
+        }
+
+        // The destroy calls reach the runtime through Current, as in a frame.
+        var previous = _current;
+        _current = this;
+        try
+        {
+            DestroyAll();
+        }
+        finally
+        {
+            _current = previous;
         }
 
         foreach (var system in _systemArray)
@@ -357,9 +388,10 @@ public sealed class Runtime : IDisposable
 
         Settings.Save();
         BackgroundFileWriter.Flush();
+        _lock?.Dispose();
         _disposed = true;
 
-        // References kept in class-wide fields (app-wide holders) must see a shut-down game's objects as empty.
+        // Objects made by the destroy calls themselves get no calls; they count as empty too.
         foreach (var o in _objects)
         {
             foreach (var c in o.Components)
@@ -370,10 +402,42 @@ public sealed class Runtime : IDisposable
             o.destroyed = true;
         }
 
+        var ended = Ended;
+        Ended = null;
+        try
+        {
+            ended?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A handler of the runtime's end failed: {e}");
+        }
+
+        _scene.Clear();
+        _pendingDestroy.Clear();
+        _timedDestroys.Clear();
+        _posted.Clear();
         if (_current == this)
         {
             _current = null;
         }
+    }
+
+    private void DestroyAll()
+    {
+        _pendingScene = null;
+        _pendingDestroy.Clear();
+        _timedDestroys.Clear();
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Parent == null && !o.destroyed)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        Sequences.DropOrphans();
+        Compact();
     }
 
     // ---- Internal bookkeeping ----
@@ -575,7 +639,7 @@ public sealed class Runtime : IDisposable
             Sequences.Cancel(b, null);
             if (wasActive && b.Woken)
             {
-                b.SetEnabledState(false);
+                Guard(b, static x => x.SetEnabledState(false));
             }
         }
 

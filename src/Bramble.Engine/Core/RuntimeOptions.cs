@@ -21,6 +21,12 @@ public sealed class RuntimeOptions
     /// <summary>The folder of the log file; null for <see cref="LogFileSet.DefaultFolder(string)"/> of the data folder.</summary>
     public string? LogPath { get; init; }
 
+    /// <summary>
+    /// The name of the data folder's lock this runtime holds for its life ("NAME.lock", see <see cref="DataFolderLock"/>),
+    /// so that a second process with the same name on the same folder is refused; null takes none (tests, tools).
+    /// </summary>
+    public string? InstanceLock { get; init; }
+
     /// <summary>The user's data folder for the game, or the folder named by <see cref="DataFolderVariable"/>.</summary>
     public static string DefaultDataPath()
     {

@@ -144,4 +144,15 @@ internal sealed class SceneObjectList
 
         _behaviours.RemoveAll(b => b.destroyed);
     }
+
+    /// <summary>Forgets every object and behaviour (the runtime has ended).</summary>
+    public void Clear()
+    {
+        _objects.Clear();
+        _behaviours.Clear();
+        _added.Clear();
+        _pendingFirstFrame.Clear();
+        _firstFrameBatch.Clear();
+        _deferredFirstFrame.Clear();
+    }
 }

@@ -21,20 +21,26 @@ public sealed class WindowHost : IDisposable
     private volatile bool _stopRequested;
     private bool _disposed;
     private string? _shownTitle;
+    private WindowPlacement? _placement;
 
-    private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow)
+    private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow, WindowPlacement? saved)
     {
         Runtime = runtime;
         _options = options;
         _ownsWindow = ownsWindow;
-        Layout = FitLayout();
         _input = options.Input ?? new RaylibInputSource(() => Layout);
         if (options.TargetFps > 0)
         {
             Raylib.SetTargetFPS(options.TargetFps);
         }
 
-        Raylib.SetWindowMinSize(ViewLayout.AspectWidth * 10, ViewLayout.AspectHeight * 10);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (saved != null)
+        {
+            Restore(saved);
+        }
+
+        Layout = FitLayout();
         if (options.UseSoundDevice)
         {
             AudioSystem.Of(runtime).Backend = new RaylibAudioBackend();
@@ -51,7 +57,15 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>The smallest window (a tenth of the 9:16 view's pixels on each side).</summary>
+    public static int MinWidth => ViewLayout.AspectWidth * 10;
+
+    public static int MinHeight => ViewLayout.AspectHeight * 10;
+
     public Runtime Runtime { get; }
+
+    /// <summary>The window's size and position while windowed and whether it is fullscreen, as last seen by a frame.</summary>
+    public WindowPlacement? Placement => _placement;
 
     /// <summary>Where the game view lies in the window (updated every frame).</summary>
     public ViewLayout Layout { get; private set; }
@@ -70,17 +84,21 @@ public sealed class WindowHost : IDisposable
     {
         options ??= new WindowHostOptions();
         problem = null;
+        var saved = options.PlacementPath != null && options.RestorePlacement ? WindowPlacement.Read(options.PlacementPath) : null;
         if (GraphicsDevice.CanDraw)
         {
-            return new WindowHost(runtime, options, ownsWindow: false);
+            return new WindowHost(runtime, options, ownsWindow: false, saved);
         }
 
-        if (!GraphicsDevice.TryOpen(options.Width, options.Height, options.Title, resizable: true, options.VSync, out problem))
+        // Opened at the kept size straight away (fitted to the screens once they can be asked), not resized after.
+        var width = saved != null ? Math.Max(saved.Width, MinWidth) : options.Width;
+        var height = saved != null ? Math.Max(saved.Height, MinHeight) : options.Height;
+        if (!GraphicsDevice.TryOpen(width, height, options.Title, resizable: true, options.VSync, out problem))
         {
             return null;
         }
 
-        return new WindowHost(runtime, options, ownsWindow: true);
+        return new WindowHost(runtime, options, ownsWindow: true, saved);
     }
 
     /// <summary>Runs frames until the window is closed or the runtime asks to quit.</summary>
@@ -112,6 +130,8 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        TrackPlacement();
 
         var title = Runtime.App.WindowTitle ?? _options.Title;
         if (title != _shownTitle)
@@ -187,14 +207,7 @@ public sealed class WindowHost : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            }
-
-            return new ImageData(image.Width, image.Height, pixels);
+            return ImageData.FromNative(ref image);
         }
         finally
         {
@@ -213,6 +226,12 @@ public sealed class WindowHost : IDisposable
         }
 
         _disposed = true;
+        if (_options.PlacementPath != null && GraphicsDevice.CanDraw)
+        {
+            TrackPlacement();
+            _placement?.Write(_options.PlacementPath);
+        }
+
         Console.CancelKeyPress -= OnCancelKey;
         _sigterm?.Dispose();
         _view?.Release();
@@ -221,6 +240,69 @@ public sealed class WindowHost : IDisposable
         {
             GraphicsDevice.Close();
         }
+    }
+
+    /// <summary>Every screen's rectangle on the desktop.</summary>
+    public static List<ScreenArea> Screens()
+    {
+        var screens = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return screens;
+    }
+
+    /// <summary>Puts the window where it was kept: the size fitted to today's screens, the position only when still on one.</summary>
+    private void Restore(WindowPlacement saved)
+    {
+        var screens = Screens();
+        var fitted = saved.Fit(screens, MinWidth, MinHeight);
+        if (Raylib.GetScreenWidth() != fitted.Width || Raylib.GetScreenHeight() != fitted.Height)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        if (fitted.OnScreen(screens))
+        {
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        }
+        else
+        {
+            Log.Info($"WindowPlacement: the kept position {fitted.X}, {fitted.Y} is on no screen; the window opens at its default place");
+            if (screens.Count > 0)
+            {
+                var first = screens[0];
+                Raylib.SetWindowPosition(first.X + Math.Max(0, (first.Width - fitted.Width) / 2), first.Y + Math.Max(0, (first.Height - fitted.Height) / 2));
+            }
+        }
+
+        if (fitted.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        TrackPlacement();
+    }
+
+    /// <summary>Notes the windowed size and position (kept while fullscreen or minimised) and whether it is fullscreen.</summary>
+    private void TrackPlacement()
+    {
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen || Raylib.IsWindowMinimized())
+        {
+            if (_placement != null)
+            {
+                _placement = _placement with { Fullscreen = fullscreen };
+            }
+
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        _placement = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, Fullscreen: false);
     }
 
     private void WriteScreenshot(string path)

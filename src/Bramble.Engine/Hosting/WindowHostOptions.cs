@@ -36,6 +36,15 @@ public sealed record WindowHostOptions
 
     public int ScreenshotFrame { get; init; } = 120;
 
+    /// <summary>
+    /// Where the window's size, position and fullscreen are kept between runs (<see cref="WindowPlacement"/>); null
+    /// keeps nothing and opens at <see cref="Width"/> × <see cref="Height"/>.
+    /// </summary>
+    public string? PlacementPath { get; init; }
+
+    /// <summary>Whether the placement kept at <see cref="PlacementPath"/> is taken at the start (it is written at the end either way).</summary>
+    public bool RestorePlacement { get; init; } = true;
+
     /// <summary>Whether the window host plays sound through the sound device (else the runtime's backend stays).</summary>
     public bool UseSoundDevice { get; init; } = true;
 }

@@ -47,7 +47,8 @@ public sealed class AppServices
     public string? WindowTitle { get; set; }
 
     /// <summary>Whether a file exists at <paramref name="path"/>.</summary>
-    public bool FileExists(string path) => File.Exists(path) || BackgroundFileWriter.Queued(path) != null;
+    // The queue first: bytes leave it only once they are on disk, so a write finishing between the two looks is seen.
+    public bool FileExists(string path) => BackgroundFileWriter.Queued(path) != null || File.Exists(path);
 
     /// <summary>
     /// The nearest folder, from the program's own folder upwards (then from the working folder upwards), that holds

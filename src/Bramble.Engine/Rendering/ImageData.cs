@@ -194,19 +194,30 @@ public sealed class ImageData
                 }
             }
 
-            var pixels = new byte[image.Width * image.Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            }
-
-            return new ImageData(image.Width, image.Height, pixels);
+            return FromNative(ref image);
         }
         finally
         {
             Raylib.UnloadImage(image);
             WorkCounters.PictureDecoded(start);
         }
+    }
+
+    /// <summary>A copy of a raylib picture's pixels (turned into RGBA bytes first when they are in another format); the picture stays the caller's to unload.</summary>
+    internal static ImageData FromNative(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        var pixels = new byte[image.Width * image.Height * 4];
+        unsafe
+        {
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        }
+
+        return new ImageData(image.Width, image.Height, pixels);
     }
 
     /// <summary>

@@ -23,17 +23,30 @@ public static class AtomicFile
         var start = WorkCounters.Start();
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
         var temp = full + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            StorageFaults.Check(full);
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A write cut short by a full disk leaves a part of a file: it goes at once, so it holds no space.
+            TryDelete(temp);
+            SaveFailures.Report(full, e);
+            throw;
         }
 
-        File.Move(temp, full, overwrite: true);
         Interlocked.Increment(ref _replacements);
         FolderSync.Sync(folder);
+        SaveFailures.Cleared(full);
         WorkCounters.FileWritten(start);
     }
 
@@ -111,6 +124,18 @@ public static class AtomicFile
         }
 
         return removed;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next start with the other leftovers.
+        }
     }
 
     /// <summary>The prefix followed by the current time, with a counter when that name is taken.</summary>

@@ -95,13 +95,11 @@ public sealed class SettingsStore
             return;
         }
 
+        // A write that fails keeps its bytes with the writer, which tries them again until they land or newer
+        // bytes replace them (the failure is logged once per cause, see SaveFailures).
         var bytes = Serialize();
         _changed = false;
-        BackgroundFileWriter.Enqueue(FilePath, bytes, e =>
-        {
-            Log.Warning($"Settings store could not be saved to {FilePath}: {e.Message}");
-            _changed = true;
-        });
+        BackgroundFileWriter.Enqueue(FilePath, bytes);
     }
 
     /// <summary>
@@ -111,20 +109,30 @@ public sealed class SettingsStore
     /// </summary>
     public void SaveDurablyAtFrameEnd() => _durable = true;
 
-    /// <summary>Writes the whole store to disk now (what is queued for the file from earlier frames is dropped: this is newer).</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the whole store to disk now (what is queued for the file from earlier frames is dropped: this is newer).
+    /// True when it is on disk; false when the write failed (the cause is recorded with <see cref="SaveFailures"/>),
+    /// and the changes stay in memory and are handed to the background writer at the end of the frame, which keeps
+    /// trying them.
+    /// </summary>
+    public bool Save()
     {
         try
         {
             var bytes = Serialize();
             BackgroundFileWriter.WriteNow(FilePath, bytes);
             _changed = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings store could not be saved to {FilePath}: {e.Message}");
+            _changed = true;
+            return false;
         }
     }
+
+    /// <summary>True while the store's file has a write that failed and no later success.</summary>
+    public bool IsFailingToSave => SaveFailures.IsFailingFile(FilePath);
 
     private void Set(string key, object value)
     {

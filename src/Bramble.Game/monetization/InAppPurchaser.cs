@@ -39,6 +39,23 @@ public sealed class InAppPurchaser : Behaviour
     /// </summary>
     public bool IsPaymentUnderWay { get; private set; }
 
+    /// <summary>Refusal of a purchase while the game's progress cannot be saved: its product could not reach the disk.</summary>
+    public const string CannotSaveMessage = "进度暂时无法保存，不能购买。请腾出空间后再试。";
+
+    /// <summary>A paid product whose grant cannot be saved yet: it is granted as soon as it can be.</summary>
+    public const string GrantWaitsMessage = "支付已完成，但进度暂时无法保存；可以保存后会自动发放。";
+
+    /// <summary>Game seconds between tries to save before an owed grant is made.</summary>
+    public const float GrantRetrySeconds = 1f;
+
+    private float _retryAt;
+
+    /// <summary>
+    /// True while a paid product waits to be granted because the game's progress could not be saved: the product is
+    /// shown only once its grant can reach the disk (until then "payId" keeps it for a re-check at the next start).
+    /// </summary>
+    public bool IsGrantOwed { get; private set; }
+
     /// <summary>The live purchaser, or null.</summary>
     public static InAppPurchaser? Instance => AppHolders.Live(_instance);
 
@@ -141,6 +158,15 @@ public sealed class InAppPurchaser : Behaviour
             return;
         }
 
+        // A payment starts only while the progress can be saved: the record of the payment under way and then its
+        // grant must reach the disk, or a paid product could be lost with the run.
+        if (!Runtime.Settings.Save())
+        {
+            Log.Info($"BuyProductID FAIL. The progress cannot be saved; '{productId}' not started.");
+            Toast.ShowMessage(CannotSaveMessage);
+            return;
+        }
+
         SkuID = index;
         IsPaymentUnderWay = true;
         SdkProxyController.Instance!.Pay(SkuID + 1, string.Empty, 0, OnPaySuccess, HandlePayFailure, HandlePayCanceled);
@@ -150,10 +176,29 @@ public sealed class InAppPurchaser : Behaviour
     public void OnPaySuccess()
     {
         var purchaser = Instance ?? this;
-        purchaser.IsPaymentUnderWay = false;
+
+        // The record of the payment under way reaches the disk before its product shows, so that a run ending
+        // before the grant is saved re-checks the payment at the next start; while it cannot, the grant waits.
+        if (!Runtime.Settings.Save())
+        {
+            purchaser.IsGrantOwed = true;
+            purchaser._retryAt = Runtime.Clock.GameTime + GrantRetrySeconds;
+            Log.Warning("ProcessPurchase: the progress cannot be saved; the product is granted once it can be");
+            Toast.ShowMessage(GrantWaitsMessage);
+            return;
+        }
+
+        purchaser.GrantPaid();
+    }
+
+    /// <summary>Grants the paid product at <see cref="SkuID"/> and drops the payment's record in the same save.</summary>
+    private void GrantPaid()
+    {
+        IsGrantOwed = false;
+        IsPaymentUnderWay = false;
         var settings = Runtime.Settings;
-        var index = purchaser.SkuID;
-        var id = index >= 0 && index < purchaser.SkuIds.Count ? purchaser.SkuIds[index] : string.Empty;
+        var index = SkuID;
+        var id = index >= 0 && index < SkuIds.Count ? SkuIds[index] : string.Empty;
         var row = -1;
         for (var i = 0; i < Grants.Count; i++)
         {
@@ -216,6 +261,21 @@ public sealed class InAppPurchaser : Behaviour
     }
 
     protected override void OnFirstFrame() => InitializePurchasing();
+
+    protected override void OnFrame()
+    {
+        if (!IsGrantOwed || Runtime.Clock.GameTime < _retryAt)
+        {
+            return;
+        }
+
+        _retryAt = Runtime.Clock.GameTime + GrantRetrySeconds;
+        if (Runtime.Settings.Save())
+        {
+            Log.Info("ProcessPurchase: the progress can be saved again; the paid product is granted now");
+            GrantPaid();
+        }
+    }
 
     protected override void OnDestroyed() => AppHolders.Release(ref _instance, this);
 

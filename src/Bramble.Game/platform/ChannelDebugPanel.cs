@@ -51,6 +51,8 @@ public sealed class ChannelDebugPanel : Behaviour
         null,
         award =>
         {
+            // Nothing is granted here: the redemption is over once reported.
+            ExchangeAward.Settle(Runtime.Settings);
             Report($"兑换成功：{award["heart"].AsInt} 红心，{award["coin"].AsInt} 金币");
             Toast.ShowMessage("兑换成功");
         },

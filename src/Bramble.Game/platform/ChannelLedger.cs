@@ -260,8 +260,8 @@ public sealed class ChannelLedger
         return closed;
     }
 
-    /// <summary>Records a new payment under way.</summary>
-    public ChannelOrder Open(int payId)
+    /// <summary>Records a new payment under way; null when its record cannot be written (the payment must not start).</summary>
+    public ChannelOrder? Open(int payId)
     {
         var order = new ChannelOrder
         {
@@ -276,14 +276,25 @@ public sealed class ChannelLedger
             _data.orders.RemoveRange(0, _data.orders.Count - MaxOrders);
         }
 
-        Save();
+        if (!Save())
+        {
+            // Not started: the ledger holds only payments the channel may answer for.
+            _data.orders.Remove(order);
+            return null;
+        }
+
         return order;
     }
 
-    public void Settle(ChannelOrder order, string status)
+    /// <summary>
+    /// Records a payment's outcome; false when the record cannot be written now. The outcome stays in memory and is
+    /// written as soon as the disk takes it; a payment whose "paid" cannot be recorded must not be reported paid.
+    /// </summary>
+    public bool Settle(ChannelOrder order, string status)
     {
+        ArgumentNullException.ThrowIfNull(order);
         order.status = status;
-        Save();
+        return Save();
     }
 
     /// <summary>The most recent payment asked for with this pay id, or null.</summary>
@@ -291,17 +302,45 @@ public sealed class ChannelLedger
 
     public bool IsRedeemed(string code) => _data.redeemed.Contains(ExchangeCodeTable.Normalize(code));
 
-    public void MarkRedeemed(string code)
+    /// <summary>Records a code as redeemed; false (and not recorded) when the record cannot be written: the code must then be refused.</summary>
+    public bool MarkRedeemed(string code)
     {
-        _data.redeemed.Add(ExchangeCodeTable.Normalize(code));
+        var key = ExchangeCodeTable.Normalize(code);
+        _data.redeemed.Add(key);
+        if (Save())
+        {
+            return true;
+        }
+
+        _data.redeemed.RemoveAt(_data.redeemed.LastIndexOf(key));
         Save();
+        return false;
     }
 
-    private void Save()
+    /// <summary>
+    /// Undoes the redemption of a code whose award never reached the game; true once the ledger without it is on disk
+    /// (or the code was not redeemed), false when that cannot be written yet (it is tried again).
+    /// </summary>
+    public bool Unredeem(string code)
     {
-        if (!_app.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(JsonRecords.Write(_data))))
+        var key = ExchangeCodeTable.Normalize(code);
+        return !_data.redeemed.Remove(key) || Save();
+    }
+
+    /// <summary>
+    /// Writes the ledger now; false when it cannot be written. The ledger stays as it is in memory and its bytes go
+    /// to the background writer, which keeps trying them until the disk takes them (or a newer save replaces them).
+    /// </summary>
+    private bool Save()
+    {
+        var bytes = Encoding.UTF8.GetBytes(JsonRecords.Write(_data));
+        if (_app.WriteAllBytes(FilePath, bytes))
         {
-            Log.Error($"Channel SDK (desktop): the ledger could not be written to {FilePath}");
+            return true;
         }
+
+        Log.Error($"Channel SDK (desktop): the ledger could not be written to {FilePath}; it is tried again");
+        _app.WriteAllBytesLater(FilePath, bytes);
+        return false;
     }
 }

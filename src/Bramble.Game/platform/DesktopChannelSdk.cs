@@ -19,6 +19,7 @@ public sealed class DesktopChannelSdk : IEngineSystem
     public const int CodeUnknownPayPoint = 2;
     public const int CodeNothingToRecheck = 3;
     public const int CodeBusy = 4;
+    public const int CodeNotRecorded = 5;
 
     public const string PaymentFailedMessage = "支付失败";
     public const string UnknownPayPointMessage = "计费点不存在";
@@ -27,6 +28,15 @@ public sealed class DesktopChannelSdk : IEngineSystem
     public const string EmptyCodeMessage = "请输入兑换码";
     public const string UnknownCodeMessage = "兑换码无效";
     public const string UsedCodeMessage = "兑换码已使用";
+
+    /// <summary>A payment whose record cannot be saved (full disk, no permission) is not started, or not taken.</summary>
+    public const string NotRecordedMessage = "无法保存支付记录，本次支付未进行";
+
+    /// <summary>A code whose redemption cannot be saved is not redeemed.</summary>
+    public const string CodeNotRecordedMessage = "无法保存兑换记录，兑换码未使用，请稍后再试";
+
+    /// <summary>A second code while the award of the first has not reached the game yet.</summary>
+    public const string CodeBusyMessage = "上一个兑换码正在处理，请稍后再试";
 
     private readonly IChannelPresenter _presenter;
 
@@ -39,6 +49,7 @@ public sealed class DesktopChannelSdk : IEngineSystem
         Codes = codes;
         Ledger = ChannelLedger.Load(runtime.App, () => runtime.Clock.UtcNow);
         Ads = new SimulatedAdNetwork(runtime, presenter, options);
+        UndoUnawardedRedemption();
     }
 
     public Runtime Runtime { get; }
@@ -115,6 +126,14 @@ public sealed class DesktopChannelSdk : IEngineSystem
         }
 
         var order = Ledger.Open(entry.PayId);
+        if (order == null)
+        {
+            Log.Warning($"Channel SDK (desktop): pay {entry.PayId} refused, its record cannot be saved");
+            _presenter.ShowMessage(NotRecordedMessage);
+            Later(() => listener.HandleHostCall("onPayFailure", CodeNotRecorded, NotRecordedMessage));
+            return;
+        }
+
         IsPaymentOpen = true;
         var settled = false;
         Show(() => IsPaymentOpen = false, () => _presenter.ShowPayment(
@@ -136,7 +155,16 @@ public sealed class DesktopChannelSdk : IEngineSystem
                     return;
                 }
 
-                Ledger.Settle(order, ChannelOrder.Paid);
+                if (!Ledger.Settle(order, ChannelOrder.Paid))
+                {
+                    // Nothing is taken that the ledger cannot answer for at a re-check.
+                    Ledger.Settle(order, ChannelOrder.Failed);
+                    Log.Warning($"Channel SDK (desktop): payment {order.number} for pay point {entry.PayId} not taken, its record cannot be saved");
+                    _presenter.ShowMessage(NotRecordedMessage);
+                    listener.HandleHostCall("onPayFailure", CodeNotRecorded, NotRecordedMessage);
+                    return;
+                }
+
                 Log.Info($"Channel SDK (desktop): payment {order.number} for pay point {entry.PayId} ({entry.Name}, {entry.PriceText}) paid");
                 listener.HandleHostCall("onPaySuccess");
             },
@@ -268,10 +296,60 @@ public sealed class DesktopChannelSdk : IEngineSystem
             return;
         }
 
-        Ledger.MarkRedeemed(key);
+        // The redemption under way is on disk before the ledger records it, so a run that ends before its award is
+        // saved undoes it at the next start (see UndoUnawardedRedemption); one at a time.
+        var settings = Runtime.Settings;
+        if (settings.HasKey(PrefKeys.ExCode))
+        {
+            Log.Info($"Channel SDK (desktop): exchange code \"{key}\" refused: the award of \"{settings.GetString(PrefKeys.ExCode)}\" is not saved yet");
+            _presenter.ShowMessage(CodeBusyMessage);
+            listener.HandleHostCall("onFailure", CodeBusyMessage);
+            return;
+        }
+
+        settings.SetString(PrefKeys.ExCode, key);
+        if (!settings.Save() || !Ledger.MarkRedeemed(key))
+        {
+            settings.DeleteKey(PrefKeys.ExCode);
+            settings.Save();
+            Log.Warning($"Channel SDK (desktop): exchange code \"{key}\" refused: its redemption cannot be saved");
+            _presenter.ShowMessage(CodeNotRecordedMessage);
+            listener.HandleHostCall("onFailure", CodeNotRecordedMessage);
+            return;
+        }
+
         var json = $"{{\"code\":{JsonSerializer.Serialize(key)},\"award\":{award}}}";
         Log.Info($"Channel SDK (desktop): exchange code \"{key}\" redeemed: {award}");
         listener.HandleHostCall("onSuccess", HostObject.Wrap(new ExchangeAnswer(json)));
+    }
+
+    /// <summary>
+    /// At start: a redemption still recorded as under way ("exCode") is one whose award never reached the disk (the
+    /// run ended between the redemption and the save of its award). The code is made unused again, then the record
+    /// removed, in that order, so a kill between the two only leaves a record that the next start removes.
+    /// </summary>
+    private void UndoUnawardedRedemption()
+    {
+        var settings = Runtime.Settings;
+        if (!settings.HasKey(PrefKeys.ExCode))
+        {
+            return;
+        }
+
+        var code = settings.GetString(PrefKeys.ExCode);
+        if (Ledger.IsRedeemed(code))
+        {
+            if (!Ledger.Unredeem(code))
+            {
+                Log.Warning($"Channel SDK (desktop): exchange code \"{ExchangeCodeTable.Normalize(code)}\" lost its award with an earlier run; it cannot be made unused yet (the ledger cannot be saved)");
+                return;
+            }
+
+            Log.Info($"Channel SDK (desktop): exchange code \"{ExchangeCodeTable.Normalize(code)}\" was redeemed by an earlier run that ended before its award was saved; it is unused again");
+        }
+
+        settings.DeleteKey(PrefKeys.ExCode);
+        settings.Save();
     }
 
     /// <summary>

@@ -62,6 +62,13 @@ public static class PrefKeys
     /// <summary>int: pay price of the payment under way; same life as <see cref="PayId"/>.</summary>
     public const string PayPrice = "payPrice";
 
+    /// <summary>
+    /// string: the exchange code whose redemption the desktop channel has recorded and whose award has not been saved
+    /// yet; written (and saved) by the channel before it records the redemption, removed in the same save as the award.
+    /// Present at start, the award never reached the disk, and the channel undoes the redemption.
+    /// </summary>
+    public const string ExCode = "exCode";
+
     /// <summary>float: amount of the first reward the rewarded video reported; absent reads as −1.</summary>
     public const string RewardAmount = "r_amount";
 

@@ -24,6 +24,7 @@ public static class HolderSetUp
         Holder<AdHandler>("AdHandler");
         new SceneObject("BackButton").AddComponent<AndroidBackButtonHandler>();
         Holder<DataRepairNotice>("DataRepairNotice");
+        Holder<SaveProblemNotice>("SaveProblemNotice");
 
         SharingHolders(runtime);
         Holder<ScoreManager>("ScoreManager");

@@ -52,11 +52,11 @@ public static class LevelEditorSetUp
         editorObject.SetActive(true);
         if (startLevel > 0)
         {
-            editor.Load(startLevel);
+            editor.Files.Load(startLevel);
         }
         else
         {
-            editor.NewLevel();
+            editor.Files.NewLevel();
         }
     }
 
@@ -112,7 +112,7 @@ public static class LevelEditorSetUp
                 icon.CornerRadius = 10;
             }
 
-            var name = UiBuilder.Label(cell.SceneObject, "Name", LevelEditor.ItemName(item), 20, new Vector2(104, 26), new Vector2(0, -37));
+            var name = UiBuilder.Label(cell.SceneObject, "Name", EditorTexts.ItemName(item), 20, new Vector2(104, 26), new Vector2(0, -37));
             name.RaycastTarget = false;
             cell.OnClick.Add(() => editor.Arm(item));
             panels.paletteButtons.Add((item, cell));
@@ -140,17 +140,17 @@ public static class LevelEditorSetUp
 
         var grey = Color.FromHex("#8A9099");
         panels.playButton = Tool("Play", "试玩 (Tab)", -130, 160, Color.FromHex("#3CB371"), editor.TogglePlay);
-        Tool("Save", "保存", 10, 100, UiStyle.Primary, () => editor.Save());
-        Tool("SaveAsNew", "存为新关", 140, 140, UiStyle.Primary, () => editor.SaveAsNew());
+        Tool("Save", "保存", 10, 100, UiStyle.Primary, () => editor.Files.Save());
+        Tool("SaveAsNew", "存为新关", 140, 140, UiStyle.Primary, () => editor.Files.SaveAsNew());
         y -= 70;
-        Tool("Overwrite", "覆盖", -160, 100, UiStyle.Secondary, () => editor.Overwrite());
+        Tool("Overwrite", "覆盖", -160, 100, UiStyle.Secondary, () => editor.Files.Overwrite());
         panels.levelField = UiBuilder.TextInput(s, "LevelNumber", "关号", new Vector2(100, 58), Vector2.Zero, characterLimit: 4);
         panels.levelField.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(100, 58), new Vector2(-50, y));
         panels.levelField.FontSize = 24;
         panels.levelField.Padding = 12;
         panels.levelField.OnSubmit.Add(_ => panels.LoadTyped());
         Tool("Load", "载入", 55, 90, UiStyle.Secondary, panels.LoadTyped);
-        Tool("New", "新建", 155, 90, UiStyle.Secondary, editor.RequestNew);
+        Tool("New", "新建", 155, 90, UiStyle.Secondary, editor.Files.RequestNew);
         y -= 70;
         Tool("Undo", "撤销", -165, 90, grey, () => editor.Undo());
         Tool("Redo", "重做", -65, 90, grey, () => editor.Redo());

@@ -160,6 +160,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         if (heart.IsAbsent && coin.IsAbsent)
         {
             Log.Info($"OnExchange: the award {award} has neither hearts nor coins");
+            ExchangeAward.Settle(Runtime.Settings);
             return;
         }
 
@@ -173,6 +174,8 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
             CoinsManager.Instance?.AddCoins(coins);
         }
 
+        // The award and the end of the redemption reach the disk in one save.
+        ExchangeAward.Settle(Runtime.Settings);
         Toast.ShowMessage("兑换成功");
         if (inputgift != null)
         {

@@ -46,6 +46,11 @@ public sealed class LifecycleTests : IDisposable
         { "destroy-now", ["r:disable", "r:destroy"] },
         // Deactivating the parent disables the child's behaviour.
         { "deactivate-parent", ["r:disable"] },
+        // Disposing the runtime: disable and destroy, as a scene load gives them, and no more calls.
+        { "dispose", ["r:disable", "r:destroy"] },
+        // Disposing it reaches objects kept over scene loads, and inactive ones (disabled when deactivated, not again).
+        { "dispose-survivor", ["r:disable", "r:destroy"] },
+        { "dispose-inactive", ["r:disable", "r:destroy"] },
     };
 
     [Theory]
@@ -108,6 +113,26 @@ public sealed class LifecycleTests : IDisposable
                 parent.SetActive(false);
                 Assert.False(o.ActiveInHierarchy);
                 t.Frame();
+                break;
+            case "dispose":
+            case "dispose-survivor":
+            case "dispose-inactive":
+                o.AddComponent<Recorder>();
+                if (scenario == "dispose-survivor")
+                {
+                    o.SurviveSceneLoads();
+                }
+
+                t.Frame();
+                Recorder.Calls.Clear();
+                if (scenario == "dispose-inactive")
+                {
+                    // Disabled here, destroyed by the dispose.
+                    parent.SetActive(false);
+                }
+
+                t.Dispose();
+                Assert.True(o.IsEmpty() && parent.IsEmpty());
                 break;
         }
 

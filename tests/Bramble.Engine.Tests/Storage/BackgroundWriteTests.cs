@@ -91,20 +91,36 @@ public sealed class BackgroundWriteTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_reported_and_stays_unsaved()
+    public void A_save_that_cannot_be_written_is_reported_kept_and_written_once_the_folder_works()
     {
         // The store's folder is a file: nothing can be written there.
         var blocked = Path.Combine(_folder, "blocked");
         File.WriteAllText(blocked, "a file, not a folder");
-        var store = new SettingsStore(Path.Combine(blocked, "settings.json"));
+        var path = Path.Combine(blocked, "settings.json");
+        var store = new SettingsStore(path);
         using var capture = Log.Capture();
 
         store.SetInt("Coins", 5);
         store.SaveIfChanged();
         BackgroundFileWriter.Flush();
+        store.SetInt("Coins", 6);
+        store.SaveIfChanged();
+        BackgroundFileWriter.Flush();
 
-        Assert.True(store.HasUnsavedChanges);
-        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("could not be saved", StringComparison.Ordinal));
-        Assert.Equal(5, store.GetInt("Coins"));
+        Assert.True(store.IsFailingToSave);
+        Assert.True(BackgroundFileWriter.IsWaitingToRetry(path));
+        Assert.Equal(SaveFailureKind.NotAFolder, Assert.Single(SaveFailures.CausesIn(blocked)).Kind);
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains($"Saving into {blocked} fails", StringComparison.Ordinal));
+        Assert.Equal(6, store.GetInt("Coins"));
+
+        // The folder is back: the newest bytes, kept by the writer, land at its next try.
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        BackgroundFileWriter.RetryWaiting();
+        BackgroundFileWriter.Flush();
+
+        Assert.False(store.IsFailingToSave);
+        Assert.False(BackgroundFileWriter.IsWaitingToRetry(path));
+        Assert.Equal(6, new SettingsStore(path).GetInt("Coins"));
     }
 }

@@ -63,7 +63,7 @@ public sealed class GameReaderFuzzTests
         var ledger = ChannelLedger.Load(test.Runtime.App, () => new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc));
         foreach (var (payId, status) in new[] { (4, ChannelOrder.Paid), (9, ChannelOrder.Canceled), (3, ChannelOrder.Failed), (5, ChannelOrder.Paid) })
         {
-            ledger.Settle(ledger.Open(payId), status);
+            ledger.Settle(ledger.Open(payId)!, status);
         }
 
         ledger.MarkRedeemed("SPRING");

@@ -11,8 +11,8 @@ internal sealed class StoreTestGame : IDisposable
     private readonly bool _ownsFolder;
     private readonly int? _previousLevel;
 
-    public StoreTestGame(DesktopChannelOptions? options = null, string? folder = null, Action<Runtime>? beforeStart = null)
-        : this(options, folder, beforeStart, level: 0, levelRecords: [])
+    public StoreTestGame(DesktopChannelOptions? options = null, string? folder = null, Action<Runtime>? beforeStart = null, string exchangeCodes = "[]")
+        : this(options, folder, beforeStart, level: 0, levelRecords: [], exchangeCodes)
     {
     }
 
@@ -22,7 +22,7 @@ internal sealed class StoreTestGame : IDisposable
     {
     }
 
-    private StoreTestGame(DesktopChannelOptions? options, string? folder, Action<Runtime>? beforeStart, int level, string[] levelRecords)
+    private StoreTestGame(DesktopChannelOptions? options, string? folder, Action<Runtime>? beforeStart, int level, string[] levelRecords, string exchangeCodes = "[]")
     {
         Log.ToConsole = false;
         _ownsFolder = folder == null;
@@ -30,7 +30,7 @@ internal sealed class StoreTestGame : IDisposable
         var resources = Path.Combine(Folder, "Resources");
         Directory.CreateDirectory(Path.Combine(resources, "Channel"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Channel", "PayPoints.json"), Path.Combine(resources, "Channel", "PayPoints.json"), overwrite: true);
-        File.WriteAllText(Path.Combine(resources, "Channel", "ExchangeCodes.json"), "[]");
+        File.WriteAllText(Path.Combine(resources, "Channel", "ExchangeCodes.json"), exchangeCodes);
         Runtime = new Runtime(new RuntimeOptions { DataPath = Path.Combine(Folder, "data"), ResourcesPath = resources });
         Host = new HeadlessHost(Runtime);
         HostBridge.For(Runtime).AttachDesktopHost((text, _) => Toasts.Add(text));

@@ -96,10 +96,10 @@ public sealed class DesktopChannelPaymentTests
         using var game = new DesktopChannelTestGame(beforeInstall: test =>
         {
             var ledger = ChannelLedger.Load(test.Runtime.App);
-            ledger.Settle(ledger.Open(5), ChannelOrder.Paid);
+            ledger.Settle(ledger.Open(5)!, ChannelOrder.Paid);
             foreach (var status in history)
             {
-                ledger.Settle(ledger.Open(3), status);
+                ledger.Settle(ledger.Open(3)!, status);
             }
         });
         var outcomes = new List<string>();

@@ -1,6 +1,6 @@
 namespace Bramble.Engine;
 
-/// <summary>The three faces of the backend's REST interface; the path of every call starts with one of them.</summary>
+/// <summary>The faces of the backend's REST interface; the path of every call starts with one of them.</summary>
 internal enum BackendApi
 {
     /// <summary>Calls made as the logged-in player (session ticket).</summary>
@@ -8,7 +8,4 @@ internal enum BackendApi
 
     /// <summary>Calls made with the title's privileged key.</summary>
     Server,
-
-    /// <summary>Administrator calls, also made with the title's privileged key.</summary>
-    Admin,
 }

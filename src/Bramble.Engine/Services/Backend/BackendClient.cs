@@ -4,7 +4,7 @@ namespace Bramble.Engine;
 
 /// <summary>
 /// A small client of the backend's public REST interface: every call is a POST of a JSON body to
-/// {address}/{Client|Server|Admin}/{Call}. Player calls carry the session ticket of the last login, server calls
+/// {address}/{Client|Server}/{Call}. Player calls carry the session ticket of the last login, server calls
 /// the title's privileged key. Calls return at once; each answer or error reaches its callback on the main thread
 /// in a later frame (the client is an engine system: at the start of each frame it posts the replies that
 /// arrived). This class is the list of calls; <see cref="BackendTransport"/> does the exchanges.
@@ -14,6 +14,9 @@ public sealed class BackendClient : IEngineSystem, IDisposable
 {
     /// <summary>The largest reply read; a longer one fails the call.</summary>
     public const int MaxReplyBytes = 4 << 20;
+
+    /// <summary>The most leaderboard places the service gives in one page; a larger count asked for is cut to it.</summary>
+    public const int MaxLeaderboardResults = 100;
 
     private readonly Runtime _runtime;
     private readonly BackendTransport _transport;
@@ -66,7 +69,10 @@ public sealed class BackendClient : IEngineSystem, IDisposable
 
     // ---- Player calls ----
 
-    /// <summary>Logs in with a custom id (no ticket needed); on success later player calls carry the new session ticket.</summary>
+    /// <summary>
+    /// Logs in with a custom id (no ticket needed); on success later player calls carry the new session ticket. The
+    /// service returns the entity token with every login, so the request asks for nothing more.
+    /// </summary>
     public void LoginWithCustomId(string customId, bool createAccount, Action<BackendLoginReply>? onResult, Action<BackendError>? onError)
     {
         var body = new Dictionary<string, object?>
@@ -74,7 +80,6 @@ public sealed class BackendClient : IEngineSystem, IDisposable
             ["TitleId"] = Settings.TitleId,
             ["CustomId"] = customId,
             ["CreateAccount"] = createAccount,
-            ["LoginTitlePlayerAccountEntity"] = true,
         };
         _transport.Send(BackendApi.Client, "LoginWithCustomID", BackendCredential.None, body, BackendTransport.Data<BackendLoginReply>, onResult, onError, reply =>
         {
@@ -143,7 +148,7 @@ public sealed class BackendClient : IEngineSystem, IDisposable
     public void GetLeaderboard(string statisticName, int startPosition, int? maxResults, Action<IReadOnlyList<BackendLeaderboardEntry>>? onResult, Action<BackendError>? onError) =>
         Player(
             "GetLeaderboard",
-            new() { ["StatisticName"] = statisticName, ["StartPosition"] = startPosition, ["MaxResultsCount"] = maxResults },
+            new() { ["StatisticName"] = statisticName, ["StartPosition"] = startPosition, ["MaxResultsCount"] = LeaderboardPage(maxResults) },
             BackendTransport.ListOf<BackendLeaderboardEntry>("Leaderboard"),
             onResult,
             onError);
@@ -152,7 +157,7 @@ public sealed class BackendClient : IEngineSystem, IDisposable
     public void GetLeaderboardAroundPlayer(string statisticName, int? maxResults, Action<IReadOnlyList<BackendLeaderboardEntry>>? onResult, Action<BackendError>? onError) =>
         Player(
             "GetLeaderboardAroundPlayer",
-            new() { ["StatisticName"] = statisticName, ["MaxResultsCount"] = maxResults },
+            new() { ["StatisticName"] = statisticName, ["MaxResultsCount"] = LeaderboardPage(maxResults) },
             BackendTransport.ListOf<BackendLeaderboardEntry>("Leaderboard"),
             onResult,
             onError);
@@ -194,10 +199,6 @@ public sealed class BackendClient : IEngineSystem, IDisposable
             onResult,
             onError);
 
-    /// <summary>The players of a segment (the service's first batch).</summary>
-    public void GetPlayersInSegment(string segmentId, Action<BackendSegmentReply>? onResult, Action<BackendError>? onError) =>
-        Privileged(BackendApi.Admin, "GetPlayersInSegment", new() { ["SegmentId"] = segmentId }, BackendTransport.Data<BackendSegmentReply>, onResult, onError);
-
     // ---- Engine stages ----
 
     // Replies that arrived since the last frame reach their callbacks in this frame's posted-work stage.
@@ -237,4 +238,6 @@ public sealed class BackendClient : IEngineSystem, IDisposable
         data.TryGetProperty("DisplayName", out var name) && name.ValueKind == JsonValueKind.String ? name.GetString() : null;
 
     private static string? NullIfEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
+
+    private static int? LeaderboardPage(int? maxResults) => maxResults > MaxLeaderboardResults ? MaxLeaderboardResults : maxResults;
 }

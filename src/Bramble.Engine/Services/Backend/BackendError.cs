@@ -18,6 +18,11 @@ public sealed class BackendError
     public const string HttpError = "HttpError";
     public const string Closed = "Closed";
 
+    /// <summary>The service's answer to a display name another player holds, and its number.</summary>
+    public const string NameNotAvailable = "NameNotAvailable";
+
+    public const int NameNotAvailableCode = 1058;
+
     public BackendError(string call, int httpStatus, string error, int errorCode, string errorMessage, IReadOnlyDictionary<string, IReadOnlyList<string>>? details = null)
     {
         Call = call;

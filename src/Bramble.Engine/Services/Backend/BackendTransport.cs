@@ -35,7 +35,17 @@ internal sealed class BackendTransport : IDisposable
         var problem = settings.Problem;
         if (problem != null)
         {
-            Log.Warning($"Backend: {problem}; online services are off");
+            // No title id at all is the ordinary offline set-up, worth one plain line; a wrong setting is a warning.
+            var text = $"Backend: {problem}; online services are off";
+            if (settings.HasTitleId)
+            {
+                Log.Warning(text);
+            }
+            else
+            {
+                Log.Info(text);
+            }
+
             return;
         }
 
@@ -252,15 +262,31 @@ internal sealed class BackendTransport : IDisposable
         }
     }
 
+    /// <summary>
+    /// The service's error envelope. Its name ("error") may be missing while its number ("errorCode") or HTTP code
+    /// ("code") and message are there: the number and message are kept then, under the name <see cref="BackendError.HttpError"/>.
+    /// </summary>
     private static BackendError ReadEnvelope(string path, int status, string? reason, JsonElement root)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("error", out var error) || error.ValueKind != JsonValueKind.String)
+        var plain = $"HTTP {status} {reason}".TrimEnd();
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            return new BackendError(path, status, BackendError.HttpError, 0, $"HTTP {status} {reason}".TrimEnd());
+            return new BackendError(path, status, BackendError.HttpError, 0, plain);
         }
 
+        var name = root.TryGetProperty("error", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
         var code = root.TryGetProperty("errorCode", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out var n) ? n : 0;
+        var isEnvelope = name != null || code != 0 || (root.TryGetProperty("code", out var h) && h.ValueKind == JsonValueKind.Number);
+        if (!isEnvelope)
+        {
+            return new BackendError(path, status, BackendError.HttpError, 0, plain);
+        }
+
         var message = root.TryGetProperty("errorMessage", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString() ?? string.Empty : string.Empty;
+        if (name == null && message.Length == 0)
+        {
+            message = plain;
+        }
         var details = new Dictionary<string, IReadOnlyList<string>>();
         if (root.TryGetProperty("errorDetails", out var all) && all.ValueKind == JsonValueKind.Object)
         {
@@ -272,7 +298,7 @@ internal sealed class BackendTransport : IDisposable
             }
         }
 
-        return new BackendError(path, status, error.GetString() ?? BackendError.HttpError, code, message, details);
+        return new BackendError(path, status, string.IsNullOrEmpty(name) ? BackendError.HttpError : name, code, message, details);
     }
 
     // ---- Exchange ----

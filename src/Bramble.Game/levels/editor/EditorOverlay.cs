@@ -50,14 +50,14 @@ public sealed class EditorOverlay : Behaviour
         _hint = _marks.CreateChild("HintMarker");
         var ring = _hint.AddComponent<ShapeVisual>();
         ring.Kind = ShapeKind.Circle;
-        ring.Size = new Vector2(LevelEditor.HintMarkerRadius * 2);
+        ring.Size = new Vector2(EditorGeometry.HintMarkerRadius * 2);
         ring.Fill = HintColor.WithAlpha(0.35f);
         ring.OutlineColor = HintColor;
         ring.OutlineWidth = 0.05f;
         ring.Order = Order;
         var bulb = _hint.CreateChild("Bulb").AddComponent<SpriteVisual>();
         bulb.Sprite = Sprite.Load(Runtime.Resources, GameArt.HintBulb);
-        bulb.Size = new Vector2(LevelEditor.HintMarkerRadius * 1.5f);
+        bulb.Size = new Vector2(EditorGeometry.HintMarkerRadius * 1.5f);
         bulb.Order = Order + 1;
     }
 
@@ -89,7 +89,7 @@ public sealed class EditorOverlay : Behaviour
 
         var selected = editor.Selected;
         _outline!.SceneObject.SetActive(selected != null);
-        var turnable = selected != null && !LevelEditor.IsBall(selected);
+        var turnable = selected != null && !EditorGeometry.IsBall(selected);
         _stem!.SceneObject.SetActive(turnable);
         _turn!.SetActive(turnable);
         _size!.SetActive(turnable);
@@ -99,17 +99,17 @@ public sealed class EditorOverlay : Behaviour
         }
 
         var centre = selected.Transform.Position2D;
-        var half = LevelEditor.HalfSize(selected);
+        var half = EditorGeometry.HalfSize(selected);
         var right = ToVector2(selected.Transform.Right);
         var up = ToVector2(selected.Transform.Up);
         Vector3 Corner(float sx, float sy) => new(centre + (right * half.X * sx) + (up * half.Y * sy), 0);
         _outline.SetPositions([Corner(-1, -1), Corner(1, -1), Corner(1, 1), Corner(-1, 1), Corner(-1, -1)]);
         if (turnable)
         {
-            var handle = LevelEditor.TurnHandle(selected);
+            var handle = EditorGeometry.TurnHandle(selected);
             _stem.SetPositions([new Vector3(centre + (up * half.Y), 0), new Vector3(handle, 0)]);
             _turn.Transform.Position = new Vector3(handle, 0);
-            _size.Transform.SetPositionAndRotation(new Vector3(LevelEditor.SizeHandle(selected), 0), selected.Transform.Rotation);
+            _size.Transform.SetPositionAndRotation(new Vector3(EditorGeometry.SizeHandle(selected), 0), selected.Transform.Rotation);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class EditorOverlay : Behaviour
         var handle = parent.CreateChild(name);
         var shape = handle.AddComponent<ShapeVisual>();
         shape.Kind = kind;
-        shape.Size = new Vector2(LevelEditor.HandleRadius * 2);
+        shape.Size = new Vector2(EditorGeometry.HandleRadius * 2);
         shape.Fill = Color.White;
         shape.OutlineColor = colour;
         shape.OutlineWidth = 0.06f;

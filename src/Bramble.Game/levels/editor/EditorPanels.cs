@@ -123,7 +123,7 @@ public sealed class EditorPanels : Behaviour
 
         var selected = editor.Selected;
         selectionRows!.SetActive(selected != null && !editor.IsPlaying);
-        selectionName!.Text = editor.IsPlaying ? "试玩中" : selected == null ? "没有选中物体（点击关卡里的物体）" : "选中：" + LevelEditor.ItemName(LevelEditor.ItemOf(selected));
+        selectionName!.Text = editor.IsPlaying ? "试玩中" : selected == null ? "没有选中物体（点击关卡里的物体）" : "选中：" + EditorTexts.ItemName(EditorScene.ItemOf(selected));
         if (selected == null || editor.IsPlaying)
         {
             return;
@@ -141,7 +141,7 @@ public sealed class EditorPanels : Behaviour
         var t = selected.Transform;
         Put("x", t.Position.X);
         Put("y", t.Position.Y);
-        var turnable = !LevelEditor.IsBall(selected);
+        var turnable = !EditorGeometry.IsBall(selected);
         foreach (var key in new[] { "angle", "sx", "sy" })
         {
             var field = fields[key].SceneObject;
@@ -171,9 +171,7 @@ public sealed class EditorPanels : Behaviour
 
         if (!float.TryParse(field.Text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
         {
-            editor.message = $"“{field.Text}”不是数字。";
-            editor.messageIsError = true;
-            Refresh();
+            editor.Say(EditorTexts.NotANumber(field.Text), true);
             return;
         }
 
@@ -228,13 +226,11 @@ public sealed class EditorPanels : Behaviour
 
         if (int.TryParse(levelField.Text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
-            editor.RequestLoad(n);
+            editor.Files.RequestLoad(n);
         }
         else
         {
-            editor.message = "请先在左边的框里填关卡编号。";
-            editor.messageIsError = true;
-            Refresh();
+            editor.Say(EditorTexts.TypeLevelNumber, true);
         }
     }
 

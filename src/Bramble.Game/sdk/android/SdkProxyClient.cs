@@ -28,6 +28,13 @@ public sealed class SdkProxyClient : ISdkProxyClient
     {
         _runtime = Runtime.Current;
         instance = this;
+        _runtime.Ended += () =>
+        {
+            if (ReferenceEquals(instance, this))
+            {
+                instance = null;
+            }
+        };
         playerClass = ChannelBridge.PlayerClass();
         activity = ChannelBridge.ActivityOf(playerClass);
         helper = ChannelBridge.NewHelper();

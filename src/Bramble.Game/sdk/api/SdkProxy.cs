@@ -58,9 +58,21 @@ public sealed class SdkProxy
             {
                 instanceRuntime = current;
                 instance = new SdkProxy();
+
+                // Built for one run: let go of it (and through its client, of the runtime) when the run ends.
+                current?.Ended += () => Forget(current);
             }
 
             return instance;
+        }
+    }
+
+    private static void Forget(Runtime ended)
+    {
+        if (ReferenceEquals(instanceRuntime, ended))
+        {
+            instance = null;
+            instanceRuntime = null;
         }
     }
 

@@ -10,7 +10,7 @@ namespace Tessel.Utils;
 /// </summary>
 public sealed partial class PlayFabManager
 {
-    /// <summary>The backend player segment that holds all players (a configuration value of the title).</summary>
+    /// <summary>The backend player segment that holds all players (a configuration value of the title; no call uses it now).</summary>
     public const string SEGMENT_ID = "45D9D3E9D28AEA67";
 
     /// <summary>Catalogue version of purchase orders.</summary>
@@ -52,8 +52,9 @@ public sealed partial class PlayFabManager
         {
             if (result.Data == null)
             {
-                onFail?.Invoke("NoData");
-                return;
+                // A player who has no data yet: nothing to keep, but the fetch did succeed.
+                Log.Info("PlayFab: No Player Data");
+                result = new BackendPlayerData { Data = new Dictionary<string, BackendDataRecord>(), DataVersion = result.DataVersion };
             }
 
             playerDataResult = result;
@@ -162,39 +163,41 @@ public sealed partial class PlayFabManager
         });
 
     /// <summary>
-    /// Privileged: sets the display name unless a member of the all-players segment already holds it (exact,
-    /// ordinal comparison). Failure texts: "CANNOTGETPLAYERPROFILES", "TAKEN", "CANNOTUPDATEDISPLAYNAME".
+    /// Sets the player's display name. The service keeps display names unique and answers a name another player
+    /// holds with NameNotAvailable: that is "TAKEN"; any other failure is "CANNOTUPDATEDISPLAYNAME".
     /// </summary>
     public void UpdateDisplayName(string name, Action? onComplete, Action<string>? onFail) =>
-        Operation<BackendSegmentReply>(null, (ok, fail) => Backend.GetPlayersInSegment(SEGMENT_ID, ok, fail), segment =>
+        Operation<string?>(null, (ok, fail) => Backend.UpdateUserTitleDisplayName(name, ok, fail), _ =>
         {
-            if (segment.PlayerProfiles?.Any(p => string.Equals(p.DisplayName, name, StringComparison.Ordinal)) == true)
+            Log.Info("PlayFab: Update display name success");
+            onComplete?.Invoke();
+        }, error =>
+        {
+            if (error.Error == BackendError.NameNotAvailable || error.ErrorCode == BackendError.NameNotAvailableCode)
             {
                 onFail?.Invoke("TAKEN");
                 return;
             }
 
-            Backend.UpdateUserTitleDisplayName(name, _ =>
-            {
-                Log.Info("PlayFab: Update display name success");
-                onComplete?.Invoke();
-            }, error =>
-            {
-                onFail?.Invoke("CANNOTUPDATEDISPLAYNAME");
-                Log.Info("PlayFab: Got error update display name");
-                Log.Info(error.ErrorMessage);
-            });
-        }, _ => onFail?.Invoke("CANNOTGETPLAYERPROFILES"));
+            onFail?.Invoke("CANNOTUPDATEDISPLAYNAME");
+            Log.Info("PlayFab: Got error update display name");
+            Log.Info(error.ErrorMessage);
+        });
 
-    /// <summary>Privileged: the members of the all-players segment; an empty segment calls back nothing.</summary>
-    public void GetAllPlayers(Action<IReadOnlyList<BackendSegmentPlayer>>? onComplete, Action<string>? onFail) =>
-        Operation<BackendSegmentReply>(null, (ok, fail) => Backend.GetPlayersInSegment(SEGMENT_ID, ok, fail), segment =>
+    /// <summary>
+    /// Not available: the service lists a segment's players only to a title server (an asynchronous export with the
+    /// title's secret key), never to a game client. Logged in, the answer is "CANNOTGETPLAYERPROFILES" in the next frame.
+    /// </summary>
+    public void GetAllPlayers(Action<IReadOnlyList<BackendSegmentPlayer>>? onComplete, Action<string>? onFail)
+    {
+        if (!Guard())
         {
-            if (segment.PlayerProfiles is { Count: > 0 } players)
-            {
-                onComplete?.Invoke(players);
-            }
-        }, _ => onFail?.Invoke("CANNOTGETPLAYERPROFILES"));
+            return;
+        }
+
+        Log.Info("PlayFab: GetAllPlayers is not available to a game client");
+        Runtime.Post(() => onFail?.Invoke("CANNOTGETPLAYERPROFILES"));
+    }
 
     // ---- Virtual currency, catalogue and inventory ----
 

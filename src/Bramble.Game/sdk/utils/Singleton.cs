@@ -56,5 +56,13 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         CancelInvoke();
         StopAllSequences();
+        lock (_lock)
+        {
+            // The class-wide slot would keep the ended scene (and its runtime) alive.
+            if (ReferenceEquals(_instance, this))
+            {
+                _instance = null;
+            }
+        }
     }
 }

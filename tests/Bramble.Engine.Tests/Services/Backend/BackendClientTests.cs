@@ -92,6 +92,7 @@ public sealed class BackendClientTests : IDisposable
     {
         _server.TitleData["game_config"] = "{\"config\":{}}";
         _server.StartingPlayerData["level"] = "7";
+        _server.ClientMayChangeCurrency = true;
         var client = LoggedIn();
         BackendTitleData? title = null;
         BackendPlayerData? player = null;
@@ -225,6 +226,68 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal(2, replies.Count);
         Assert.Single(replies, r => r.Data == null);
         Assert.Single(replies, r => r.Data?["a"] == "1");
+    }
+
+    [Fact]
+    public void A_login_sends_only_the_fields_the_game_sets_and_still_gets_its_entity_token()
+    {
+        var client = Install();
+        BackendLoginReply? reply = null;
+
+        client.LoginWithCustomId("device-0001", createAccount: true, r => reply = r, e => Assert.Fail(e.Report));
+        Settle(client);
+
+        var body = System.Text.Json.JsonDocument.Parse(_server.RequestsTo("/Client/LoginWithCustomID").Single().Body);
+        Assert.Equal(["CreateAccount", "CustomId", "TitleId"], body.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Contains(reply?.EntityToken?.EntityToken, _server.IssuedSecrets);
+    }
+
+    public static TheoryData<int, string, string, int, string> Envelopes => new()
+    {
+        // HTTP status and reply body, then the error's name, number and message
+        { 400, """{"code":400,"status":"BadRequest","error":"NameNotAvailable","errorCode":1058,"errorMessage":"Name not available"}""", "NameNotAvailable", 1058, "Name not available" },
+        { 400, """{"code":400,"status":"BadRequest","errorCode":1058,"errorMessage":"Name not available"}""", BackendError.HttpError, 1058, "Name not available" },
+        { 503, """{"code":503,"status":"ServiceUnavailable","errorMessage":"Try again later"}""", BackendError.HttpError, 0, "Try again later" },
+        { 500, """{"errorCode":1123}""", BackendError.HttpError, 1123, "HTTP 500 Internal Server Error" },
+        { 400, """{"message":"not the service's envelope"}""", BackendError.HttpError, 0, "HTTP 400 Bad Request" },
+        { 400, "[1,2]", BackendError.HttpError, 0, "HTTP 400 Bad Request" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Envelopes))]
+    public void An_error_envelope_keeps_its_number_and_message_even_without_its_name(int status, string body, string error, int code, string message)
+    {
+        var client = LoggedIn();
+        _server.Fault("/Client/GetTitleData", StandInFault.Raw(status, body));
+        var errors = new List<BackendError>();
+
+        client.GetTitleData(null, _ => Assert.Fail("no data expected"), errors.Add);
+        Settle(client);
+
+        var e = Assert.Single(errors);
+        Assert.Equal((status, error, code, message), (e.HttpStatus, e.Error, e.ErrorCode, e.ErrorMessage));
+    }
+
+    [Theory]
+    [InlineData(500, 100)]
+    [InlineData(101, 100)]
+    [InlineData(100, 100)]
+    [InlineData(20, 20)]
+    [InlineData(null, null)]
+    public void A_leaderboard_page_larger_than_the_service_gives_is_cut_to_its_limit(int? asked, int? sent)
+    {
+        var client = LoggedIn();
+        var pages = 0;
+
+        client.GetLeaderboard("stars", 0, asked, _ => pages++, e => Assert.Fail(e.Report));
+        client.GetLeaderboardAroundPlayer("stars", asked, _ => pages++, e => Assert.Fail(e.Report));
+        Settle(client);
+
+        Assert.Equal(2, pages);
+        foreach (var request in _server.RequestsTo("/Client/GetLeaderboard").Concat(_server.RequestsTo("/Client/GetLeaderboardAroundPlayer")))
+        {
+            Assert.Equal(sent, request.Json.Has("MaxResultsCount") ? request.Json["MaxResultsCount"].AsInt : null);
+        }
     }
 
     [Fact]

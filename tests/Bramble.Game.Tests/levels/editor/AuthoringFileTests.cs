@@ -14,8 +14,8 @@ public sealed class AuthoringFileTests
         Assert.True(count >= 18, $"{count} shipped levels");
         for (var n = 1; n <= count; n++)
         {
-            Assert.True(h.Editor.Load(n), h.Editor.message);
-            Assert.True(h.Editor.Overwrite(), $"level {n}: {h.Editor.message}");
+            Assert.True(h.Editor.Files.Load(n), h.Editor.message);
+            Assert.True(h.Editor.Files.Overwrite(), $"level {n}: {h.Editor.message}");
             h.Frames(1);
         }
 

@@ -68,7 +68,7 @@ public sealed class LevelAuthoringTests
         using var h = new EditorHarness(1, Record(1));
         h.Editor.Place(LevelEditor.HintItem, Vector2.Zero);
         var before = h.FileText;
-        var gone = missing.Length == 0 ? null : h.Editor.EditableObjects().First(o => LevelEditor.ItemOf(o) == missing);
+        var gone = missing.Length == 0 ? null : h.Editor.EditableObjects().First(o => EditorScene.ItemOf(o) == missing);
         if (gone != null)
         {
             h.Editor.Select(gone);
@@ -102,7 +102,7 @@ public sealed class LevelAuthoringTests
         Assert.Equal(["Block", "Crate"], h.Tools.LevelObstacles().Select(o => LevelManager.BaseName(o.Name)));
         Assert.Null(h.Runtime.FindFirst<ObstacleManager>()!.Find("Block "));
 
-        var copy = h.Editor.DuplicateName("Block");
+        var copy = h.Editor.Scene.DuplicateName("Block");
         h.Obstacle("Block").Name = copy;
         Assert.Equal("Block (2)", copy);
         Assert.Equal("Crate(Clone)", h.Obstacle("Crate").Name);
@@ -150,7 +150,7 @@ public sealed class LevelAuthoringTests
         {
             h.Tools.LoadLevel(5);
             Assert.Empty(h.Editor.EditableObjects());
-            Assert.False(h.Editor.Load(5));
+            Assert.False(h.Editor.Files.Load(5));
             Assert.Contains("没有第 5 关", h.Editor.message, StringComparison.Ordinal);
         }
 
@@ -167,7 +167,7 @@ public sealed class LevelAuthoringTests
         Assert.True(h.Editor.messageIsError);
         Assert.Contains("piece 2", h.Editor.message, StringComparison.Ordinal);
 
-        Assert.False(h.Editor.Load(1));
+        Assert.False(h.Editor.Files.Load(1));
         Assert.Contains("piece 2", h.Editor.message, StringComparison.Ordinal);
         Assert.Empty(h.Editor.EditableObjects());
 

@@ -4,6 +4,24 @@ using Bramble.Engine;
 /// <summary>The editor's operations driven by the mouse and keys through the real input path, and their undo and redo.</summary>
 public sealed class LevelEditorTests
 {
+    // A pink ball above the blue one, which rests on a block: the stroke starts the physics, the pink ball falls onto
+    // the blue one and the play is won; then the play is stopped.
+    private static EditorHarness WonTestPlay(Action<ScriptedInput> stroke)
+    {
+        var h = new EditorHarness();
+        h.Editor.Place(ObstacleCatalogue.Block, new Vector2(0, -3));
+        h.Editor.Place(LevelEditor.BlueBallItem, new Vector2(0, -2));
+        h.Editor.Place(LevelEditor.PinkBallItem, new Vector2(0, 1));
+        h.Editor.Place(LevelEditor.HintItem, Vector2.Zero);
+        h.Key(InputKey.Tab);
+        stroke(h.Input);
+        h.Play();
+        Assert.True(h.Test.Host.RunUntil(() => h.Editor.PlayController?.win == true, 240));
+        h.Key(InputKey.Tab);
+        Assert.False(h.Editor.IsPlaying);
+        return h;
+    }
+
     private static EditorHarness WithBlock(out SceneObject block)
     {
         var h = new EditorHarness();
@@ -78,7 +96,7 @@ public sealed class LevelEditorTests
                 break;
             case "turn handle":
                 // The handle sits above the block; dragged to its right it turns the block a quarter clockwise.
-                h.Drag(EditorHarness.Pixel(LevelEditor.TurnHandle(block)), EditorHarness.Pixel(2, 0.05f));
+                h.Drag(EditorHarness.Pixel(EditorGeometry.TurnHandle(block)), EditorHarness.Pixel(2, 0.05f));
                 Assert.Equal(-90, Rotation2D.ToDegrees(block.Transform.Rotation), 3);
                 break;
             case "plus":
@@ -97,7 +115,7 @@ public sealed class LevelEditorTests
                 Assert.Equal(0, block.Transform.LocalScale.Z);
                 break;
             case "size handle":
-                h.Drag(EditorHarness.Pixel(LevelEditor.SizeHandle(block)), EditorHarness.Pixel(1.5f, 0.25f));
+                h.Drag(EditorHarness.Pixel(EditorGeometry.SizeHandle(block)), EditorHarness.Pixel(1.5f, 0.25f));
                 Assert.Equal(new Vector3(3, 0.5f, 0), block.Transform.LocalScale);
                 break;
             case "delete":
@@ -152,7 +170,7 @@ public sealed class LevelEditorTests
         var block = h.Obstacle("Block");
         h.Click(EditorHarness.Pixel(0.13f, 0.41f));
         Assert.Same(block, h.Editor.Selected);
-        h.Click(EditorHarness.Pixel(LevelEditor.TurnHandle(block)));
+        h.Click(EditorHarness.Pixel(EditorGeometry.TurnHandle(block)));
         Assert.Same(block, h.Editor.Selected);
         Assert.Equal(new Vector2(0.13f, 0.41f), block.Transform.Position2D);
         Assert.Equal(-8, Rotation2D.ToDegrees(block.Transform.Rotation), 3);
@@ -255,21 +273,11 @@ public sealed class LevelEditorTests
     [Fact]
     public void A_won_test_play_becomes_the_solution_that_the_game_replays_and_saving_writes_it_with_its_hint_picture()
     {
-        using var h = new EditorHarness();
-        h.Editor.Place(ObstacleCatalogue.Block, new Vector2(0, -3));
-        h.Editor.Place(LevelEditor.BlueBallItem, new Vector2(0, -2));
-        h.Editor.Place(LevelEditor.PinkBallItem, new Vector2(0, 1));
-        h.Editor.Place(LevelEditor.HintItem, Vector2.Zero);
-
-        // A short stroke off to the side starts the physics; the pink ball falls onto the blue one.
-        h.Key(InputKey.Tab);
-        h.Input.Idle(5).Press(EditorHarness.Pixel(3, 5)).DragTo(EditorHarness.Pixel(3.5f, 5), 4).Release();
-        h.Play();
-        Assert.True(h.Test.Host.RunUntil(() => h.Editor.PlayController?.win == true, 240));
+        // A short stroke off to the side starts the physics.
+        using var h = WonTestPlay(input => input.Idle(5).Press(EditorHarness.Pixel(3, 5)).DragTo(EditorHarness.Pixel(3.5f, 5), 4).Release());
         Assert.NotNull(h.Editor.recordedSolution);
-        h.Key(InputKey.Tab);
 
-        Assert.True(h.Editor.SaveAsNew());
+        Assert.True(h.Editor.Files.SaveAsNew());
         h.Frames(1);
         Assert.Equal(1, h.Editor.levelNumber);
         Assert.False(h.Editor.IsDirty);
@@ -290,18 +298,9 @@ public sealed class LevelEditorTests
     [Fact]
     public void An_edit_after_the_won_play_means_the_level_is_saved_without_that_solution()
     {
-        using var h = new EditorHarness();
-        h.Editor.Place(ObstacleCatalogue.Block, new Vector2(0, -3));
-        h.Editor.Place(LevelEditor.BlueBallItem, new Vector2(0, -2));
-        h.Editor.Place(LevelEditor.PinkBallItem, new Vector2(0, 1));
-        h.Editor.Place(LevelEditor.HintItem, Vector2.Zero);
-        h.Key(InputKey.Tab);
-        h.Input.Press(EditorHarness.Pixel(3, 5)).Release();
-        h.Play();
-        Assert.True(h.Test.Host.RunUntil(() => h.Editor.PlayController?.win == true, 240));
-        h.Key(InputKey.Tab);
+        using var h = WonTestPlay(input => input.Press(EditorHarness.Pixel(3, 5)).Release());
         h.Editor.Place(ObstacleCatalogue.Spikes, new Vector2(3, -6));
-        Assert.True(h.Editor.SaveAsNew());
+        Assert.True(h.Editor.Files.SaveAsNew());
         Assert.False(File.Exists(Path.Combine(h.AuthoringResources, "solutions", "level01.txt")));
         Assert.True(h.Editor.messageIsError);
     }
@@ -313,23 +312,23 @@ public sealed class LevelEditorTests
         using var h = new EditorHarness(0, record);
         h.Editor.Place(ObstacleCatalogue.Crate, new Vector2(1, 1));
 
-        Assert.False(h.Editor.ConfirmClose());
+        Assert.False(h.Editor.Files.ConfirmClose());
         Dialog(h).Choose(0);
         Assert.False(h.Runtime.QuitRequested);
 
-        h.Editor.RequestLoad(1);
+        h.Editor.Files.RequestLoad(1);
         Assert.Single(h.Tools.LevelObstacles());
         Dialog(h).Choose(1);
         Assert.Equal(1, h.Editor.levelNumber);
         Assert.Equal(["Block"], h.Tools.LevelObstacles().Select(o => LevelManager.BaseName(o.Name)));
         Assert.False(h.Editor.IsDirty);
-        Assert.True(h.Editor.ConfirmClose());
+        Assert.True(h.Editor.Files.ConfirmClose());
     }
 
     private static ModalDialog Dialog(EditorHarness h)
     {
         h.Frames(1);
-        var dialog = h.Editor.OpenDialog;
+        var dialog = h.Editor.Files.OpenDialog;
         Assert.NotNull(dialog);
         return dialog;
     }

@@ -29,7 +29,7 @@ public sealed class GameConfigTests : IDisposable
         _w.Seconds(20);
 
         var manager = Singleton<PlayFabManager>.Instance;
-        Assert.Equal(6, manager.loginTimes);
+        Assert.Equal(0, manager.loginTimes);
         Assert.Equal((true, false), (config.Show_Ad, config.No_Ads));
         Assert.Empty(_w.Lines("game_config"));
         Assert.Empty(_w.Lines("PlayFab: Getting Data.."));
@@ -145,6 +145,20 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal(["game_config err NoData"], _w.Lines("game_config"));
         Assert.Equal((true, false), (config.Show_Ad, config.No_Ads));
         Assert.False(Store.HasKey(PrefKeys.RemoteShowAd));
+    }
+
+    [Fact]
+    public void A_player_without_player_data_still_gets_the_configuration()
+    {
+        _w.Server.TitleData["game_config"] = """{"config":{"show_ad":0}}""";
+        _w.Server.Fault("/Client/GetUserData", StandInFault.NoDataMap);
+        var config = RemoteConfigSetUp.Place(_w.Runtime);
+
+        Assert.True(_w.RunUntil(() => _w.Lines("game_config").Length > 0, 20), "the configuration was never applied");
+
+        Assert.False(config.Show_Ad);
+        Assert.Equal(0, Store.GetInt(PrefKeys.RemoteShowAd));
+        Assert.Single(_w.Lines("PlayFab: No Player Data"));
     }
 
     [Fact]

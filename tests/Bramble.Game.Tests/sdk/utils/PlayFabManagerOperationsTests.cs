@@ -4,9 +4,15 @@ using Tessel.Utils;
 
 public sealed class PlayFabManagerOperationsTests : IDisposable
 {
-    private readonly OnlineTestWorld _w = new();
+    private OnlineTestWorld _w = new();
 
     public void Dispose() => _w.Dispose();
+
+    private void Use(Func<StandInBackend, BackendSettings> settings)
+    {
+        _w.Dispose();
+        _w = new OnlineTestWorld(settings);
+    }
 
     private PlayFabManager LoggedIn()
     {
@@ -115,6 +121,7 @@ public sealed class PlayFabManagerOperationsTests : IDisposable
         Assert.Equal(sent, _w.Server.Requests.Count);
     }
 
+    /// <summary>Name asked for, then the answer; "Ann" is held by another player.</summary>
     public static TheoryData<string, string> Names => new()
     {
         { "Ann", "fail TAKEN" },
@@ -124,9 +131,11 @@ public sealed class PlayFabManagerOperationsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void UpdateDisplayName_checks_the_segment_before_it_sets_the_name(string name, string outcome)
+    public void UpdateDisplayName_sets_the_name_as_the_player_and_reads_a_taken_one_from_the_services_answer(string name, string outcome)
     {
-        _w.Server.Segments[PlayFabManager.SEGMENT_ID] = ["Ann", "ann2"];
+        // The player's machine holds no privileged key: nothing may need one.
+        Use(s => s.Settings(withSecretKey: false));
+        _w.Server.AddPlayer("someone-else", "Ann");
         var manager = LoggedIn();
         var answers = new List<string>();
 
@@ -134,41 +143,47 @@ public sealed class PlayFabManagerOperationsTests : IDisposable
         _w.Frames(4);
 
         Assert.Equal([outcome], answers);
-        var segment = Assert.Single(_w.Server.RequestsTo("/Admin/GetPlayersInSegment"));
-        Assert.Equal(PlayFabManager.SEGMENT_ID, segment.Json["SegmentId"].AsString);
-        Assert.Equal(_w.Server.SecretKey, segment.Header("X-SecretKey"));
-        var updates = _w.Server.RequestsTo("/Client/UpdateUserTitleDisplayName");
-        if (outcome == "fail TAKEN")
+        Assert.Equal(["/Client/UpdateUserTitleDisplayName"], CallsAfterLogin());
+        Assert.Equal(name, _w.Server.RequestsTo("/Client/UpdateUserTitleDisplayName")[0].Json["DisplayName"].AsString);
+        Assert.Equal(outcome switch
         {
-            Assert.Empty(updates);
-        }
-        else
-        {
-            Assert.Equal(name, Assert.Single(updates).Json["DisplayName"].AsString);
-        }
-
-        if (outcome == "done")
-        {
-            Assert.Equal(["PlayFab: Update display name success"], _w.Log.Texts);
-        }
-        else if (outcome == "fail CANNOTUPDATEDISPLAYNAME")
-        {
-            Assert.Equal(["PlayFab: Got error update display name", "Invalid input parameters"], _w.Log.Texts);
-        }
+            "done" => ["PlayFab: Update display name success"],
+            "fail CANNOTUPDATEDISPLAYNAME" => ["PlayFab: Got error update display name", "Invalid input parameters"],
+            _ => [],
+        }, _w.Log.Texts);
     }
 
     [Fact]
-    public void UpdateDisplayName_without_the_segment_answers_CANNOTGETPLAYERPROFILES()
+    public void GetAllPlayers_says_it_is_not_available_in_a_later_frame_and_asks_the_service_nothing()
     {
         var manager = LoggedIn();
         var answers = new List<string>();
 
-        manager.UpdateDisplayName("Nova", () => answers.Add("done"), answers.Add);
         manager.GetAllPlayers(_ => answers.Add("players"), answers.Add);
-        _w.Frames(3);
+        Assert.Empty(answers);
+        _w.Frames(2);
 
-        Assert.Equal(["CANNOTGETPLAYERPROFILES", "CANNOTGETPLAYERPROFILES"], answers);
-        Assert.Empty(_w.Server.RequestsTo("/Client/UpdateUserTitleDisplayName"));
+        Assert.Equal(["CANNOTGETPLAYERPROFILES"], answers);
+        Assert.Empty(CallsAfterLogin());
+        Assert.Equal(["PlayFab: GetAllPlayers is not available to a game client"], _w.Log.Texts);
+    }
+
+    [Fact]
+    public void Player_data_without_a_data_map_is_a_player_with_no_data_and_GetAllData_completes()
+    {
+        _w.Server.TitleData["game_config"] = "{}";
+        var manager = LoggedIn();
+        _w.Server.Fault("/Client/GetUserData", StandInFault.NoDataMap);
+        var answers = new List<string>();
+
+        manager.GetAllData(() => answers.Add("done"), r => answers.Add("fail " + r));
+        _w.Frames(4);
+
+        Assert.Equal(["done"], answers);
+        Assert.Empty(manager.playerDataResult?.Data ?? throw new InvalidOperationException("no player data cached"));
+        Assert.Equal(["PlayFab: Getting Data..", "PlayFab: Successfully get data", "PlayFab: Getting Player Data..", "PlayFab: No Player Data"], _w.Log.Texts);
+        manager.GetPlayerData("best", v => answers.Add("value " + v), r => answers.Add("fail " + r));
+        Assert.Equal("fail NoData", answers[^1]);
     }
 
     [Theory]
@@ -305,6 +320,7 @@ public sealed class PlayFabManagerOperationsTests : IDisposable
     public void Currency_purchase_and_inventory_answer_with_the_backends_records()
     {
         _w.Server.Catalog.Add(("IAP SKU", "hints_10", 50));
+        _w.Server.ClientMayChangeCurrency = true;
         var manager = LoggedIn();
         var log = new List<string>();
         manager.AddCurrency("CO", 60, r => log.Add($"balance {r.Balance}"), () => log.Add("add failed"));
@@ -347,6 +363,7 @@ public sealed class PlayFabManagerOperationsTests : IDisposable
     [Fact]
     public void Statistics_and_leaderboards_come_back_as_lists()
     {
+        _w.Server.ClientMayPostStatistics = true;
         var manager = LoggedIn();
         var log = new List<string>();
         // One call at a time: replies to calls in flight together may come in any order.

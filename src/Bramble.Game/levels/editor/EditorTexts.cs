@@ -1,0 +1,68 @@
+using System.Globalization;
+
+/// <summary>What the editor says to the author: the names of the items, the title, the messages and the questions.</summary>
+public static class EditorTexts
+{
+    public const string PlayNeedsBalls = "试玩需要粉色球和蓝色球。";
+    public const string Playing = "试玩中：画线让两个球相遇。Tab 停止。";
+    public const string SolutionKept = "过关的画法已记为解法，保存时一起写入。";
+    public const string Won = "过关了！这次的画法已记为本关的解法，保存时一起写入。按 Tab 回到编辑。";
+    public const string Lost = "失败了。按 Tab 回到编辑，改一改再试。";
+    public const string SnapOn = "对齐网格：开";
+    public const string SnapOff = "对齐网格：关";
+    public const string SaveFailed = "保存失败，文件没有改动。详情见日志。";
+    public const string UseSaveAsNew = "这是新关卡，请用“存为新关”。";
+    public const string NewLevel = "新关卡：从左边选择物体，点击关卡放置。";
+    public const string DamagedTitle = "关卡文件有损坏";
+    public const string Unsaved = "有未保存的修改。要先保存吗？";
+    public const string CloseEditor = "关闭编辑器";
+    public const string NewLevelQuestion = "新建关卡";
+    public const string TypeLevelNumber = "请先在左边的框里填关卡编号。";
+
+    public static readonly string[] DamagedChoices = ["取消", "仍然保存"];
+    public static readonly string[] UnsavedChoices = ["取消", "不保存", "保存"];
+
+    /// <summary>The title: the level's number (or new) and a mark for unsaved changes.</summary>
+    public static string Title(int levelNumber, bool dirty) =>
+        (levelNumber > 0 ? "第 " + levelNumber.ToString(CultureInfo.InvariantCulture) + " 关" : "新关卡") + (dirty ? " *" : string.Empty);
+
+    public static string Placing(string item) => "点击关卡放置：" + ItemName(item);
+
+    public static string Damaged(string problem) => "关卡文件有损坏：" + problem + "。保存前会先问你。";
+
+    public static string DamagedNotSaved(string problem) => "关卡文件有损坏，没有保存：" + problem;
+
+    public static string DamagedNotLoaded(string problem) => "关卡文件有损坏，没有载入：" + problem;
+
+    public static string DamagedQuestion(string problem) => problem + "\n保存会改写整个文件，旧文件留作 LevelsData.bak。";
+
+    public static string NoSuchLevel(int number, int total) => $"文件里没有第 {number} 关（共 {total} 关）。";
+
+    public static string Loaded(int number) => $"已载入第 {number} 关。";
+
+    public static string LoadQuestion(int number) => $"载入第 {number} 关";
+
+    public static string Saved(int number, bool withSolution) =>
+        withSolution ? $"已保存第 {number} 关，连同解法和预览图。" : $"已保存第 {number} 关和预览图。还没有过关的解法：试玩过关后再保存一次。";
+
+    public static string NotANumber(string text) => $"“{text}”不是数字。";
+
+    /// <summary>The author's name of an item, for the palette and messages.</summary>
+    public static string ItemName(string item) => item switch
+    {
+        LevelEditor.PinkBallItem => "粉色球",
+        LevelEditor.BlueBallItem => "蓝色球",
+        LevelEditor.HintItem => "提示",
+        ObstacleCatalogue.Block => "方块",
+        ObstacleCatalogue.Crate => "木箱",
+        ObstacleCatalogue.Plank => "木板",
+        ObstacleCatalogue.Bumper => "弹球",
+        ObstacleCatalogue.DeadBlock => "危险块",
+        ObstacleCatalogue.Spikes => "尖刺",
+        ObstacleCatalogue.DeadZone => "危险池",
+        ObstacleCatalogue.Conveyor => "传送带",
+        ObstacleCatalogue.Wire => "电线",
+        ObstacleCatalogue.Switch => "开关",
+        _ => item,
+    };
+}

@@ -1,0 +1,64 @@
+using Bramble.Engine;
+using Tessel.Utils;
+
+/// <summary>
+/// Tells the player when the game's progress cannot be saved: one toast for each cause (the data folder with the
+/// reason: the disk is full, no permission, not a folder), however often the saves that keep retrying fail. The
+/// engine keeps what was not saved in memory and tries it again; this says so, and says when a folder cannot be
+/// written at all that nothing will be kept. One per run, surviving scene loads; a later copy removes itself.
+/// </summary>
+public sealed class SaveProblemNotice : Behaviour
+{
+    /// <summary>Game seconds after start before the first toast, so it is not lost in the first frames.</summary>
+    public const float DelaySeconds = 0.5f;
+
+    private static SaveProblemNotice? _instance;
+
+    private readonly List<SaveFailure> _told = [];
+    private int _seen;
+    private float _age;
+
+    public static SaveProblemNotice? Instance => AppHolders.Live(_instance);
+
+    /// <summary>The causes told so far, oldest first.</summary>
+    public IReadOnlyList<SaveFailure> Told => _told;
+
+    /// <summary>The player's message for one cause.</summary>
+    public static string MessageFor(SaveFailure cause)
+    {
+        ArgumentNullException.ThrowIfNull(cause);
+        return cause.Kind switch
+        {
+            SaveFailureKind.DiskFull => $"磁盘已满，进度暂时无法保存（{cause.Folder}）。请腾出空间，游戏会继续尝试保存。",
+            SaveFailureKind.NoPermission => $"没有写入权限，进度无法保存（{cause.Folder}）。本次游戏的进度可能不会保留。",
+            SaveFailureKind.NotAFolder => $"存档位置不是可用的文件夹，进度无法保存（{cause.Folder}）。本次游戏的进度不会保留。",
+            _ => $"进度暂时无法保存（{cause.Folder}）。游戏会继续尝试保存。",
+        };
+    }
+
+    protected override void OnWake() => AppHolders.Claim(ref _instance, this);
+
+    protected override void OnFrame()
+    {
+        _age += Runtime.Clock.DeltaTime;
+        if (_age < DelaySeconds || SaveFailures.CauseCount == _seen)
+        {
+            return;
+        }
+
+        _seen = SaveFailures.CauseCount;
+        foreach (var cause in SaveFailures.CausesIn(Runtime.App.PersistentDataPath))
+        {
+            if (_told.Contains(cause))
+            {
+                continue;
+            }
+
+            _told.Add(cause);
+            Log.Info($"Told the player that saving into {cause.Folder} fails ({cause.Kind})");
+            Toast.ShowMessage(MessageFor(cause));
+        }
+    }
+
+    protected override void OnDestroyed() => AppHolders.Release(ref _instance, this);
+}
