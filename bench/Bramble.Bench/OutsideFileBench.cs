@@ -12,7 +12,8 @@ namespace Bramble.Bench;
 ///   highest resident memory (VmHWM) over that, `base_rss_mb` the resident memory before the scene, `scene_ms` the
 ///   time to build the scene with every picture loaded, `again_ms` a second build and `decoded_again` the pictures it
 ///   decoded (those kept from the first build are not decoded again).
-/// - `outside-files level-file [MB]`: the level file is the shipped records again and again up to MB megabytes (100);
+/// - `outside-files level-file [MB]`: the level file is the shipped records again and again, as many as fit in MB
+///   megabytes (100);
 ///   the first scene and then level 1 are started, `worst_frame_ms` is the slowest frame of the two scenes' first
 ///   120 frames each. The shipped file runs first in the same process (`mb=0`): its frames are the anchor.
 /// </summary>
@@ -155,11 +156,12 @@ internal static class OutsideFileBench
 
         if (levelFileMegabytes is { } mb and > 0)
         {
-            var text = File.ReadAllText(Path.Combine(shipped, "Json", "LevelsData"));
-            var builder = new System.Text.StringBuilder(text);
-            while (builder.Length < mb * 1024L * 1024)
+            // Whole records, as many as stay within the size (every byte is ASCII).
+            var pieces = LevelFile.Split(File.ReadAllText(Path.Combine(shipped, "Json", "LevelsData")));
+            var builder = new System.Text.StringBuilder(pieces[0]);
+            for (var i = 1; builder.Length + 2 + pieces[i % pieces.Length].Length <= mb * 1024L * 1024; i++)
             {
-                builder.Append(";\n").Append(text);
+                builder.Append(";\n").Append(pieces[i % pieces.Length]);
             }
 
             File.WriteAllText(Path.Combine(folder, "Json", "LevelsData"), builder.ToString());

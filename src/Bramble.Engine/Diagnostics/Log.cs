@@ -70,12 +70,13 @@ public static class Log
             return;
         }
 
+        var forms = LogText.FormsOf(secret);
         lock (Gate)
         {
             if (!_secrets.Contains(secret, StringComparer.Ordinal))
             {
                 // Longest first, so a secret that holds another is masked whole.
-                _secrets = [.. _secrets.Append(secret).OrderByDescending(k => k.Length)];
+                _secrets = [.. _secrets.Concat(forms).Distinct(StringComparer.Ordinal).OrderByDescending(k => k.Length)];
             }
         }
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Bramble.Engine;
 
@@ -24,8 +26,9 @@ public static class LogText
     public static string Outside(string? text, int maxChars = 200) => Clean(text ?? string.Empty, [], maxChars);
 
     /// <summary>
-    /// <paramref name="text"/> with every occurrence of each secret (also in its URL-encoded and JSON-escaped
-    /// forms) replaced by <see cref="Mask"/>, control characters escaped and cut to <paramref name="maxChars"/>.
+    /// <paramref name="text"/> with every occurrence of each of the <paramref name="secrets"/> replaced by
+    /// <see cref="Mask"/> (pass each secret's <see cref="FormsOf"/> to catch it quoted too), control characters
+    /// escaped and cut to <paramref name="maxChars"/>.
     /// </summary>
     public static string Clean(string text, IReadOnlyCollection<string> secrets, int maxChars = MaxEntryChars)
     {
@@ -34,7 +37,10 @@ public static class LogText
         ArgumentOutOfRangeException.ThrowIfLessThan(maxChars, 1);
         foreach (var secret in secrets)
         {
-            text = MaskAll(text, secret);
+            if (secret.Length > 0)
+            {
+                text = text.Replace(secret, Mask, StringComparison.Ordinal);
+            }
         }
 
         var escaped = NeedsEscape(text) ? Escape(text) : text;
@@ -60,27 +66,16 @@ public static class LogText
         return false;
     }
 
-    private static string MaskAll(string text, string secret)
+    /// <summary>
+    /// The ways a secret may be quoted back by a server: as it is, URL-encoded (upper and lower case hex) and as the
+    /// inside of a JSON string.
+    /// </summary>
+    public static IReadOnlyList<string> FormsOf(string secret)
     {
-        if (string.IsNullOrEmpty(secret))
-        {
-            return text;
-        }
-
-        text = text.Replace(secret, Mask, StringComparison.Ordinal);
+        ArgumentNullException.ThrowIfNull(secret);
         var encoded = Uri.EscapeDataString(secret);
-        if (encoded != secret)
-        {
-            text = text.Replace(encoded, Mask, StringComparison.OrdinalIgnoreCase);
-        }
-
-        var json = System.Text.Json.JsonSerializer.Serialize(secret)[1..^1];
-        if (json != secret)
-        {
-            text = text.Replace(json, Mask, StringComparison.Ordinal);
-        }
-
-        return text;
+        string[] forms = [secret, encoded, Regex.Replace(encoded, "%[0-9A-F]{2}", m => m.Value.ToLowerInvariant()), JsonSerializer.Serialize(secret)[1..^1]];
+        return [.. forms.Where(f => f.Length > 0).Distinct(StringComparer.Ordinal)];
     }
 
     // True when the character at i is written as an escape: C0 and C1 controls, DEL, the line and paragraph

@@ -57,9 +57,11 @@ public sealed partial class LogTextTests : IDisposable
         const string Secret = "k3y/with+odd\"chars";
         var text = $"raw {Secret} url {Uri.EscapeDataString(Secret)} lower {Uri.EscapeDataString(Secret).ToLowerInvariant()} json {System.Text.Json.JsonSerializer.Serialize(Secret)}";
 
-        var clean = LogText.Clean(text, [Secret]);
+        var clean = LogText.Clean(text, LogText.FormsOf(Secret));
+        var rawOnly = LogText.Clean(text, [Secret]);
 
         Assert.Equal("raw *** url *** lower *** json \"***\"", clean);
+        Assert.StartsWith("raw *** url k3y%2F", rawOnly, StringComparison.Ordinal);
     }
 
     [Fact]
