@@ -10,6 +10,19 @@ if (args.Length >= 3 && args[0] == "--player")
     return CampaignPlayer.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), resources, solutions, args.Contains("--window"));
 }
 
+// The disk campaigns: --full-disk [DIR] (DIR a small file system to fill), --read-only [DIR], --two-instances.
+var at = Array.FindIndex(args, a => a is "--full-disk" or "--read-only" or "--two-instances");
+if (at >= 0)
+{
+    var folder = at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? Path.GetFullPath(args[at + 1]) : null;
+    return args[at] switch
+    {
+        "--full-disk" => DiskCampaign.FullDisk(folder, resources, solutions, Console.Out),
+        "--read-only" => DiskCampaign.ReadOnly(folder, resources, solutions, Console.Out),
+        _ => DiskCampaign.TwoInstances(resources, Console.Out),
+    };
+}
+
 var kills = 30;
 var seed = 1;
 string? data = null;
@@ -38,16 +51,16 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var folder = data ?? Path.Combine(Path.GetTempPath(), "bramble-kill-campaign-" + Guid.NewGuid().ToString("N"));
-Console.WriteLine($"kill-campaign: {kills} kills on {folder} (seed {seed}{(inWindow ? ", in a window" : string.Empty)})");
+var campaignFolder = data ?? Path.Combine(Path.GetTempPath(), "bramble-kill-campaign-" + Guid.NewGuid().ToString("N"));
+Console.WriteLine($"kill-campaign: {kills} kills on {campaignFolder} (seed {seed}{(inWindow ? ", in a window" : string.Empty)})");
 try
 {
-    return new Campaign(kills, seed, folder, resources, inWindow, Console.Out).Run();
+    return new Campaign(kills, seed, campaignFolder, resources, inWindow, Console.Out).Run();
 }
 finally
 {
     if (data == null)
     {
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(campaignFolder, recursive: true);
     }
 }

@@ -26,6 +26,7 @@ public sealed class DataFolderTests : IDisposable
         { "/dev/null", SaveFailureKind.NotAFolder },
         { "below a file", SaveFailureKind.NotAFolder },
         { "read-only", SaveFailureKind.NoPermission },
+        { "/proc", SaveFailureKind.NoPermission },
         { "full", SaveFailureKind.DiskFull },
     };
 
@@ -38,7 +39,7 @@ public sealed class DataFolderTests : IDisposable
         var data = what switch
         {
             "file" => file,
-            "/dev/null" => "/dev/null",
+            "/dev/null" or "/proc" => what,
             "below a file" => Path.Combine(file, "Bramble"),
             _ => Path.Combine(_folder, what),
         };
