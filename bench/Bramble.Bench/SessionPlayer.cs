@@ -167,7 +167,18 @@ internal sealed class SessionPlayer : IInputSource
         Doing = "pack list";
         yield return Until(() => Menu?.levelPackScrollview?.ActiveInHierarchy == true && Scroller?.Packs.Count > 0, 60 * 5);
         yield return Frames(20);
-        Click(Scroller!.Packs[0].SceneObject);
+
+        // Coming back from the last level the list stands on the last pack: walk it back to the first, as a player would.
+        var packs = Menu!.levelPackScrollview!.GetComponent<BetterScrollview>();
+        if (packs != null && packs.CenteredIndex > 0)
+        {
+            Doing = "pack list back to the first pack";
+            packs.SnapTo(0);
+            yield return Frames(40);
+        }
+
+        yield return Until(() => Scroller!.Packs.Any(p => p.firstLevel == 1), 60 * 5);
+        Click(Scroller!.Packs.First(p => p.firstLevel == 1).SceneObject);
         yield return Clicked();
 
         Doing = "level list";

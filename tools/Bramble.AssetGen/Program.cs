@@ -3,12 +3,25 @@ using Bramble.AssetGen.Art;
 using Bramble.AssetGen.Audio;
 
 // Makes the game's sounds and pictures. Usage: Bramble.AssetGen [sounds] [sprites] [--root DIR] [--sheet FILE]
+// "levels" checks the shipped sound files against their loudness bands without making them again;
+// "measure FILE" reports on a recording of the game's output (tools/sound-check makes one).
+if (args.Length == 2 && args[0] == "measure")
+{
+    return CaptureReport.Run(args[1], SoundBank.SampleRate, Console.Out) == 0 ? 0 : 1;
+}
+
 var root = RepositoryRoot.Find(args);
+if (args.Contains("levels"))
+{
+    return SoundGenerator.Check(Path.Combine(root, "src", "Bramble.Game", "Resources", "Sounds")) ? 0 : 1;
+}
+
 var all = !args.Contains("sounds") && !args.Contains("sprites");
 var resources = Path.Combine(root, "src", "Bramble.Game", "Resources");
+var failed = false;
 if (all || args.Contains("sounds"))
 {
-    SoundGenerator.Generate(Path.Combine(resources, "Sounds"));
+    failed = !SoundGenerator.Generate(Path.Combine(resources, "Sounds"));
 }
 
 if (all || args.Contains("sprites"))
@@ -17,4 +30,4 @@ if (all || args.Contains("sprites"))
     SpriteGenerator.Generate(Path.Combine(resources, "Sprites"), sheet >= 0 && sheet + 1 < args.Length ? Path.GetFullPath(args[sheet + 1]) : null);
 }
 
-return 0;
+return failed ? 1 : 0;

@@ -13,6 +13,16 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>How many plays of one clip may sound at once; a further play is dropped.</summary>
     public const int MaxVoicesPerClip = 16;
 
+    /// <summary>
+    /// Frames in each half of the music stream's buffer (93 ms at 44.1 kHz; the library's default is 1,470, 33 ms).
+    /// The device's mixer takes the music from one half while the frame loop refills the other; a sound server
+    /// that asks for its samples in big chunks, or a frame that comes late, emptied the small halves before
+    /// they were refilled and the music dropped out for a few milliseconds. The music is known in advance, so a
+    /// deeper buffer delays nothing a player hears: pause, stop and volume act at the mixer at once, and the
+    /// effects are whole sounds outside it.
+    /// </summary>
+    public const int MusicStreamFrames = 4096;
+
     private readonly Func<bool> _openDevice;
     private readonly AudioVoiceTracker _silent = new();
     private readonly Dictionary<AudioSource, MainVoice> _main = new(ReferenceEqualityComparer.Instance);
@@ -241,7 +251,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private static bool OpenDevice()
     {
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            return false;
+        }
+
+        // Streams made from now on (the music) get halves of this size; sounds are whole buffers and keep theirs.
+        Raylib.SetAudioStreamBufferSizeDefault(MusicStreamFrames);
+        return true;
     }
 
     private float VolumeOf(AudioSource source) => _volumes.TryGetValue(source, out var v) ? v : 1f;

@@ -36,6 +36,12 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The font file to use; null looks for "Fonts/UiFont" (.ttf or .otf) in the resource folder.</summary>
     public string? FontPath { get; set; }
 
+    /// <summary>
+    /// Played after the handlers of every button click (unless the button's <see cref="UiButton.PlaysClickSound"/>
+    /// is off): the one place the game gives all its buttons their sound. Null plays nothing.
+    /// </summary>
+    public Action<UiButton>? ClickSound { get; set; }
+
     /// <summary>Pointer movement in game-view pixels after which a press inside a scroll view becomes a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 

@@ -9,12 +9,6 @@ using Corvid;
 /// </summary>
 internal sealed class StrokeBuilder(GameManager game)
 {
-    /// <summary>The cut knock is a little quieter than the other effects: it is feedback, not an event.</summary>
-    public const float CutVolume = 0.8f;
-
-    /// <summary>A stroke begins with a light tick, well under the other effects.</summary>
-    public const float PressVolume = 0.4f;
-
     private LineVisual? _renderer;
 
     /// <summary>A new, empty stroke object at the world origin, drawn in the controller's line colour.</summary>
@@ -67,7 +61,7 @@ internal sealed class StrokeBuilder(GameManager game)
         game.listPoint.Clear();
         game.currentLine = CreateLine();
         var sound = SoundManager.Instance;
-        sound?.PlaySound(sound.tick, true, PressVolume);
+        sound?.PlaySound(sound.tick, true, 1f);
     }
 
     public void Hold(Vector2 screenPosition)
@@ -141,7 +135,7 @@ internal sealed class StrokeBuilder(GameManager game)
         line.AddComponent<StrokeFlash>();
         game.Runtime.FindFirst<LevelGuide>()?.ExplainCut(point);
         var sound = SoundManager.Instance;
-        sound?.PlaySound(sound.cut, true, CutVolume);
+        sound?.PlaySound(sound.cut, true, 1f);
         var effect = game.cutEffect;
         if (effect == null)
         {

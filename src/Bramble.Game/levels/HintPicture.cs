@@ -20,6 +20,30 @@ public static class HintPicture
     public static readonly Color Ink = Color.FromHex("#FF7AA8");
     public static readonly Color Halo = Color.White;
 
+    /// <summary>
+    /// The picture for strokes given in game-view pixels, for a hint placed as <paramref name="placement"/> says: the
+    /// game shows the picture at that place, turn and scale, so every stroke is drawn where the placed picture puts
+    /// it back on the place it was drawn (what then falls outside the picture is left out).
+    /// </summary>
+    public static ImageData Draw(IReadOnlyList<IReadOnlyList<Vector2>> strokes, HintData placement) =>
+        Draw(strokes.Select(s => (IReadOnlyList<Vector2>)s.Select(p => InPicture(p, placement)).ToArray()).ToArray());
+
+    /// <summary>
+    /// Where a point of the game view (pixels of the 540 x 960 view) lies on the picture of a hint placed so, in
+    /// the same pixels as the picture of a hint at the view's centre, unturned and unscaled.
+    /// </summary>
+    public static Vector2 InPicture(Vector2 viewPixel, HintData placement)
+    {
+        var view = SolutionScript.ViewSize;
+        var units = new Vector2(2 * GameSceneSetUp.HalfHeight * view.X / view.Y, 2 * GameSceneSetUp.HalfHeight);
+        var world = new Vector2(((viewPixel.X / view.X) - 0.5f) * units.X, (0.5f - (viewPixel.Y / view.Y)) * units.Y);
+        var d = world - placement.position;
+        var (sin, cos) = MathF.SinCos(-Rotation2D.ToRadians(placement.rotation));
+        var turned = new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
+        var local = new Vector2(Unscaled(turned.X, placement.scale.X), Unscaled(turned.Y, placement.scale.Y));
+        return new Vector2(((local.X / units.X) + 0.5f) * view.X, (0.5f - (local.Y / units.Y)) * view.Y);
+    }
+
     /// <summary>The picture for strokes given in game-view pixels of a 540 x 960 view.</summary>
     public static ImageData Draw(IReadOnlyList<IReadOnlyList<Vector2>> strokes)
     {
@@ -60,6 +84,9 @@ public static class HintPicture
 
         return image;
     }
+
+    // A picture scaled to nothing on an axis shows nothing there; it is drawn as if unscaled.
+    private static float Unscaled(float v, float scale) => MathF.Abs(scale) < 1e-4f ? v : v / scale;
 
     private static float Coverage(float distance, float radius) => Math.Clamp(radius + 0.5f - distance, 0f, 1f);
 

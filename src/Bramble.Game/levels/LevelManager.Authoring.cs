@@ -408,7 +408,7 @@ public partial class LevelManager
         var ok = app.WriteAllBytes(SolutionPath(levelNumber), Encoding.UTF8.GetBytes(script));
         if (ok)
         {
-            var picture = HintPicture.Draw(SolutionScript.Parse(script).Strokes());
+            var picture = HintPicture.Draw(SolutionScript.Parse(script).Strokes(), SceneRecord(levelNumber).hintData);
             ok = app.WriteAllBytes(HintPicturePath(levelNumber), picture.EncodePng());
         }
 

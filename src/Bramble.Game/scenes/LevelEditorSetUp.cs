@@ -125,8 +125,12 @@ public static class LevelEditorSetUp
         var y = -34f;
         UiRect Row(SceneObject parent, string name, Vector2 size, float x, float at) =>
             UiBuilder.Rect(parent, name, size, Vector2.Zero).Place(new Vector2(0.5f, 1), size, new Vector2(x, at));
-        panels.title = UiBuilder.Label(s, "Title", "关卡编辑器", 34, new Vector2(410, 50), Vector2.Zero);
-        panels.title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(410, 50), new Vector2(0, y));
+        panels.title = UiBuilder.Label(s, "Title", "关卡编辑器", 28, new Vector2(330, 50), Vector2.Zero);
+        panels.title.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(330, 50), new Vector2(-40, y));
+        var close = UiBuilder.Button(s, "Close", "关闭", new Vector2(80, 50), Vector2.Zero, UiStyle.Secondary);
+        close.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(80, 50), new Vector2(168, y));
+        close.SceneObject.FindChild("Text")!.GetComponent<UiText>()!.FontSize = 24;
+        close.OnClick.Add(editor.Files.RequestClose);
         y -= 66;
 
         UiButton Tool(string name, string text, float x, float width, Color fill, Action click)

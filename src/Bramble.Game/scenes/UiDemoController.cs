@@ -12,6 +12,9 @@ public sealed class UiDemoController : Behaviour
     public UiTextInput? codeInput;
     public SceneObject? popupPanel;
 
+    /// <summary>The screen's panel stack the popup opens on.</summary>
+    public ScreenPanels? panels;
+
     private int _clicks;
 
     public void CountClick()
@@ -50,24 +53,9 @@ public sealed class UiDemoController : Behaviour
         SetStatus($"兑换码：{code}");
     }
 
-    public void OpenPanel()
-    {
-        if (popupPanel == null)
-        {
-            return;
-        }
+    public void OpenPanel() => panels?.Open(popupPanel);
 
-        popupPanel.SetActive(true);
-        popupPanel.GetComponentInChildren<UiAnimator>()?.Play("showMenuPanel");
-    }
-
-    public void ClosePanel()
-    {
-        if (popupPanel != null && popupPanel.ActiveSelf)
-        {
-            StartSequence(CRClosePanel());
-        }
-    }
+    public void ClosePanel() => panels?.Close(popupPanel);
 
     protected override void OnFrame()
     {
@@ -80,15 +68,6 @@ public sealed class UiDemoController : Behaviour
                 progressText.Text = $"加载中 {(int)(fill * 100)}%";
             }
         }
-    }
-
-    private System.Collections.IEnumerator CRClosePanel()
-    {
-        var animator = popupPanel!.GetComponentInChildren<UiAnimator>();
-        var clip = animator?.Clips.FirstOrDefault(c => c.Name == "hideMenuPanel");
-        animator?.Play("hideMenuPanel");
-        yield return Wait.Seconds(clip?.Length ?? 0f);
-        popupPanel.SetActive(false);
     }
 
     private void SetStatus(string text)

@@ -94,5 +94,9 @@ public static class UiDemoScene
         UiBuilder.Button(panel, "Close", "关闭", new Vector2(360, 130), new Vector2(0, -190)).OnClick.Add(controller.ClosePanel);
         popup.SetActive(false);
         controller.popupPanel = popup;
+        var panels = root.AddComponent<ScreenPanels>();
+        panels.show = AnimationClip.ShowMenuPanel();
+        panels.hide = AnimationClip.HideMenuPanel();
+        controller.panels = panels;
     }
 }

@@ -113,6 +113,52 @@ public sealed class LevelScroller : Behaviour
         return n <= (LEVELS_PER_PACK * b) + (2 * LEVELS_PER_PACK) && countedSolved >= needed;
     }
 
+    /// <summary>First level of the pack that holds level <paramref name="level"/>.</summary>
+    public static int PackStart(int level) => ((Math.Max(1, level) - 1) / LEVELS_PER_PACK * LEVELS_PER_PACK) + 1;
+
+    /// <summary>
+    /// The pack the lists open on: the pack of the level just played (a level played this run, "next level"
+    /// included); before any level was played in this run, the pack of the highest open level; a pack chosen on
+    /// the pack list in this visit stays.
+    /// </summary>
+    public static int PackToShow(int levelPlayed, int snapped, int highestOpen) =>
+        levelPlayed > 0 ? PackStart(levelPlayed) : (snapped > 1 ? snapped : PackStart(highestOpen));
+
+    /// <summary>
+    /// How many more levels must be solved until <paramref name="level"/> opens, solving each time the highest open
+    /// level (which raises the progress fastest); 0 when it is open now, -1 when nothing can open it.
+    /// </summary>
+    public static int SolvesToOpen(int level, IReadOnlyCollection<int> levelNumbers, IEnumerable<int> solvedNow, int packCompletePercentage)
+    {
+        var solved = new HashSet<int>(solvedNow);
+        for (var more = 0; more <= levelNumbers.Count; more++)
+        {
+            var (highest, counted) = ReadProgress(string.Join(LevelFile.Separator, solved.Order()));
+            bool Open(int n) => solved.Contains(n) || IsOpen(n, highest, counted.Length, packCompletePercentage);
+            if (Open(level))
+            {
+                return more;
+            }
+
+            var next = levelNumbers.Where(n => !solved.Contains(n) && Open(n)).DefaultIfEmpty(0).Max();
+            if (next == 0)
+            {
+                return -1;
+            }
+
+            solved.Add(next);
+        }
+
+        return -1;
+    }
+
+    /// <summary>The line a locked card or button shows when pressed: how many more solved levels open it.</summary>
+    public string LockedReason(int level)
+    {
+        var more = SolvesToOpen(level, LevelNumbers, _solved, packCompletePercentage);
+        return more > 0 ? $"再过 {more} 关即可打开" : "还没有打开";
+    }
+
     /// <summary>
     /// Builds both lists now (the scene start does this once). Each list gets all its items at once (a page per pack,
     /// a card per pack); what is inside an item (the buttons of a page, the card itself) is made the first time the
@@ -130,6 +176,8 @@ public sealed class LevelScroller : Behaviour
         _solved = [.. SolvedNumbers(progress)];
         _highest = highest;
         _counted = counted.Length;
+        var highestOpen = LevelNumbers.Where(l => _solved.Contains(l) || IsOpen(l, _highest, _counted, packCompletePercentage)).DefaultIfEmpty(1).Max();
+        levelSnapped = PackToShow(GameManager.levelLoaded, levelSnapped, highestOpen);
         ScrollToSelectedPack();
 
         if (buttonGroupTemplate != null && !levelDetailContent.IsEmpty())
@@ -177,6 +225,7 @@ public sealed class LevelScroller : Behaviour
             }
         }
 
+        PlacePackList();
         levelPackScrollview?.DisableInvisibleItems(-1);
 
         if (Runtime.Settings.GetInt(MAX_UNLOCKED_LEVEL_PPK, PrefKeys.MaxUnlockedLevelDefault) < maxUnlockedLevel)
@@ -262,6 +311,19 @@ public sealed class LevelScroller : Behaviour
         var pageIndex = levelSnapped / LEVELS_PER_PACK;
         levelDetailContent.AnchoredPosition = new Vector2(-grid.Pitch.X * pageIndex, 0);
         levelDetailScrollview?.DisableInvisibleItems(-1);
+    }
+
+    /// <summary>Jumps the pack list to the card of the pack of <see cref="levelSnapped"/>.</summary>
+    private void PlacePackList()
+    {
+        var grid = levelPackContent?.GetComponent<UiGrid>();
+        if (levelPackContent.IsEmpty() || grid == null || _packShells.Length == 0)
+        {
+            return;
+        }
+
+        var index = Math.Clamp((levelSnapped - 1) / LEVELS_PER_PACK, 0, _packShells.Length - 1);
+        levelPackContent.AnchoredPosition = new Vector2(-grid.Pitch.X * index, 0);
     }
 
     protected override void OnFirstFrame()
@@ -427,7 +489,7 @@ public sealed class LevelScroller : Behaviour
         var label = card.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null)
         {
-            label.Text = first.ToString(CultureInfo.InvariantCulture) + "/" + last.ToString(CultureInfo.InvariantCulture);
+            label.Text = "关卡 " + first.ToString(CultureInfo.InvariantCulture) + "-" + last.ToString(CultureInfo.InvariantCulture);
         }
 
         var progress = card.FindChild("Progress")?.GetComponent<UiText>();
@@ -445,12 +507,16 @@ public sealed class LevelScroller : Behaviour
         }
 
         var controller = card.GetComponent<LevelPackController>();
-        var open = LevelManager.IsLevelPackSolved(first);
+
+        // A card is open once one of its levels is solved, and whenever its first level is open in the level list:
+        // the two lists never disagree about a pack.
+        var open = LevelManager.IsLevelPackSolved(first) || IsOpen(first, _highest, _counted, packCompletePercentage);
         card.FindChild("Lock")?.SetActive(!open);
         picture?.SetTint(open ? Color.White : lockedColor);
         if (controller != null)
         {
             controller.isLocked = !open;
+            controller.firstLevel = first;
         }
 
         return controller;

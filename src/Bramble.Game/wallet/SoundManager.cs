@@ -26,6 +26,7 @@ public sealed class SoundManager : Behaviour
     private AudioSource? _audioSource;
     private PlayingState _musicState = PlayingState.Stopped;
     private bool _warnedNoSource;
+    private long _buttonFrame = -1;
 
     /// <summary>How many plays of one sound may overlap.</summary>
     public int maxSimultaneousSounds = 7;
@@ -92,6 +93,11 @@ public sealed class SoundManager : Behaviour
         {
             Log.Warning("SoundManager: cannot play while inactive");
             return;
+        }
+
+        if (ReferenceEquals(sound, button))
+        {
+            _buttonFrame = Runtime.Clock.FrameCount;
         }
 
         sound.simultaneousPlayCount++;
@@ -187,7 +193,25 @@ public sealed class SoundManager : Behaviour
         }
     }
 
-    protected override void OnWake() => AppHolders.Claim(ref _instance, this);
+    /// <summary>
+    /// The click of every button of the interface (the UI's click sound): the button sound, unless a handler of
+    /// the same click already played it (the level and pack buttons play their own).
+    /// </summary>
+    public void PlayClickSound()
+    {
+        if (_buttonFrame != Runtime.Clock.FrameCount)
+        {
+            PlaySound(button, true, 1f);
+        }
+    }
+
+    protected override void OnWake()
+    {
+        if (AppHolders.Claim(ref _instance, this))
+        {
+            UiSystem.Of(Runtime).ClickSound = _ => Instance?.PlayClickSound();
+        }
+    }
 
     protected override void OnFirstFrame() => SetMute(IsMuted());
 

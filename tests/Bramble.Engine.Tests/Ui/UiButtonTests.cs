@@ -142,6 +142,45 @@ public class UiButtonTests
         Assert.Equal(1f, button.VisualScale);
     }
 
+    public static TheoryData<bool, Vector2, string[]> ClickSounds => new()
+    {
+        { true, Inside, ["handler", "sound"] },
+        { false, Inside, ["handler"] },
+        { true, Outside, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClickSounds))]
+    public void AClickPlaysTheClickSoundAfterItsHandlersUnlessTheButtonIsSilent(bool playsSound, Vector2 where, string[] expected)
+    {
+        using var scene = new UiTestScene();
+        var button = UiBuilder.Button(scene.Root, "Ok", "确定", new Vector2(200, 100), Vector2.Zero);
+        button.PlaysClickSound = playsSound;
+        var calls = new List<string>();
+        button.OnClick.Add(() => calls.Add("handler"));
+        scene.Ui.ClickSound = b => calls.Add(b == button ? "sound" : "sound of another button");
+
+        scene.Tap(where);
+
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void AButtonThatClosesItsOwnPanelStillClicks()
+    {
+        using var scene = new UiTestScene();
+        var panel = UiBuilder.Panel(scene.Root, "Panel", new Vector2(400, 400), Vector2.Zero);
+        var close = UiBuilder.Button(panel.SceneObject, "Close", "关闭", new Vector2(200, 100), Vector2.Zero);
+        close.OnClick.Add(() => scene.Runtime.DestroyNow(panel.SceneObject));
+        var sounds = 0;
+        scene.Ui.ClickSound = _ => sounds++;
+
+        scene.Tap(Inside);
+
+        Assert.True(panel.SceneObject.IsDestroyed);
+        Assert.Equal(1, sounds);
+    }
+
     [Fact]
     public void ATemplateCopyCallsItsOwnComponent()
     {

@@ -32,6 +32,7 @@ internal sealed class FirstSceneHarness : IDisposable
             Test.Settings.SetString(PrefKeys.LevelsSolved, progress);
         }
 
+        GameManager.levelLoaded = 0;
         before?.Invoke(Test);
         LevelSelectionUIManager.firstStart = true;
         LevelScroller.levelSnapped = 1;

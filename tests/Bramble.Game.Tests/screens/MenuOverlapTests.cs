@@ -18,7 +18,7 @@ public sealed class MenuOverlapTests
         game.Seconds(0.5f);
         var layer = levelList ? game.Screen.levelDetailScrollview! : game.Screen.levelPackScrollview!;
         Assert.True(layer.ActiveInHierarchy);
-        IEnumerable<Component> items = levelList ? game.Scroller.Buttons.Take(LevelScroller.LEVELS_PER_PACK) : game.Scroller.Packs.Take(1);
+        IEnumerable<Component> items = levelList ? game.Scroller.Buttons.Take(LevelScroller.LEVELS_PER_PACK) : [game.Scroller.Packs[game.PackList.CenteredIndex]];
         var boxes = items.Select(i => i.GetComponent<UiRect>()!.ScreenRect).ToArray();
         Assert.NotEmpty(boxes);
         foreach (var arrow in new[] { "BtnPrevious", "BtnNext" })

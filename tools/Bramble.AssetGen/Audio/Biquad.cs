@@ -1,6 +1,6 @@
 namespace Bramble.AssetGen.Audio;
 
-/// <summary>A second-order filter section (direct form I), with the two shapes the loudness weighting needs.</summary>
+/// <summary>A second-order filter section (direct form I), with the two stages of the loudness weighting.</summary>
 public sealed class Biquad
 {
     private readonly double _b0, _b1, _b2, _a1, _a2;
@@ -15,28 +15,29 @@ public sealed class Biquad
         _a2 = a2 / a0;
     }
 
-    public static Biquad HighShelf(double sampleRate, double frequency, double q, double gainDb)
+    /// <summary>
+    /// The first stage of the K-weighting: the head's shelf of about +4 dB above 1.7 kHz, designed for any sample
+    /// rate so that at 48 kHz it has the coefficients the loudness standard lists.
+    /// </summary>
+    public static Biquad KShelf(double sampleRate)
     {
-        var a = Math.Pow(10, gainDb / 40);
-        var w0 = 2 * Math.PI * frequency / sampleRate;
-        var cos = Math.Cos(w0);
-        var alpha = Math.Sin(w0) / (2 * q);
-        var root = 2 * Math.Sqrt(a) * alpha;
-        return new Biquad(
-            a * ((a + 1) + ((a - 1) * cos) + root),
-            -2 * a * ((a - 1) + ((a + 1) * cos)),
-            a * ((a + 1) + ((a - 1) * cos) - root),
-            (a + 1) - ((a - 1) * cos) + root,
-            2 * ((a - 1) - ((a + 1) * cos)),
-            (a + 1) - ((a - 1) * cos) - root);
+        const double f0 = 1681.974450955533;
+        const double gainDb = 3.999843853973347;
+        const double q = 0.7071752369554196;
+        var k = Math.Tan(Math.PI * f0 / sampleRate);
+        var vh = Math.Pow(10, gainDb / 20);
+        var vb = Math.Pow(vh, 0.4996667741545416);
+        return new Biquad(vh + (vb * k / q) + (k * k), 2 * ((k * k) - vh), vh - (vb * k / q) + (k * k), 1 + (k / q) + (k * k), 2 * ((k * k) - 1), 1 - (k / q) + (k * k));
     }
 
-    public static Biquad HighPass(double sampleRate, double frequency, double q)
+    /// <summary>The second stage: the high-pass near 38 Hz (its numerator 1, -2, 1 as the standard lists it).</summary>
+    public static Biquad KHighPass(double sampleRate)
     {
-        var w0 = 2 * Math.PI * frequency / sampleRate;
-        var cos = Math.Cos(w0);
-        var alpha = Math.Sin(w0) / (2 * q);
-        return new Biquad((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+        const double f0 = 38.13547087602444;
+        const double q = 0.5003270373238773;
+        var k = Math.Tan(Math.PI * f0 / sampleRate);
+        var a0 = 1 + (k / q) + (k * k);
+        return new Biquad(a0, -2 * a0, a0, a0, 2 * ((k * k) - 1), 1 - (k / q) + (k * k));
     }
 
     public double Process(double x)

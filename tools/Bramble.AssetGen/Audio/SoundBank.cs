@@ -5,6 +5,9 @@ public static class SoundBank
 {
     public const int SampleRate = 44100;
 
+    /// <summary>The one sound that loops: the music.</summary>
+    public const string Music = "background";
+
     public static IReadOnlyList<Sound> All() =>
     [
         Button(),
@@ -263,7 +266,7 @@ public static class SoundBank
         }
 
         var wet = new Reverb { Wet = 0.35, Feedback = 0.84 }.Apply(buffer, loop: true);
-        return new Sound("background", wet, true);
+        return new Sound(Music, wet, true);
     }
 
     private static void FadeOut(double[] buffer, double seconds)

@@ -39,7 +39,7 @@ public sealed class BackendSettings
     {
         get
         {
-            if (string.IsNullOrWhiteSpace(TitleId))
+            if (!HasTitleId)
             {
                 return $"no backend title id is configured (set {TitleIdVariable})";
             }
@@ -57,6 +57,9 @@ public sealed class BackendSettings
             return BaseAddress == null ? null : AddressProblem(BaseAddress);
         }
     }
+
+    /// <summary>True when any title id is set (usable or not); without one the backend is simply not configured.</summary>
+    public bool HasTitleId => !string.IsNullOrWhiteSpace(TitleId);
 
     /// <summary>True when a privileged key is set and can be sent as a header.</summary>
     public bool HasSecretKey => SecretKey.Length > 0 && SecretKey.All(c => c > ' ' && c < 127);

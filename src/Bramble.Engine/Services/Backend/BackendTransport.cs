@@ -35,7 +35,17 @@ internal sealed class BackendTransport : IDisposable
         var problem = settings.Problem;
         if (problem != null)
         {
-            Log.Warning($"Backend: {problem}; online services are off");
+            // No title id at all is the ordinary offline set-up, worth one plain line; a wrong setting is a warning.
+            var text = $"Backend: {problem}; online services are off";
+            if (settings.HasTitleId)
+            {
+                Log.Warning(text);
+            }
+            else
+            {
+                Log.Info(text);
+            }
+
             return;
         }
 

@@ -137,6 +137,15 @@ public sealed class EditorFiles
         return false;
     }
 
+    /// <summary>The close button: quits, asking first when the scene has unsaved changes.</summary>
+    public void RequestClose()
+    {
+        if (ConfirmClose())
+        {
+            _editor.Runtime.App.Quit();
+        }
+    }
+
     // A test play in progress is stopped first; with unsaved changes the author is asked before the step.
     private void AfterQuestion(string what, Action then)
     {

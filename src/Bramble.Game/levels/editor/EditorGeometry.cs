@@ -21,6 +21,9 @@ public static class EditorGeometry
 
     public static bool IsHint(SceneObject o) => o.Tag == LevelEditor.HintItem;
 
+    /// <summary>Whether an object has a turn and a size handle: the obstacles; a ball does not turn, the hint is held by its marker.</summary>
+    public static bool HasHandles(SceneObject o) => !IsBall(o) && !IsHint(o);
+
     /// <summary>The topmost of these objects at a world point, or null.</summary>
     public static SceneObject? HitTest(IReadOnlyList<SceneObject> objects, Vector2 at)
     {
@@ -62,12 +65,20 @@ public static class EditorGeometry
     /// <summary>Whether a world point is on a handle at <paramref name="handle"/> (a little more than its drawn size).</summary>
     public static bool OnHandle(Vector2 handle, Vector2 at) => Vector2.Distance(at, handle) <= HandleRadius * 1.5f;
 
-    /// <summary>Half the size of an object in world units along its own axes (at least a little, so thin pieces can be picked).</summary>
+    /// <summary>
+    /// Half the size of an object in world units along its own axes (at least a little, so thin pieces can be
+    /// picked); the hint's is its marker's, not its picture's, which covers the whole view.
+    /// </summary>
     public static Vector2 HalfSize(SceneObject o)
     {
         if (IsBall(o))
         {
             return new Vector2(BallTemplates.Radius);
+        }
+
+        if (IsHint(o))
+        {
+            return new Vector2(HintMarkerRadius);
         }
 
         var s = o.Transform.LocalScale;
@@ -91,16 +102,8 @@ public static class EditorGeometry
         return o.Transform.Position2D + (new Vector2(right.X, right.Y) * half.X) + (new Vector2(up.X, up.Y) * half.Y);
     }
 
-    /// <summary>An object's size at scale 1: the hint covers the view, a conveyor is 3 long, the rest one unit.</summary>
-    public static Vector2 UnitSize(SceneObject o)
-    {
-        if (IsHint(o))
-        {
-            return new Vector2(2 * GameSceneSetUp.HalfHeight * 9f / 16f, 2 * GameSceneSetUp.HalfHeight);
-        }
-
-        return o.GetComponent<ConveyorController>() != null ? new Vector2(3, 0.5f) : Vector2.One;
-    }
+    /// <summary>An obstacle's size at scale 1: a conveyor is 3 long, the rest one unit.</summary>
+    public static Vector2 UnitSize(SceneObject o) => o.GetComponent<ConveyorController>() != null ? new Vector2(3, 0.5f) : Vector2.One;
 
     /// <summary>A world point in an object's own axes, from its centre.</summary>
     public static Vector2 LocalOffset(SceneObject o, Vector2 at)
@@ -111,9 +114,11 @@ public static class EditorGeometry
         return new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
     }
 
-    /// <summary>A point or offset on the grid of <see cref="LevelEditor.GridStep"/>.</summary>
-    public static Vector2 OnGrid(Vector2 at) =>
-        new(MathF.Round(at.X / LevelEditor.GridStep) * LevelEditor.GridStep, MathF.Round(at.Y / LevelEditor.GridStep) * LevelEditor.GridStep);
+    /// <summary>A point or offset on the grid of <see cref="LevelEditor.GridStep"/> (never minus zero).</summary>
+    public static Vector2 OnGrid(Vector2 at) => new(OnGrid(at.X), OnGrid(at.Y));
+
+    // Adding zero turns the minus zero of a point just left of or below an axis into zero.
+    private static float OnGrid(float v) => (MathF.Round(v / LevelEditor.GridStep) * LevelEditor.GridStep) + 0f;
 
     /// <summary>A scale kept between <see cref="LevelEditor.MinScale"/> and <see cref="LevelEditor.MaxScale"/> (1 for one that is not a number).</summary>
     public static float ClampScale(float s) => Math.Clamp(float.IsFinite(s) ? s : 1f, LevelEditor.MinScale, LevelEditor.MaxScale);

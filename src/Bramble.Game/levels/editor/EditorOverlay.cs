@@ -89,7 +89,7 @@ public sealed class EditorOverlay : Behaviour
 
         var selected = editor.Selected;
         _outline!.SceneObject.SetActive(selected != null);
-        var turnable = selected != null && !EditorGeometry.IsBall(selected);
+        var turnable = selected != null && EditorGeometry.HasHandles(selected);
         _stem!.SceneObject.SetActive(turnable);
         _turn!.SetActive(turnable);
         _size!.SetActive(turnable);

@@ -134,7 +134,7 @@ public sealed class EditorPanels : Behaviour
         {
             if (fields.TryGetValue(key, out var field) && field != focused)
             {
-                field.Text = value.ToString("0.###", CultureInfo.InvariantCulture);
+                field.Text = Shown(value);
             }
         }
 
@@ -173,6 +173,12 @@ public sealed class EditorPanels : Behaviour
         {
             editor.Say(EditorTexts.NotANumber(field.Text), true);
             return;
+        }
+
+        // A number that is taken ends the complaint about the last one.
+        if (editor.messageIsError)
+        {
+            editor.Say(string.Empty, false);
         }
 
         var t = o.Transform;
@@ -232,6 +238,13 @@ public sealed class EditorPanels : Behaviour
         {
             editor.Say(EditorTexts.TypeLevelNumber, true);
         }
+    }
+
+    /// <summary>A number as a field shows it: at most three decimals, and a value that rounds to zero as "0", never "-0".</summary>
+    public static string Shown(float value)
+    {
+        var text = value.ToString("0.###", CultureInfo.InvariantCulture);
+        return text == "-0" ? "0" : text;
     }
 
     private static void SetLabel(UiButton? button, string text)

@@ -64,7 +64,7 @@ public sealed class EditorPointer
             return;
         }
 
-        if (_editor.Selected is { } selected && !EditorGeometry.IsBall(selected))
+        if (_editor.Selected is { } selected && EditorGeometry.HasHandles(selected))
         {
             if (EditorGeometry.OnHandle(EditorGeometry.TurnHandle(selected), at))
             {

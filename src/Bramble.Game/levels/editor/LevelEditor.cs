@@ -103,6 +103,11 @@ public sealed class LevelEditor : Behaviour
 
     public void Select(SceneObject? o)
     {
+        if (o != Selected)
+        {
+            ClearError();
+        }
+
         _selected = o;
         Changed();
     }
@@ -233,6 +238,7 @@ public sealed class LevelEditor : Behaviour
         {
             _history.Push(before);
             _version = ++_lastVersion;
+            ClearError();
         }
 
         Changed();
@@ -352,6 +358,15 @@ public sealed class LevelEditor : Behaviour
         _version = target.Version;
         Changed();
         return true;
+    }
+
+    // An error message is about the step before; the next change or selection ends it.
+    private void ClearError()
+    {
+        if (messageIsError)
+        {
+            (message, messageIsError) = (string.Empty, false);
+        }
     }
 
     private static void Resize(SceneObject o, Vector2 scale) =>

@@ -5,8 +5,8 @@ namespace Tessel.Utils;
 
 /// <summary>
 /// The game's gateway to the hosted backend. As soon as it exists it logs in silently with a custom id made of
-/// the device id and <see cref="customeIDPlus"/>, retrying up to six attempts 3 s apart; other parts learn the
-/// outcome through two callback lists. Its data operations (the other file of this class) need a logged-in client.
+/// the device id and <see cref="customeIDPlus"/>, retrying up to six attempts 3 s apart (none when no backend is
+/// configured); other parts learn the outcome through two callback lists. Its data operations (the other file of this class) need a logged-in client.
 /// Answers arrive on the main thread in a later frame. Credentials (the custom id's suffix, the session ticket,
 /// the entity token) never reach the log; the device id is logged masked.
 /// </summary>
@@ -63,12 +63,23 @@ public sealed partial class PlayFabManager : Singleton<PlayFabManager>
 
     public void AddEventWhenLoginFail(Action? callback) => eventsWhenLogInFail.Add(callback);
 
-    /// <summary>Logs in once with the custom id and retries after errors, up to <see cref="MAX_LOGIN_ATTEMPTS"/> attempts in all.</summary>
+    /// <summary>
+    /// Logs in once with the custom id and retries after errors, up to <see cref="MAX_LOGIN_ATTEMPTS"/> attempts in all.
+    /// With no backend configured nothing is tried (the backend client has said so once): the login is given up at
+    /// once, quietly, and the failure callbacks run as after a final failure.
+    /// </summary>
     public void AutoLoginWithCustomID()
     {
         var backend = Backend;
         if (backend.IsClientLoggedIn)
         {
+            return;
+        }
+
+        if (!backend.IsConfigured)
+        {
+            isLoggedIn = false;
+            Drain(eventsWhenLogInFail);
             return;
         }
 

@@ -29,7 +29,7 @@ public sealed class GameConfigTests : IDisposable
         _w.Seconds(20);
 
         var manager = Singleton<PlayFabManager>.Instance;
-        Assert.Equal(6, manager.loginTimes);
+        Assert.Equal(0, manager.loginTimes);
         Assert.Equal((true, false), (config.Show_Ad, config.No_Ads));
         Assert.Empty(_w.Lines("game_config"));
         Assert.Empty(_w.Lines("PlayFab: Getting Data.."));

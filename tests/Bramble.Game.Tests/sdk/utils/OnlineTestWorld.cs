@@ -17,8 +17,8 @@ internal sealed class OnlineTestWorld : IDisposable
         Channel = new ScriptedChannelHost();
         Test = Channel.Test;
         Settings = settings?.Invoke(Server) ?? Server.Settings();
-        Client = BackendClient.Install(Test.Runtime, Settings);
         Log = Bramble.Engine.Log.Capture();
+        Client = BackendClient.Install(Test.Runtime, Settings);
     }
 
     public StandInBackend Server { get; }

@@ -119,18 +119,35 @@ public sealed class PlayFabManagerLoginTests : IDisposable
     }
 
     [Fact]
-    public void With_no_title_id_every_attempt_fails_at_once_and_the_report_says_what_to_set()
+    public void With_no_title_id_the_log_says_so_once_at_info_level_and_no_attempt_is_made()
     {
         Use(_ => new BackendSettings());
         var manager = Singleton<PlayFabManager>.Instance;
+        var outcomes = new List<string>();
+        manager.AddEventWhenLoginSuccess(() => outcomes.Add("success"));
+        manager.AddEventWhenLoginFail(() => outcomes.Add("given up"));
 
-        _w.Frames(2);
-        Assert.Equal(1, manager.loginTimes);
         _w.Seconds(20);
 
-        Assert.Equal(6, manager.loginTimes);
+        Assert.Equal(0, manager.loginTimes);
+        Assert.False(manager.isLoggedIn);
+        Assert.Equal(["given up"], outcomes);
+        Assert.Empty(_w.Lines(AttemptLine));
+        Assert.Empty(_w.Lines("PlayFab: Login fail"));
+        Assert.Empty(_w.Log.TextsAt(LogLevel.Error));
+        Assert.Empty(_w.Log.TextsAt(LogLevel.Warning));
+        var said = Assert.Single(_w.Log.Texts, t => t.Contains(BackendSettings.TitleIdVariable, StringComparison.Ordinal));
+        Assert.Contains(said, _w.Log.TextsAt(LogLevel.Info));
+        Assert.Equal(0, _w.Client.ExchangeCount);
         Assert.Empty(_w.Server.Requests);
-        Assert.Contains(BackendSettings.TitleIdVariable, Assert.Single(_w.Lines("PlayFab: Login fail: ")));
+    }
+
+    [Fact]
+    public void A_title_id_that_is_set_but_unusable_is_still_a_warning()
+    {
+        Use(s => new BackendSettings { TitleId = "not a title!", BaseAddress = s.Address });
+
+        Assert.Contains(_w.Log.TextsAt(LogLevel.Warning), t => t.Contains(BackendSettings.TitleIdVariable, StringComparison.Ordinal));
     }
 
     [Fact]
