@@ -46,7 +46,7 @@ internal sealed class Campaign(int kills, int seed, string data, string resource
             if (kill % 50 == 0)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {_paidCoins}, paid hearts {_paidHearts}"));
+                    $"  after {kill} kills: wins {after.Wins} ({after.LevelsSolved.Count} levels), coins {after.Coins}, hearts {after.Hearts}, paid coins {_paidCoins}, paid hearts {_paidHearts}; campaign process {Environment.WorkingSet / 1048576} MB resident, {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F1} MB managed"));
             }
         }
 

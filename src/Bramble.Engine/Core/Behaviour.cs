@@ -41,6 +41,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>The stages whose call this behaviour's type overrides (set when it joins the scene).</summary>
+    internal BehaviourStages Stages { get; set; }
+
     /// <summary>True while the behaviour waits in the runtime's list of first-frame calls.</summary>
     internal bool FirstFrameQueued { get; set; }
 

@@ -27,7 +27,7 @@ public sealed class SceneObject : EngineObject
         IsDormant = dormant;
         if (!dormant)
         {
-            runtime.Register(this);
+            runtime.Graph.Register(this);
         }
     }
 
@@ -79,10 +79,10 @@ public sealed class SceneObject : EngineObject
 
         if (!IsDormant)
         {
-            Runtime.ComponentAdded(component);
+            Runtime.Graph.ComponentAdded(component);
             if (ActiveInHierarchy)
             {
-                Runtime.Wake(component);
+                Runtime.Graph.Wake(component);
             }
         }
 
@@ -223,7 +223,7 @@ public sealed class SceneObject : EngineObject
         _activeSelf = active;
         if (!IsDormant && was != ActiveInHierarchy)
         {
-            Runtime.HierarchyActiveChanged(this, !was);
+            Runtime.Graph.HierarchyActiveChanged(this, !was);
         }
     }
 
@@ -261,7 +261,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!IsDormant && wasActive != ActiveInHierarchy)
         {
-            Runtime.HierarchyActiveChanged(this, !wasActive);
+            Runtime.Graph.HierarchyActiveChanged(this, !wasActive);
         }
     }
 
@@ -279,10 +279,10 @@ public sealed class SceneObject : EngineObject
     internal void MakeLive()
     {
         IsDormant = false;
-        Runtime.Register(this);
+        Runtime.Graph.Register(this);
         foreach (var c in _components)
         {
-            Runtime.ComponentAdded(c);
+            Runtime.Graph.ComponentAdded(c);
         }
 
         foreach (var child in Transform.Children)

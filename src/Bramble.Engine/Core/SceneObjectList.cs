@@ -1,16 +1,19 @@
 namespace Bramble.Engine;
 
 /// <summary>
-/// The runtime's bookkeeping of live objects and behaviours. The behaviour list stays stable while a stage walks it:
+/// The scene graph's bookkeeping of live objects and behaviours. A behaviour is listed for each stage whose call its
+/// type overrides (fixed step, frame, late frame), in creation order. The lists stay stable while a stage walks them:
 /// behaviours added meanwhile wait in a pending list that joins at the start of the next stage, and destroyed ones
-/// leave when the list is compacted (at the end of the frame, or at a scene load once no stage is walking it).
+/// leave when the lists are compacted (at the end of the frame, or at a scene load once no stage is walking them).
 /// Behaviours woken but not started wait for their first-frame call, which runs before the next fixed step or frame
 /// stage, or as soon as they are active and enabled.
 /// </summary>
 internal sealed class SceneObjectList
 {
     private readonly List<SceneObject> _objects = [];
-    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _fixedStep = [];
+    private readonly List<Behaviour> _frame = [];
+    private readonly List<Behaviour> _lateFrame = [];
     private readonly List<Behaviour> _added = [];
     private readonly List<Behaviour> _pendingFirstFrame = [];
     private readonly List<Behaviour> _firstFrameBatch = [];
@@ -27,34 +30,50 @@ internal sealed class SceneObjectList
 
     public void Add(SceneObject o) => _objects.Add(o);
 
-    public void Add(Behaviour b) => _added.Add(b);
+    public void Add(Behaviour b)
+    {
+        b.Stages = StageOverrides.Of(b.GetType());
+        _added.Add(b);
+    }
 
     /// <summary>Notes that an object or component was destroyed, for the next compaction.</summary>
     public void NoteDestroyed() => _destroyedSince = true;
 
     /// <summary>
-    /// The behaviours for one stage, with the pending ones joined; the list does not change until
-    /// <see cref="EndStage"/>. Stages may nest (a handler that runs a frame of its own).
+    /// The behaviours for one stage (those whose type overrides its call), with the pending ones joined; the lists do
+    /// not change until <see cref="EndStage"/>. Stages may nest (a handler that runs a frame of its own).
     /// </summary>
-    public List<Behaviour> BeginStage()
+    public List<Behaviour> BeginStage(BehaviourStages stage)
     {
         if (_walking == 0)
         {
             if (_compactLater)
             {
                 _compactLater = false;
-                _behaviours.RemoveAll(b => b.destroyed);
+                RemoveDestroyedBehaviours();
             }
 
             if (_added.Count > 0)
             {
-                _behaviours.AddRange(_added);
+                foreach (var b in _added)
+                {
+                    Join(b, BehaviourStages.FixedStep, _fixedStep);
+                    Join(b, BehaviourStages.Frame, _frame);
+                    Join(b, BehaviourStages.LateFrame, _lateFrame);
+                }
+
                 _added.Clear();
             }
         }
 
         _walking++;
-        return _behaviours;
+        return stage switch
+        {
+            BehaviourStages.FixedStep => _fixedStep,
+            BehaviourStages.Frame => _frame,
+            BehaviourStages.LateFrame => _lateFrame,
+            _ => throw new ArgumentOutOfRangeException(nameof(stage), stage, "not a stage walked in a list"),
+        };
     }
 
     public void EndStage() => _walking--;
@@ -142,17 +161,34 @@ internal sealed class SceneObjectList
             return;
         }
 
-        _behaviours.RemoveAll(b => b.destroyed);
+        RemoveDestroyedBehaviours();
     }
 
     /// <summary>Forgets every object and behaviour (the runtime has ended).</summary>
     public void Clear()
     {
         _objects.Clear();
-        _behaviours.Clear();
+        _fixedStep.Clear();
+        _frame.Clear();
+        _lateFrame.Clear();
         _added.Clear();
         _pendingFirstFrame.Clear();
         _firstFrameBatch.Clear();
         _deferredFirstFrame.Clear();
+    }
+
+    private static void Join(Behaviour b, BehaviourStages stage, List<Behaviour> list)
+    {
+        if ((b.Stages & stage) != 0)
+        {
+            list.Add(b);
+        }
+    }
+
+    private void RemoveDestroyedBehaviours()
+    {
+        _fixedStep.RemoveAll(b => b.destroyed);
+        _frame.RemoveAll(b => b.destroyed);
+        _lateFrame.RemoveAll(b => b.destroyed);
     }
 }

@@ -24,18 +24,8 @@ public sealed class DeterminismTests
     {
         using var t = new TestRuntime(1f / 60f);
         var bits = new List<int>();
-        PhysicsScene.StaticBox("Ground", new Vector2(0f, -5f), new Vector2(20f, 1f));
-        PhysicsScene.StaticBox("Left", new Vector2(-6f, 0f), new Vector2(1f, 10f));
-        PhysicsScene.StaticBox("Right", new Vector2(6f, 0f), new Vector2(1f, 10f));
-        var balls = new[] { PhysicsScene.Ball("Pink", new Vector2(-3f, 3f)), PhysicsScene.Ball("Blue", new Vector2(3.2f, 4f)) };
-        foreach (var ball in balls)
-        {
-            ball.GetComponent<CircleCollider>()!.Bounciness = 0.4f;
-            var body = ball.GetComponent<PhysicsBody>()!;
-            body.IsKinematic = true;
-            body.IsBullet = true;
-        }
-
+        PhysicsScene.Walls(-5f, 10f);
+        var balls = PhysicsScene.HeldBalls();
         var crate = PhysicsScene.Crate("Crate", new Vector2(0f, -4f), new Vector2(1f, 1f));
         for (var frame = 0; frame < 400; frame++)
         {
@@ -43,10 +33,7 @@ public sealed class DeterminismTests
             {
                 var k = frame / 60;
                 PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-4f + k, 2f - k), new Vector2(-1f + k, 1.3f - k), 12 + k));
-                foreach (var ball in balls)
-                {
-                    ball.GetComponent<PhysicsBody>()!.IsKinematic = false;
-                }
+                PhysicsScene.LetGo(balls);
             }
 
             crate.GetComponent<PhysicsBody>()!.AddForce(new Vector2(MathF.Sin(frame * 0.05f) * 5f, 0f));

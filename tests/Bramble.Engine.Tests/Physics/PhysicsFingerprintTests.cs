@@ -36,20 +36,11 @@ public sealed class PhysicsFingerprintTests
     {
         using var t = new TestRuntime(0.02f);
         PhysicsWorld.Of(t.Runtime).FallLimit = -9f;
-        PhysicsScene.StaticBox("Ground", new Vector2(0f, -6f), new Vector2(20f, 1f));
-        PhysicsScene.StaticBox("Left", new Vector2(-6f, 0f), new Vector2(1f, 14f));
-        PhysicsScene.StaticBox("Right", new Vector2(6f, 0f), new Vector2(1f, 14f));
+        PhysicsScene.Walls(-6f, 14f);
         var ramp = PhysicsScene.StaticBox("Ramp", new Vector2(3f, 1f), new Vector2(4f, 0.3f));
         ramp.Transform.Rotation = Rotation2D.FromDegrees(-20f);
         PhysicsScene.StaticBox("Post", new Vector2(-2f, -4.5f), new Vector2(0.3f, 2f));
-        var balls = new[] { PhysicsScene.Ball("Pink", new Vector2(-3f, 3f)), PhysicsScene.Ball("Blue", new Vector2(3.2f, 4f)) };
-        foreach (var ball in balls)
-        {
-            ball.GetComponent<CircleCollider>()!.Bounciness = 0.4f;
-            var body = ball.GetComponent<PhysicsBody>()!;
-            body.IsKinematic = true;
-            body.IsBullet = true;
-        }
+        var balls = PhysicsScene.HeldBalls();
 
         var crate = PhysicsScene.Crate("Crate", new Vector2(0f, -5f), new Vector2(1f, 1f));
         PhysicsScene.Crate("Plank", new Vector2(-2f, -3.3f), new Vector2(3f, 0.2f));
@@ -83,10 +74,7 @@ public sealed class PhysicsFingerprintTests
                 strokeBody.SettlesQuickly = true;
                 strokeBody.JoinsSegments = true;
                 first ??= stroke;
-                foreach (var ball in balls)
-                {
-                    ball.GetComponent<PhysicsBody>()!.IsKinematic = false;
-                }
+                PhysicsScene.LetGo(balls);
             }
 
             if (step == 340)

@@ -35,6 +35,41 @@ internal static class PhysicsScene
         return o;
     }
 
+    /// <summary>A ground 20 wide whose centre is at <paramref name="groundY"/>, between walls at x = ±6 of <paramref name="wallHeight"/>.</summary>
+    public static void Walls(float groundY, float wallHeight)
+    {
+        StaticBox("Ground", new Vector2(0f, groundY), new Vector2(20f, 1f));
+        StaticBox("Left", new Vector2(-6f, 0f), new Vector2(1f, wallHeight));
+        StaticBox("Right", new Vector2(6f, 0f), new Vector2(1f, wallHeight));
+    }
+
+    /// <summary>
+    /// The two balls of a level, pink at (-3, 3) and blue at (3.2, 4): bouncy bullets, held still (kinematic) until
+    /// <see cref="LetGo"/>, as a level holds them until the first stroke.
+    /// </summary>
+    public static SceneObject[] HeldBalls()
+    {
+        var balls = new[] { Ball("Pink", new Vector2(-3f, 3f)), Ball("Blue", new Vector2(3.2f, 4f)) };
+        foreach (var ball in balls)
+        {
+            ball.GetComponent<CircleCollider>()!.Bounciness = 0.4f;
+            var body = ball.GetComponent<PhysicsBody>()!;
+            body.IsKinematic = true;
+            body.IsBullet = true;
+        }
+
+        return balls;
+    }
+
+    /// <summary>Lets the held balls fall.</summary>
+    public static void LetGo(SceneObject[] balls)
+    {
+        foreach (var ball in balls)
+        {
+            ball.GetComponent<PhysicsBody>()!.IsKinematic = false;
+        }
+    }
+
     /// <summary>
     /// A drawn stroke as the game makes it: an object "Line" at the origin with one "Collider" child per segment,
     /// each with a disabled box of (length, 0.1); <paramref name="finish"/> enables them and adds the body.
