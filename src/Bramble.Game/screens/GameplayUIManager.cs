@@ -42,6 +42,9 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? btnRetry;
     public SceneObject? btnHome;
     public SceneObject? btnRestart;
+
+    /// <summary>Takes back the newest stroke; shown only while there is one to take back.</summary>
+    public SceneObject? btnUndo;
     public SceneObject? btnHint;
     public UiImage? screenshotImg;
     public UiImage? blackPanel;
@@ -142,6 +145,9 @@ public sealed class GameplayUIManager : Behaviour
     }
 
     public void HideHintAlert() => ClosePanel(hintAlert);
+
+    /// <summary>The undo button: the newest stroke leaves the level.</summary>
+    public void UndoStroke() => gameManager?.UndoLastStroke();
 
     public void HideHeartShortageAlert() => ClosePanel(heartShortageAlert);
 

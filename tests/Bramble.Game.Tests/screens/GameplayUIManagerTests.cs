@@ -198,4 +198,56 @@ public sealed class GameplayUIManagerTests
         game.Seconds(0.2f);
         Assert.Equal(GameScenes.GameScene, game.Runtime.CurrentSceneName);
     }
+
+    [Fact]
+    public void TheUndoButtonShowsOnceAStrokeIsInTheLevelAndAPressOnItTakesTheNewestStrokeBack()
+    {
+        // The balls rest apart on two blocks: strokes in the air between them end nothing.
+        var apart = GameHarness.Level(1, new Vector2(-3, 0.4f), new Vector2(3, 0.4f), ("Block", -3, -0.25f, 1.5f, 0.5f), ("Block", 3, -0.25f, 1.5f, 0.5f));
+        using var game = new StoreTestGame(1, [apart]);
+        game.Seconds(0.3f);
+        var undo = game.Screen.btnUndo!;
+        Assert.False(undo.ActiveSelf);
+
+        foreach (var y in new[] { 6f, 3f })
+        {
+            game.Input.Press(GameHarness.Pixel(-1, y)).Hold(1).DragTo(GameHarness.Pixel(1, y), 4).Release().Idle(2);
+            while (!game.Input.Finished)
+            {
+                game.Host.RunFrame();
+            }
+        }
+
+        var play = game.Runtime.FindFirst<GameManager>()!;
+        var (first, second) = (play.listLine[0], play.listLine[1]);
+        Assert.True(undo.ActiveSelf);
+
+        game.Tap(undo);
+        Assert.Equal([first], play.listLine);
+        Assert.Null(second.GetComponent<PhysicsBody>());
+        Assert.True(undo.ActiveSelf);
+
+        game.Tap(undo);
+        game.Seconds(0.1f);
+        Assert.Empty(play.listLine);
+        Assert.False(undo.ActiveSelf, "nothing is left to take back");
+    }
+
+    [Fact]
+    public void TheHintButtonShowsItsPriceAndItsExplanationSaysWhatEachHintCostsAndWhyStrokesStop()
+    {
+        using var game = new StoreTestGame(1, [Touching(1)]);
+        game.Seconds(0.3f);
+        var price = game.Screen.btnHint!.FindDescendant("Price")!;
+        Assert.Equal("1", price.FindChild("Count")!.GetComponent<UiText>()!.Text);
+        Assert.NotNull(price.FindChild("Heart")!.GetComponent<UiImage>());
+
+        game.Tap(game.Screen.btnHint);
+        game.Seconds(0.5f);
+
+        Assert.True(game.Screen.hintAlert!.ActiveSelf);
+        var message = game.Screen.hintAlert.FindChild("Message")!.GetComponent<UiText>()!.Text;
+        Assert.Contains("每次尝试的提示都要花一颗爱心", message, StringComparison.Ordinal);
+        Assert.Contains("碰到东西", message, StringComparison.Ordinal);
+    }
 }
