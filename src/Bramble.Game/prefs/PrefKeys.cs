@@ -18,6 +18,9 @@ public static class PrefKeys
 
     public const int MaxUnlockedLevelDefault = 6;
 
+    /// <summary>string: attempts made at each level, as "level:count" pairs separated by ';' (<see cref="LevelAttempts"/>); absent reads as none.</summary>
+    public const string LevelAttempts = "LevelAttempts";
+
     /// <summary>int: 1 once the hint explanation was shown; absent is read with <see cref="HintAlertAbsent"/>.</summary>
     public const string HintAlert = "CORVID_HINT_ALERT";
 
