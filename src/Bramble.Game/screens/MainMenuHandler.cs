@@ -17,10 +17,10 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public const string SocialPageUrl = "https://bramble.example.com/community";
 
     /// <summary>Said when a page is handed to the browser.</summary>
-    public const string PageOpeningMessage = "正在用浏览器打开网页…";
+    public const string PageOpeningMessage = "正在打开网页…";
 
     /// <summary>Said, followed by the address, when no browser could be started for a page.</summary>
-    public const string PageNotOpenedMessage = "无法启动浏览器，请手动访问：";
+    public const string PageNotOpenedMessage = "无法打开网页，请手动访问：";
 
     private static MainMenuHandler? _instance;
 
@@ -286,7 +286,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
             return;
         }
 
-        // The browser may take a moment to come up, or come up behind the game: the press is seen at once.
+        // The browser may take a moment to come up, or come up behind the game: the press is answered at once.
         Toast.ShowMessage(PageOpeningMessage);
     }
 
