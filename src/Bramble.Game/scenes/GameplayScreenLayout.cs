@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Bramble.Engine;
 using Tessel.Utils;
 
 /// <summary>
 /// Layout of the gameplay screen (canvas units at 1080 x 1920, positions from the centre, y up): home, level number
-/// and balances at the top (a press on a balance opens the store), restart and hint at the bottom above the banner;
+/// and balances at the top (a press on a balance opens the store), restart, undo and hint (with its price) at the
+/// bottom above the banner;
 /// on a canvas above, the hint explanation, the heart-shortage alert, the end panel and the store.
 /// </summary>
 public static class GameplayScreenLayout
@@ -21,6 +23,9 @@ public static class GameplayScreenLayout
     private static readonly Color Muted = Color.FromHex("#7A7368");
     private static readonly Color Card = Color.FromHex("#FBF8F2");
     private static readonly Color Gold = Color.FromHex("#FFB000");
+
+    /// <summary>The one-time explanation after the first hint bought: where it is, what it cost, and the rule of cut strokes.</summary>
+    public const string HintExplanation = "提示已经放在关卡里了，开始画线时它会消失。\n每次尝试的提示都要花一颗爱心。\n线条碰到东西，就会停在那里。";
 
     public static GameplayUIManager Build(Runtime runtime, GameManager game)
     {
@@ -42,7 +47,10 @@ public static class GameplayScreenLayout
         var bottom = UiBuilder.Rect(root, "BottomBar", new Vector2(1080, 170), new Vector2(0, BottomBarY)).SceneObject;
         screen.bottomBar = bottom;
         screen.btnRestart = IconButton(runtime, bottom, "BtnRestart", GameArt.IconRetry, new Vector2(-400, 0), 150, UiStyle.Secondary, screen.Retry);
+        screen.btnUndo = IconButton(runtime, bottom, "BtnUndo", GameArt.IconUndo, new Vector2(-225, 0), 120, UiStyle.Secondary, screen.UndoStroke);
+        screen.btnUndo.SetActive(false);
         screen.btnHint = IconButton(runtime, bottom, "BtnHint", GameArt.IconHint, new Vector2(400, 0), 150, Gold, screen.ShowHint);
+        HintPrice(runtime, screen.btnHint, game.heartsPerHint);
 
         // The panels have a canvas of their own above the level's tips and guides; the dim layer behind them keeps
         // a press from reaching the level.
@@ -51,6 +59,13 @@ public static class GameplayScreenLayout
         var dim = UiBuilder.Panel(panels, "BlackPanel", new Vector2(1080, 1920), Vector2.Zero, new Color(0, 0, 0, 0.35f), shadow: false);
         dim.CornerRadius = 0;
         screen.blackPanel = dim;
+
+        // The panels stand on the canvas's stack in the order they are opened, the dim layer just below the top one.
+        var stack = panels.AddComponent<ScreenPanels>();
+        stack.show = screen.showMenuPanel;
+        stack.hide = screen.hideMenuPanel;
+        stack.backdrop = dim.SceneObject;
+        screen.panels = stack;
 
         screen.hintAlert = HintAlert(panels, screen);
         screen.heartShortageAlert = HeartShortage(runtime, panels, screen);
@@ -71,10 +86,10 @@ public static class GameplayScreenLayout
 
     private static SceneObject HintAlert(SceneObject root, GameplayUIManager screen)
     {
-        var panel = AnimatedPanel(root, screen, "HintAlert", new Vector2(820, 620), Vector2.Zero);
-        UiBuilder.Label(panel, "Title", "提示", UiStyle.TitleSize, new Vector2(720, 110), new Vector2(0, 210));
-        UiBuilder.Label(panel, "Message", "提示已经放在关卡里了。\n开始画线时，提示会消失。", UiStyle.BodySize, new Vector2(720, 220), new Vector2(0, 30));
-        UiBuilder.Button(panel, "Ok", "知道了", new Vector2(420, 120), new Vector2(0, -200)).OnClick.Add(screen.HideHintAlert);
+        var panel = AnimatedPanel(root, screen, "HintAlert", new Vector2(820, 760), Vector2.Zero);
+        UiBuilder.Label(panel, "Title", "提示", UiStyle.TitleSize, new Vector2(720, 110), new Vector2(0, 280));
+        UiBuilder.Label(panel, "Message", HintExplanation, UiStyle.BodySize, new Vector2(720, 360), new Vector2(0, 40));
+        UiBuilder.Button(panel, "Ok", "知道了", new Vector2(420, 120), new Vector2(0, -270)).OnClick.Add(screen.HideHintAlert);
         return panel;
     }
 
@@ -114,6 +129,7 @@ public static class GameplayScreenLayout
         picture.CornerRadius = 0;
         screen.screenshotImg = picture;
         screen.allSolvedText = UiBuilder.Label(end, "AllSolved", GameplayUIManager.AllSolvedMessage, UiStyle.BodySize, new Vector2(800, 70), new Vector2(0, -205), color: Muted);
+        screen.attemptText = UiBuilder.Label(end, "Attempt", string.Empty, UiStyle.SmallSize, new Vector2(800, 60), new Vector2(0, -205), color: Muted);
 
         var next = UiBuilder.Button(end, "BtnNext", "下一关", new Vector2(560, 130), new Vector2(0, -320));
         next.OnClick.Add(screen.NextLevel);
@@ -256,6 +272,19 @@ public static class GameplayScreenLayout
         icon.RaycastTarget = false;
         button.OnClick.Add(onClick);
         return button.SceneObject;
+    }
+
+    /// <summary>The hint's price on its button: a small pill with the number of hearts and a heart.</summary>
+    private static void HintPrice(Runtime runtime, SceneObject button, int hearts)
+    {
+        var pill = UiBuilder.Panel(button, "Price", new Vector2(104, 56), new Vector2(52, 62), UiStyle.Panel);
+        pill.CornerRadius = 28;
+        pill.RaycastTarget = false;
+        var count = UiBuilder.Label(pill.SceneObject, "Count", hearts.ToString(CultureInfo.InvariantCulture), UiStyle.SmallSize, new Vector2(44, 48), new Vector2(-22, 0));
+        count.Color = UiStyle.Text;
+        var heart = UiBuilder.Rect(pill.SceneObject, "Heart", new Vector2(40, 40), new Vector2(22, 0)).SceneObject.AddComponent<UiImage>();
+        heart.Sprite = Sprite.Load(runtime.Resources, GameArt.Heart);
+        heart.RaycastTarget = false;
     }
 
     private static SceneObject WideButton(Runtime runtime, SceneObject parent, string name, string text, string iconPath, Vector2 position, Color fill, Action onClick)

@@ -33,10 +33,10 @@ public static class GuideOverlay
         tail.RaycastTarget = false;
         guide.stuckBubble = bubble.SceneObject;
 
-        var cut = UiBuilder.Panel(root, "CutNote", new Vector2(640, 100), Vector2.Zero, UiStyle.Panel);
+        var cut = UiBuilder.Panel(root, "CutNote", new Vector2(540, 96), Vector2.Zero, UiStyle.Panel);
         cut.CornerRadius = 50;
         cut.RaycastTarget = false;
-        UiBuilder.Label(cut.SceneObject, "Text", LevelGuide.CutText, UiStyle.BodySize, new Vector2(600, 80), Vector2.Zero);
+        UiBuilder.Label(cut.SceneObject, "Text", LevelGuide.CutText, UiStyle.BodySize, new Vector2(500, 80), Vector2.Zero);
         guide.cutNote = cut.SceneObject;
 
         var finger = new SceneObject("GuideFinger");

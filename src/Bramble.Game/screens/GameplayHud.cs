@@ -30,9 +30,15 @@ public sealed class GameplayHud(GameplayUIManager screen)
         LiftAboveBanner();
     }
 
-    /// <summary>Every frame: both balances, the advert buttons, the no-ads price and the bottom bar's height.</summary>
+    /// <summary>Every frame: both balances, the undo button, the advert buttons, the no-ads price and the bottom bar's height.</summary>
     public void Refresh()
     {
+        var canUndo = !screen.gameManager.IsEmpty() && screen.gameManager.CanUndoStroke;
+        if (!screen.btnUndo.IsEmpty() && screen.btnUndo.ActiveSelf != canUndo)
+        {
+            screen.btnUndo.SetActive(canUndo);
+        }
+
         var hearts = CoinManager.Instance;
         if (!screen.heartNumber.IsEmpty() && hearts != null)
         {

@@ -42,6 +42,9 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? btnRetry;
     public SceneObject? btnHome;
     public SceneObject? btnRestart;
+
+    /// <summary>Takes back the newest stroke; shown only while there is one to take back.</summary>
+    public SceneObject? btnUndo;
     public SceneObject? btnHint;
     public UiImage? screenshotImg;
     public UiImage? blackPanel;
@@ -61,6 +64,9 @@ public sealed class GameplayUIManager : Behaviour
 
     /// <summary>The end panel's one line on a loss: why it was lost.</summary>
     public UiText? lossReasonText;
+
+    /// <summary>Which attempt at this level the one that just ended was.</summary>
+    public UiText? attemptText;
 
     /// <summary>The end panel's coins won ("+10"), counted up as the panel opens after a win; its object holds the coin icon too.</summary>
     public UiText? coinsWonText;
@@ -142,6 +148,9 @@ public sealed class GameplayUIManager : Behaviour
     }
 
     public void HideHintAlert() => ClosePanel(hintAlert);
+
+    /// <summary>The undo button: the newest stroke leaves the level.</summary>
+    public void UndoStroke() => gameManager?.UndoLastStroke();
 
     public void HideHeartShortageAlert() => ClosePanel(heartShortageAlert);
 

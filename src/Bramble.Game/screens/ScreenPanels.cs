@@ -60,7 +60,7 @@ public sealed class ScreenPanels : Behaviour
 
     /// <summary>True when <paramref name="panel"/> is shown and not in its closing clip.</summary>
     public bool IsOpen(SceneObject? panel) =>
-        !panel.IsEmpty() && panel.ActiveSelf && !(_panels.TryGetValue(panel, out var entry) && entry.Close is { IsRunning: true });
+        !panel.IsEmpty() && panel.ActiveSelf && !(_panels.TryGetValue(panel, out var entry) && entry.Close != null);
 
     /// <summary>Opens <paramref name="panel"/> on top of the others; an open panel stays as it is; a closing one is opened again.</summary>
     public void Open(SceneObject? panel)
@@ -104,6 +104,9 @@ public sealed class ScreenPanels : Behaviour
         Group(panel).BlocksPointer = false;
         animator.Play(hide.Name);
         entry.Close = StartSequence(CRClose(panel, hide.Length));
+
+        // The panel below is the top one from now on: the backdrop goes under it before the next press.
+        PlaceBackdrop();
     }
 
     /// <summary>Hides <paramref name="panel"/> in this frame, whatever its declared way, stopping a close under way.</summary>
@@ -157,7 +160,14 @@ public sealed class ScreenPanels : Behaviour
 
     protected override void OnFrame()
     {
-        // A panel hidden by its screen, or one whose close ended, leaves the order; the backdrop follows the top.
+        // A close whose sequence was stopped before its end (its owner paused) ends here rather than leaving the
+        // panel faded out and deaf to the pointer.
+        foreach (var entry in _panels.Values.Where(e => e.Close is { IsRunning: false }).ToArray())
+        {
+            Hide(entry.Panel);
+        }
+
+        // A panel hidden by its screen leaves the order; the backdrop follows the top.
         _opened.RemoveAll(p => p.IsEmpty() || !p.ActiveSelf);
         PlaceBackdrop();
     }

@@ -198,4 +198,82 @@ public sealed class GameplayUIManagerTests
         game.Seconds(0.2f);
         Assert.Equal(GameScenes.GameScene, game.Runtime.CurrentSceneName);
     }
+
+    [Fact]
+    public void TheUndoButtonShowsOnceAStrokeIsInTheLevelAndAPressOnItTakesTheNewestStrokeBack()
+    {
+        // The balls rest apart on two blocks: strokes in the air between them end nothing.
+        var apart = GameHarness.Level(1, new Vector2(-3, 0.4f), new Vector2(3, 0.4f), ("Block", -3, -0.25f, 1.5f, 0.5f), ("Block", 3, -0.25f, 1.5f, 0.5f));
+        using var game = new StoreTestGame(1, [apart]);
+        game.Seconds(0.3f);
+        var undo = game.Screen.btnUndo!;
+        Assert.False(undo.ActiveSelf);
+
+        foreach (var y in new[] { 6f, 3f })
+        {
+            game.Input.Press(GameHarness.Pixel(-1, y)).Hold(1).DragTo(GameHarness.Pixel(1, y), 4).Release().Idle(2);
+            while (!game.Input.Finished)
+            {
+                game.Host.RunFrame();
+            }
+        }
+
+        var play = game.Runtime.FindFirst<GameManager>()!;
+        var (first, second) = (play.listLine[0], play.listLine[1]);
+        Assert.True(undo.ActiveSelf);
+
+        game.Tap(undo);
+        Assert.Equal([first], play.listLine);
+        Assert.Null(second.GetComponent<PhysicsBody>());
+        Assert.True(undo.ActiveSelf);
+
+        game.Tap(undo);
+        game.Seconds(0.1f);
+        Assert.Empty(play.listLine);
+        Assert.False(undo.ActiveSelf, "nothing is left to take back");
+    }
+
+    [Fact]
+    public void TheHintButtonShowsItsPriceAndItsExplanationSaysWhatEachHintCostsAndWhyStrokesStop()
+    {
+        using var game = new StoreTestGame(1, [Touching(1)]);
+        game.Seconds(0.3f);
+        var price = game.Screen.btnHint!.FindDescendant("Price")!;
+        Assert.Equal("1", price.FindChild("Count")!.GetComponent<UiText>()!.Text);
+        Assert.NotNull(price.FindChild("Heart")!.GetComponent<UiImage>());
+
+        game.Tap(game.Screen.btnHint);
+        game.Seconds(0.5f);
+
+        Assert.True(game.Screen.hintAlert!.ActiveSelf);
+        var message = game.Screen.hintAlert.FindChild("Message")!.GetComponent<UiText>()!.Text;
+        Assert.Contains("每次尝试的提示都要花一颗爱心", message, StringComparison.Ordinal);
+        Assert.Contains("碰到东西", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheStoreOpenedFromTheEndPanelStandsAboveItWithTheDimBetween()
+    {
+        using var game = new StoreTestGame(1, [Deadly(1)], QuickAds);
+
+        // Sharing off, so that only the end panel opens after the end.
+        ScreenshotSharer.Instance!.disableSharing = true;
+        Release(game);
+        Assert.True(game.Host.RunUntil(() => game.Screen.gameEndUI!.ActiveSelf, 600));
+        game.Seconds(0.3f);
+        string[] Drawn() => [.. game.Screen.panelsRoot!.Children.Where(c => c.ActiveSelf).Select(c => c.Name)];
+        Assert.Equal(["BlackPanel", "GameEndUI"], Drawn());
+
+        game.Tap(Named(game, "BtnStore"));
+        game.Seconds(0.3f);
+        Assert.Equal(["GameEndUI", "BlackPanel", "StoreUI"], Drawn());
+
+        // Closed by its button, the store fades; the dim goes back under the end panel, whose buttons answer.
+        game.Tap(Named(game, "StoreUI").FindChild("Close")!);
+        game.Seconds(0.3f);
+        Assert.Equal(["BlackPanel", "GameEndUI"], Drawn());
+        game.Tap(game.Screen.btnRetry!);
+        game.Host.RunFrame();
+        Assert.False(game.Screen.gameEndUI!.ActiveSelf);
+    }
 }

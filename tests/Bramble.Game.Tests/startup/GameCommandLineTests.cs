@@ -45,7 +45,7 @@ public sealed class GameCommandLineTests
         Assert.Null(options);
         Assert.Equal(0, exit);
         Assert.Empty(error);
-        var props = XDocument.Load(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var props = XDocument.Load(Path.Combine(Repository.Root(), "Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value;
         Assert.Equal(version, GameVersion.Number);
         Assert.StartsWith($"Bramble {version}", output, StringComparison.Ordinal);
@@ -141,17 +141,4 @@ public sealed class GameCommandLineTests
     /// <summary>The names a help line gives its option ("-h, --help"), before its description.</summary>
     private static string[] Names(string line) =>
         line.Trim().Split("  ")[0].Split(' ').Select(w => w.TrimEnd(',')).Where(w => w.StartsWith('-')).ToArray();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Bramble.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Bramble.sln not found above " + AppContext.BaseDirectory);
-    }
 }

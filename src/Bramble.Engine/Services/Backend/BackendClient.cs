@@ -25,6 +25,8 @@ public sealed class BackendClient : IEngineSystem, IDisposable
     {
         _runtime = runtime;
         Settings = settings;
+        Log.MaskSecret(settings.SecretKey);
+        Log.MaskSecret(settings.CustomIdSuffix);
         _transport = new BackendTransport(settings);
     }
 
@@ -170,7 +172,7 @@ public sealed class BackendClient : IEngineSystem, IDisposable
     public void ConfirmPurchase(string orderId, Action<BackendConfirmReply>? onResult, Action<BackendError>? onError) =>
         Player("ConfirmPurchase", new() { ["OrderId"] = orderId }, onResult, onError);
 
-    // ---- Server and administrator calls (privileged key) ----
+    // ---- Server calls (privileged key) ----
 
     public void GetUserAccountInfo(string playFabId, Action<BackendAccountReply>? onResult, Action<BackendError>? onError) =>
         Privileged(BackendApi.Server, "GetUserAccountInfo", new() { ["PlayFabId"] = playFabId }, BackendTransport.Data<BackendAccountReply>, onResult, onError);

@@ -9,6 +9,6 @@ internal enum BackendCredential
     /// <summary>The session ticket of the last login (player calls).</summary>
     SessionTicket,
 
-    /// <summary>The title's privileged key (server and administrator calls).</summary>
+    /// <summary>The title's privileged key (server calls).</summary>
     SecretKey,
 }

@@ -1,6 +1,6 @@
 namespace Bramble.Engine;
 
-/// <summary>One player of a player segment, as the administrator interface lists it.</summary>
+/// <summary>One player of a player segment (the record of the manager's player list, which a game client cannot fetch).</summary>
 public sealed class BackendSegmentPlayer
 {
     public string? PlayerId { get; init; }

@@ -22,7 +22,7 @@ public sealed class BackendSettings
     /// <summary>The title's id at the backend; every call goes to this title.</summary>
     public string TitleId { get; init; } = string.Empty;
 
-    /// <summary>The title's privileged key, needed by server and administrator calls only.</summary>
+    /// <summary>The title's privileged key, needed by server calls only; no part of the game needs it, so it has no place on a player's machine.</summary>
     public string SecretKey { get; init; } = string.Empty;
 
     /// <summary>Text appended to the device id to form the login's custom id.</summary>
@@ -99,6 +99,8 @@ public sealed class BackendSettings
             }
         }
 
+        Log.MaskSecret(Text(SecretKeyVariable));
+        Log.MaskSecret(read(CustomIdSuffixVariable));
         return new BackendSettings
         {
             TitleId = Text(TitleIdVariable),

@@ -67,7 +67,7 @@ internal sealed class BackendTransport : IDisposable
         };
         if (!settings.HasSecretKey)
         {
-            Log.Info("Backend: no privileged key is configured; server and administrator calls will fail");
+            Log.Info("Backend: no privileged key is configured; server calls will fail");
         }
     }
 
