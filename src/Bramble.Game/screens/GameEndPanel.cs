@@ -100,8 +100,21 @@ public sealed class GameEndPanel(GameplayUIManager screen)
     }
 
     /// <summary>The line under the title: why a loss happened, or the coins a win paid, counting up.</summary>
+    /// <summary>The end panel's line on the attempt: which one it was at this level.</summary>
+    public static string AttemptLine(int attempt, bool won) =>
+        won ? $"第 {attempt} 次尝试过关" : $"第 {attempt} 次尝试";
+
     private void ShowAttemptNote(bool won)
     {
+        var attempt = screen.gameManager.IsEmpty() ? 0 : screen.gameManager.attemptNumber;
+        if (!screen.attemptText.IsEmpty())
+        {
+            // On the last level's win the panel's line says that every level is solved instead.
+            var shown = attempt > 0 && (screen.allSolvedText.IsEmpty() || !screen.allSolvedText.SceneObject.ActiveSelf);
+            screen.attemptText.Text = shown ? AttemptLine(attempt, won) : string.Empty;
+            screen.attemptText.SceneObject.SetActive(shown);
+        }
+
         var reason = won || screen.gameManager.IsEmpty() ? string.Empty : LossReasons.Describe(screen.gameManager.lossReason);
         if (!screen.lossReasonText.IsEmpty())
         {
