@@ -24,6 +24,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["share-recorder"] = ShareBench.RunRecorder,
     ["share-gif"] = ShareBench.RunGif,
     ["share-memory"] = ShareBench.RunMemory,
+    ["outside-files"] = OutsideFileBench.Run,
     ["runtime-dispose"] = RuntimeDisposeBench.Run,
     ["cold-start"] = ColdStartBench.Run,
 };

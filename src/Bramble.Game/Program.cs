@@ -10,15 +10,15 @@ if (launch == null)
 string? solution = null;
 if (launch.PlaySolution != null)
 {
-    try
+    // A recorded solution is a few kilobytes; what is larger, or not a plain file, is not one.
+    var bytes = BoundedFile.Read(launch.PlaySolution, ResourceFolder.MaxTextBytes, out var unreadable);
+    if (bytes == null)
     {
-        solution = File.ReadAllText(launch.PlaySolution);
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-    {
-        Console.Error.WriteLine($"Bramble: --play-solution {launch.PlaySolution}: {e.Message}");
+        Console.Error.WriteLine($"Bramble: --play-solution {launch.PlaySolution}: {unreadable ?? "no such file"}");
         return GameCommandLine.UsageError;
     }
+
+    solution = System.Text.Encoding.UTF8.GetString(bytes);
 }
 
 // Start-up: the runtime, the scenes, then the window (or the headless host when asked for).

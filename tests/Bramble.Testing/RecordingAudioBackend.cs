@@ -9,6 +9,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<AudioCall> _calls = [];
     private readonly SilentAudioBackend _state = new();
     private readonly Dictionary<AudioSource, float> _volumes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, float> _mainVolumes = new(ReferenceEqualityComparer.Instance);
 
     public bool IsAvailable => true;
 
@@ -22,6 +23,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     /// <summary>The loudness last set for the source (1 before any).</summary>
     public float VolumeOf(AudioSource source) => _volumes.TryGetValue(source, out var v) ? v : 1f;
+
+    /// <summary>The loudness last set for the source's main voice alone (1 before any).</summary>
+    public float MainVolumeOf(AudioSource source) => _mainVolumes.TryGetValue(source, out var v) ? v : 1f;
 
     public void ClearCalls() => _calls.Clear();
 
@@ -57,6 +61,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _volumes[source] = volume;
     }
 
+    public void SetMainVolume(AudioSource source, float volume) => _mainVolumes[source] = volume;
+
     public void PlayOverlay(AudioSource source, AudioClip clip, float scale)
     {
         Record(new AudioCall("PlayOverlay", source.Name, clip.Name, scale));
@@ -68,6 +74,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Record(new AudioCall("Release", source.Name));
         _state.Release(source);
         _volumes.Remove(source);
+        _mainVolumes.Remove(source);
     }
 
     public void Update(float deltaSeconds) => _state.Update(deltaSeconds);

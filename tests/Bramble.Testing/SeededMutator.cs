@@ -96,6 +96,38 @@ public sealed partial class SeededMutator(int seed)
         return text;
     }
 
+    /// <summary>
+    /// The bytes of a JSON text as a damaged file holds them: the text mutated as <see cref="MutateJson"/> does and
+    /// encoded as UTF-8, then (one case in two) its bytes mutated or bytes that are not UTF-8 put inside a string, so
+    /// readers meet what re-encoded text never holds (a stray 0xFC, a cut multi-byte character, an overlong form).
+    /// </summary>
+    public byte[] MutateJsonBytes(string json)
+    {
+        var bytes = Encoding.UTF8.GetBytes(MutateJson(json));
+        return _random.Next(4) switch
+        {
+            0 => MutateBytes(bytes),
+            1 => BreakUtf8(bytes),
+            _ => bytes,
+        };
+    }
+
+    /// <summary>One to three byte sequences that are not UTF-8, each put just after a '"' (inside a string or a name) or anywhere.</summary>
+    public byte[] BreakUtf8(byte[] input)
+    {
+        byte[][] invalid = [[0xFC], [0xFF], [0x80], [0xC0, 0x80], [0xE2, 0x82], [0xF0, 0x9F, 0x98], [0xED, 0xA0, 0x80], [0xF5, 0x80, 0x80, 0x80], [0xFE, 0xFF]];
+        var bytes = new List<byte>(input);
+        var changes = 1 + _random.Next(3);
+        for (var c = 0; c < changes; c++)
+        {
+            var quotes = bytes.Select((b, i) => (b, i)).Where(x => x.b == (byte)'"').Select(x => x.i + 1).ToArray();
+            var at = quotes.Length > 0 && _random.Next(4) != 0 ? quotes[_random.Next(quotes.Length)] : _random.Next(bytes.Count + 1);
+            bytes.InsertRange(at, invalid[_random.Next(invalid.Length)]);
+        }
+
+        return [.. bytes];
+    }
+
     /// <summary>A value after a ':' or inside a list: a string, number, literal, or a whole small object or list.</summary>
     [GeneratedRegex("""[:\[,]\s*(?<value>"(?:[^"\\]|\\.)*"|-?[0-9][0-9.eE+-]*|true|false|null|\{[^{}\[\]]*\}|\[[^{}\[\]]*\])""")]
     private static partial Regex JsonValue();

@@ -31,7 +31,14 @@ public sealed class StandInGifHost : IDisposable
         Http500,
         MalformedJson,
         Stall,
+
+        /// <summary>A 400 whose message holds line breaks, a terminal colour sequence, a forged log line and the key sent.</summary>
+        HostileEcho,
     }
+
+    /// <summary>The message of a <see cref="Kind.HostileEcho"/> answer for an upload that sent <paramref name="key"/>.</summary>
+    public static string HostileMessage(string key) =>
+        $"bad request\n2027-01-03 05:00:00.000 [Error] forged line \u001b[31mred\u001b[0m api_key={key}\r\nCannot write more bytes to the buffer";
 
     public Uri Address { get; }
 
@@ -54,7 +61,8 @@ public sealed class StandInGifHost : IDisposable
         }
 
         var boundary = type.Split(';').Select(p => p.Trim()).First(p => p.StartsWith("boundary=", StringComparison.Ordinal))["boundary=".Length..].Trim('"');
-        _uploads.Enqueue(new Upload(request.RequestLine, Parts(request.Body, boundary)));
+        var upload = new Upload(request.RequestLine, Parts(request.Body, boundary));
+        _uploads.Enqueue(upload);
         var reply = _replies.TryDequeue(out var queued) ? queued : new Reply(Kind.Success, "StandIn1");
         if (reply.Kind == Kind.Stall)
         {
@@ -66,6 +74,7 @@ public sealed class StandInGifHost : IDisposable
             Kind.ErrorEnvelope => (401, """{"meta":{"status":401,"msg":"Unauthorized","response_id":"x"}}"""),
             Kind.Http500 => (500, "<html>Internal Server Error</html>"),
             Kind.MalformedJson => (200, "{\"data\": {\"id\": "),
+            Kind.HostileEcho => (400, "{\"meta\":{\"status\":400,\"msg\":" + System.Text.Json.JsonSerializer.Serialize(HostileMessage(upload.Text("api_key"))) + "}}"),
             _ => (200, "{\"data\":{\"id\":\"" + reply.Id + "\"},\"meta\":{\"status\":200,\"msg\":\"OK\",\"response_id\":\"r1\"}}"),
         };
     }

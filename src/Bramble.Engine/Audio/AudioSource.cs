@@ -8,6 +8,8 @@ namespace Bramble.Engine;
 public sealed class AudioSource : Behaviour
 {
     private float _volume = 1f;
+    private float _mainVolume = 1f;
+    private float _pushedMain = -1f;
     private bool _mute;
     private float _pushed = -1f;
     private IAudioBackend? _pushedTo;
@@ -35,6 +37,17 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
+            PushVolume();
+        }
+    }
+
+    /// <summary>Loudness of the main voice alone, from 0 to 1, on top of <see cref="Volume"/> (music under its own control).</summary>
+    public float MainVolume
+    {
+        get => _mainVolume;
+        set
+        {
+            _mainVolume = Math.Clamp(value, 0f, 1f);
             PushVolume();
         }
     }
@@ -127,11 +140,13 @@ public sealed class AudioSource : Behaviour
 
         var effective = _mute ? 0f : _volume;
         var backend = Backend;
-        if (effective != _pushed || !ReferenceEquals(backend, _pushedTo))
+        if (effective != _pushed || _mainVolume != _pushedMain || !ReferenceEquals(backend, _pushedTo))
         {
             _pushed = effective;
+            _pushedMain = _mainVolume;
             _pushedTo = backend;
             backend.SetVolume(this, effective);
+            backend.SetMainVolume(this, _mainVolume);
         }
     }
 }

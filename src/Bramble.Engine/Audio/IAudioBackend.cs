@@ -25,6 +25,9 @@ public interface IAudioBackend
     /// <summary>The source's loudness from 0 to 1 (0 while muted); it scales the main voice and the overlays.</summary>
     void SetVolume(AudioSource source, float volume);
 
+    /// <summary>The loudness of the source's main voice alone, from 0 to 1, on top of its <see cref="SetVolume"/>.</summary>
+    void SetMainVolume(AudioSource source, float volume);
+
     /// <summary>Plays the clip once over whatever the source plays, at <paramref name="scale"/> times the source's loudness.</summary>
     void PlayOverlay(AudioSource source, AudioClip clip, float scale);
 

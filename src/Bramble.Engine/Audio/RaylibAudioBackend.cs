@@ -28,6 +28,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, MainVoice> _main = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, ClipSounds> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, float> _volumes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, float> _mainVolumes = new(ReferenceEqualityComparer.Instance);
     private readonly List<OverlayVoice> _overlays = [];
     private bool _tried;
     private bool _ready;
@@ -79,7 +80,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         voice.Paused = false;
         voice.Music.Looping = loop;
         Raylib.StopMusicStream(voice.Music);
-        Raylib.SetMusicVolume(voice.Music, VolumeOf(source));
+        Raylib.SetMusicVolume(voice.Music, MainVolumeOf(source));
         Raylib.PlayMusicStream(voice.Music);
     }
 
@@ -148,7 +149,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
         if (_main.TryGetValue(source, out var voice))
         {
-            Raylib.SetMusicVolume(voice.Music, VolumeOf(source));
+            Raylib.SetMusicVolume(voice.Music, MainVolumeOf(source));
         }
 
         foreach (var o in _overlays)
@@ -157,6 +158,15 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             {
                 Raylib.SetSoundVolume(o.Sound, VolumeOf(source) * o.Scale);
             }
+        }
+    }
+
+    public void SetMainVolume(AudioSource source, float volume)
+    {
+        _mainVolumes[source] = Math.Clamp(volume, 0f, 1f);
+        if (IsAvailable && _main.TryGetValue(source, out var voice))
+        {
+            Raylib.SetMusicVolume(voice.Music, MainVolumeOf(source));
         }
     }
 
@@ -189,6 +199,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     public void Release(AudioSource source)
     {
         _volumes.Remove(source);
+        _mainVolumes.Remove(source);
         if (!_ready)
         {
             _silent.Release(source);
@@ -262,6 +273,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     }
 
     private float VolumeOf(AudioSource source) => _volumes.TryGetValue(source, out var v) ? v : 1f;
+
+    private float MainVolumeOf(AudioSource source) => VolumeOf(source) * (_mainVolumes.TryGetValue(source, out var v) ? v : 1f);
 
     private void EnsureDevice()
     {

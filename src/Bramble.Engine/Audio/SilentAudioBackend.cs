@@ -27,6 +27,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
     }
 
+    public void SetMainVolume(AudioSource source, float volume)
+    {
+    }
+
     public void PlayOverlay(AudioSource source, AudioClip clip, float scale) => _tracker.PlayOverlay(source, clip, scale);
 
     public void Release(AudioSource source) => _tracker.Release(source);

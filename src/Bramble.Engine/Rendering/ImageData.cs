@@ -133,9 +133,18 @@ public sealed class ImageData
     /// <summary>Decodes a PNG file; null, with a warning, for anything that is not a readable PNG.</summary>
     public static ImageData? DecodePng(byte[]? bytes) => DecodePng(bytes, null);
 
+    /// <summary>
+    /// Decodes a PNG file at most <paramref name="maxWidth"/> × <paramref name="maxHeight"/> pixels: a larger picture
+    /// is scaled down (keeping its aspect) before its pixels become managed memory, so a picture shown small never
+    /// keeps its full size. Null, with a warning, for anything that is not a readable PNG.
+    /// </summary>
+    public static ImageData? DecodePng(byte[]? bytes, int maxWidth, int maxHeight) => DecodePng(bytes, null, maxWidth, maxHeight);
+
     /// <summary>Decodes a PNG file, naming <paramref name="source"/> in the warning when it fails.</summary>
-    internal static ImageData? DecodePng(byte[]? bytes, string? source)
+    internal static ImageData? DecodePng(byte[]? bytes, string? source, int maxWidth = MaxSide, int maxHeight = MaxSide)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxWidth, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxHeight, 1);
         var what = source == null ? $"{bytes?.Length ?? 0} bytes" : $"'{source}'";
         if (bytes == null || bytes.Length < 33 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature))
         {
@@ -167,6 +176,22 @@ public sealed class ImageData
             {
                 Log.Warning($"ImageData: the PNG file {what} could not be decoded");
                 return null;
+            }
+
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var scale = Math.Min(1.0, Math.Min((double)maxWidth / image.Width, (double)maxHeight / image.Height));
+            if (scale < 1.0)
+            {
+                Raylib.ImageResize(ref image, Math.Max(1, (int)Math.Round(image.Width * scale)), Math.Max(1, (int)Math.Round(image.Height * scale)));
+                if (!Raylib.IsImageValid(image))
+                {
+                    Log.Warning($"ImageData: the PNG file {what} could not be scaled down to {maxWidth} x {maxHeight}");
+                    return null;
+                }
             }
 
             return FromNative(ref image);

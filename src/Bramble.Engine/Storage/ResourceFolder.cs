@@ -21,9 +21,10 @@ public sealed class ResourceFolder
 
     /// <summary>
     /// The largest text asset read: the shipped level file is under 100 KB for its sixty levels, so this leaves room
-    /// for a few thousand levels while a file that would hold a frame up for long is refused.
+    /// for about 700 levels, while no frame waits long for the file: the level list of a file at the cap is built in
+    /// about 40 ms headless, one of 3 MB took 110 ms and one of 100 MB over a second (bench `outside-files level-file`).
     /// </summary>
-    public const long MaxTextBytes = 4L * 1024 * 1024;
+    public const long MaxTextBytes = 1L * 1024 * 1024;
 
     public string Root { get; }
 

@@ -120,6 +120,8 @@ public static class SaveFailures
     {
         lock (Gate)
         {
+            // The folder counts as failing until a file in it is written.
+            FailingFiles[cause.Folder] = cause;
             if (!Known.Any(k => Same(k, cause)))
             {
                 Known.Add(cause);
@@ -135,9 +137,15 @@ public static class SaveFailures
         bool folderWorks;
         lock (Gate)
         {
+            var folderFailed = FailingFiles.Remove(Path.GetDirectoryName(full) ?? full, out var folderCause);
             if (!FailingFiles.Remove(full, out was))
             {
-                return;
+                if (!folderFailed)
+                {
+                    return;
+                }
+
+                was = folderCause!;
             }
 
             folderWorks = !FailingFiles.Values.Any(f => f.Folder == was.Folder);

@@ -73,6 +73,35 @@ public static class UiBuilder
         return input;
     }
 
+    /// <summary>
+    /// A slider (<see cref="UiSlider"/>): a grey rounded track across the middle of its rectangle (the rectangle is
+    /// what takes the press, so it is easy to hit), its fill in <paramref name="fill"/> and a white round knob with an
+    /// outline, as tall as the rectangle.
+    /// </summary>
+    public static UiSlider Slider(SceneObject parent, string name, Vector2 size, Vector2 position, float value, Color? fill = null)
+    {
+        var area = Panel(parent, name, size, position, Color.Clear, shadow: false);
+        var slider = area.SceneObject.AddComponent<UiSlider>();
+        var knob = size.Y * 0.7f;
+        var trackSize = new Vector2(Math.Max(1, size.X - knob), Math.Max(4, size.Y * 0.22f));
+        var track = Panel(area.SceneObject, "Track", trackSize, Vector2.Zero, new Color(0.9f, 0.88f, 0.84f), shadow: false);
+        track.CornerRadius = trackSize.Y / 2;
+        track.RaycastTarget = false;
+        var bar = Fill(track.SceneObject, "Fill").SceneObject.AddComponent<UiImage>();
+        bar.Color = fill ?? UiStyle.Secondary;
+        bar.CornerRadius = trackSize.Y / 2;
+        bar.RaycastTarget = false;
+        var handle = Panel(area.SceneObject, "Knob", new Vector2(knob), Vector2.Zero, UiStyle.Panel, shadow: true);
+        handle.CornerRadius = knob / 2;
+        handle.OutlineColor = UiStyle.Outline(bar.Color);
+        handle.RaycastTarget = false;
+        slider.Track = track;
+        slider.Fill = bar;
+        slider.Knob = handle;
+        slider.Value = value;
+        return slider;
+    }
+
     /// <summary>A progress bar: a grey track with a fill image (child "Fill") whose fill amount shows the progress.</summary>
     public static UiImage ProgressBar(SceneObject parent, string name, Vector2 size, Vector2 position, Color? fill = null)
     {

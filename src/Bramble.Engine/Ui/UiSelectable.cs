@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bramble.Engine;
 
 /// <summary>
@@ -47,6 +49,16 @@ public abstract class UiSelectable : Behaviour
 
     /// <summary>A press went down on the control.</summary>
     internal virtual void PointerDown()
+    {
+    }
+
+    /// <summary>A press on the control went down or moved while held: where the pointer is, in view pixels.</summary>
+    internal virtual void PointerDrag(Vector2 position)
+    {
+    }
+
+    /// <summary>A press that began on the control ended, wherever the pointer is.</summary>
+    internal virtual void PointerUp()
     {
     }
 

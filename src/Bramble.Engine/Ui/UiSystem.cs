@@ -102,6 +102,7 @@ public sealed class UiSystem : IEngineSystem
             }
 
             _pressed?.PointerDown();
+            _pressed?.PointerDrag(_pressPosition);
         }
 
         if (_dragView.IsEmpty() || !_dragView.IsActiveAndEnabled)
@@ -127,8 +128,19 @@ public sealed class UiSystem : IEngineSystem
             _dragView.Drag(new UiPointerEvent(_pressPosition, position, position - _lastPosition), dt);
         }
 
+        if (_pressed != null && !_pressed.IsEmpty() && !_dragging && input.PointerHeld && position != _lastPosition)
+        {
+            _pressed.PointerDrag(position);
+        }
+
         if (input.PointerReleased)
         {
+            if (_pressed != null && !_pressed.IsEmpty() && !_dragging)
+            {
+                _pressed.PointerDrag(position);
+                _pressed.PointerUp();
+            }
+
             if (_dragging && _dragView != null)
             {
                 _dragView.EndDrag(new UiPointerEvent(_pressPosition, position, position - _lastPosition));

@@ -51,6 +51,9 @@ public sealed class GameManager : Behaviour
     public bool stopHolding;
     public bool allowDrawing = true;
 
+    /// <summary>Which attempt at this level this is, counted across runs once the balls are let go; 0 before that.</summary>
+    public int attemptNumber;
+
     /// <summary>Why the attempt was lost (set just before <see cref="GameOver()"/> by the ball rules).</summary>
     public LossReason lossReason = LossReason.None;
 

@@ -193,6 +193,11 @@ internal sealed class StrokeBuilder(GameManager game)
 
     private void ReleaseBalls()
     {
+        if (game.attemptNumber == 0 && game.mode == Mode.GameplayMode)
+        {
+            game.attemptNumber = LevelAttempts.Begin(GameManager.levelLoaded);
+        }
+
         var pink = game.pinkBallRigid;
         if (!pink.IsEmpty() && pink.IsKinematic)
         {

@@ -290,7 +290,7 @@ public sealed class DesktopChannelSdk : IEngineSystem
         var refusal = key.Length == 0 ? EmptyCodeMessage : award == null ? UnknownCodeMessage : Ledger.IsRedeemed(key) ? UsedCodeMessage : null;
         if (refusal != null)
         {
-            Log.Info($"Channel SDK (desktop): exchange code \"{code}\" refused: {refusal}");
+            Log.Info($"Channel SDK (desktop): exchange code \"{LogText.Outside(code, 64)}\" refused: {refusal}");
             _presenter.ShowMessage(refusal);
             listener.HandleHostCall("onFailure", refusal);
             return;

@@ -94,7 +94,7 @@ public sealed class DesktopShareSheet : IShareSheet
         for (var n = 1; n < MaxSameSecondShares; n++)
         {
             var path = Path.Combine(folder, StampedName(fileName, extension, n));
-            if (!Path.Exists(path) && !_runtime.App.FileExists(path))
+            if (!_runtime.App.FileExists(path))
             {
                 return path;
             }

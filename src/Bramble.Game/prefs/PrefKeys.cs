@@ -18,6 +18,9 @@ public static class PrefKeys
 
     public const int MaxUnlockedLevelDefault = 6;
 
+    /// <summary>string: attempts made at each level, as "level:count" pairs separated by ';' (<see cref="LevelAttempts"/>); absent reads as none.</summary>
+    public const string LevelAttempts = "LevelAttempts";
+
     /// <summary>int: 1 once the hint explanation was shown; absent is read with <see cref="HintAlertAbsent"/>.</summary>
     public const string HintAlert = "CORVID_HINT_ALERT";
 
@@ -28,6 +31,14 @@ public static class PrefKeys
 
     /// <summary>int: 1 = music on, 0 = off; absent reads as 1.</summary>
     public const string Music = "MusicPreference";
+
+    /// <summary>int: loudness of the music in percent, 0 … 100, under the music switch; absent reads as <see cref="FullVolume"/>.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>int: loudness of the effects in percent, 0 … 100, under the sound switch; absent reads as <see cref="FullVolume"/>.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    public const int FullVolume = 100;
 
     /// <summary>int: chosen ball character 1 … 14; absent reads as <see cref="SelectedPlayerDefault"/>.</summary>
     public const string SelectedPlayer = "SelectedPlayerID";

@@ -5,7 +5,8 @@ using Tessel.Utils;
 /// Tells the player when the game's progress cannot be saved: one toast for each cause (the data folder with the
 /// reason: the disk is full, no permission, not a folder), however often the saves that keep retrying fail. The
 /// engine keeps what was not saved in memory and tries it again; this says so, and says when a folder cannot be
-/// written at all that nothing will be kept. One per run, surviving scene loads; a later copy removes itself.
+/// written at all that nothing will be kept. While saves fail the window's title says so too. One per run,
+/// surviving scene loads; a later copy removes itself.
 /// </summary>
 public sealed class SaveProblemNotice : Behaviour
 {
@@ -14,9 +15,13 @@ public sealed class SaveProblemNotice : Behaviour
 
     private static SaveProblemNotice? _instance;
 
+    /// <summary>The window's title while the progress cannot be saved, so the player is not left to remember a toast.</summary>
+    public const string FailingTitle = "Bramble（进度无法保存）";
+
     private readonly List<SaveFailure> _told = [];
     private int _seen;
     private float _age;
+    private float _nextTitleCheck;
 
     public static SaveProblemNotice? Instance => AppHolders.Live(_instance);
 
@@ -41,7 +46,18 @@ public sealed class SaveProblemNotice : Behaviour
     protected override void OnFrame()
     {
         _age += Runtime.Clock.DeltaTime;
-        if (_age < DelaySeconds || SaveFailures.CauseCount == _seen)
+        if (_age < DelaySeconds)
+        {
+            return;
+        }
+
+        if (_age >= _nextTitleCheck)
+        {
+            _nextTitleCheck = _age + 0.5f;
+            ShowInTitle();
+        }
+
+        if (SaveFailures.CauseCount == _seen)
         {
             return;
         }
@@ -61,4 +77,19 @@ public sealed class SaveProblemNotice : Behaviour
     }
 
     protected override void OnDestroyed() => AppHolders.Release(ref _instance, this);
+
+    /// <summary>The title says so while any save into the data folder fails, and goes back once they all land.</summary>
+    private void ShowInTitle()
+    {
+        var app = Runtime.App;
+        var failing = SaveFailures.IsFailing(app.PersistentDataPath);
+        if (failing && app.WindowTitle == null)
+        {
+            app.WindowTitle = FailingTitle;
+        }
+        else if (!failing && app.WindowTitle == FailingTitle)
+        {
+            app.WindowTitle = null;
+        }
+    }
 }

@@ -60,6 +60,13 @@ public static class GameplayScreenLayout
         dim.CornerRadius = 0;
         screen.blackPanel = dim;
 
+        // The panels stand on the canvas's stack in the order they are opened, the dim layer just below the top one.
+        var stack = panels.AddComponent<ScreenPanels>();
+        stack.show = screen.showMenuPanel;
+        stack.hide = screen.hideMenuPanel;
+        stack.backdrop = dim.SceneObject;
+        screen.panels = stack;
+
         screen.hintAlert = HintAlert(panels, screen);
         screen.heartShortageAlert = HeartShortage(runtime, panels, screen);
         screen.gameEndUI = EndPanel(runtime, panels, screen);
@@ -122,6 +129,7 @@ public static class GameplayScreenLayout
         picture.CornerRadius = 0;
         screen.screenshotImg = picture;
         screen.allSolvedText = UiBuilder.Label(end, "AllSolved", GameplayUIManager.AllSolvedMessage, UiStyle.BodySize, new Vector2(800, 70), new Vector2(0, -205), color: Muted);
+        screen.attemptText = UiBuilder.Label(end, "Attempt", string.Empty, UiStyle.SmallSize, new Vector2(800, 60), new Vector2(0, -205), color: Muted);
 
         var next = UiBuilder.Button(end, "BtnNext", "下一关", new Vector2(560, 130), new Vector2(0, -320));
         next.OnClick.Add(screen.NextLevel);

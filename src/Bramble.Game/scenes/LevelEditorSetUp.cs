@@ -200,6 +200,17 @@ public static class LevelEditorSetUp
         keys.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(410, 130), new Vector2(0, 80));
         keys.RaycastTarget = false;
 
+        // The editor's questions stand above everything on a panel stack of their own, the rest dimmed below them.
+        var questions = UiBuilder.Fill(root, "Questions").SceneObject;
+        var stack = questions.AddComponent<ScreenPanels>();
+        stack.show = AnimationClip.ShowMenuPanel();
+        var dim = UiBuilder.Fill(questions, "Backdrop").SceneObject.AddComponent<UiImage>();
+        dim.Color = new Color(0, 0, 0, 0.35f);
+        dim.CornerRadius = 0;
+        dim.SceneObject.SetActive(false);
+        stack.backdrop = dim.SceneObject;
+        editor.questions = stack;
+
         panels.Layout(runtime.Input.ViewSize);
         root.SetActive(true);
         return panels;

@@ -9,12 +9,14 @@ public static class MenuPanelsLayout
         var show = menu.showMenuPanel!;
         var hide = menu.hideMenuPanel!;
 
-        // Settings: sound and music switches (one of each pair shows), the ad removal when offered.
+        // Settings: sound and music switches (one of each pair shows) with their loudness sliders, the ad removal when offered.
         var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 780), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
         menu.SettingPanel = settings;
         screen.settingPane = settings;
         SwitchRow(runtime, window, "Sound", "音效", 150, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
         SwitchRow(runtime, window, "Music", "音乐", -5, GameArt.IconMusicOn, GameArt.IconMusicOff, screen.ToggleMusic, out screen.btnMusicOn, out screen.btnMusicOff);
+        screen.sliderSound = VolumeSlider(window, "Sound", null, screen.SetSoundVolume);
+        screen.sliderMusic = VolumeSlider(window, "Music", screen.PreviewMusicVolume, screen.SetMusicVolume);
         var noAds = UiBuilder.Button(window, "BtnNoAds", "去除广告", new Vector2(560, 120), new Vector2(0, -150), UiStyle.Primary);
         noAds.OnClick.Add(screen.PurchaseRemoveAds);
         MenuWidgets.Icon(runtime, noAds.SceneObject, "Icon", GameArt.IconNoAds, new Vector2(80), new Vector2(-210, 0));
@@ -53,8 +55,22 @@ public static class MenuPanelsLayout
     private static void SwitchRow(Runtime runtime, SceneObject window, string name, string label, float y, string onIcon, string offIcon, Action toggle, out UiButton? on, out UiButton? off)
     {
         var row = MenuWidgets.Row(window, name + "Row", new Vector2(700, 140), new Vector2(0, y));
-        UiBuilder.Label(row, "Label", label, UiStyle.ButtonSize, new Vector2(360, 100), new Vector2(-140, 0), UiAlign.Left);
+        UiBuilder.Label(row, "Label", label, UiStyle.ButtonSize, new Vector2(160, 100), new Vector2(-260, 0), UiAlign.Left);
         on = MenuWidgets.IconButton(runtime, row, "Btn" + name + "On", onIcon, new Vector2(250, 0), 110, UiStyle.Secondary, toggle);
         off = MenuWidgets.IconButton(runtime, row, "Btn" + name + "Off", offIcon, new Vector2(250, 0), 110, UiStyle.Disabled, toggle);
+    }
+
+    /// <summary>The loudness slider between a switch row's label and its switch: <paramref name="changed"/> while dragged, <paramref name="released"/> at the end.</summary>
+    private static UiSlider VolumeSlider(SceneObject window, string name, Action<float>? changed, Action<float> released)
+    {
+        var row = window.FindChild(name + "Row")!;
+        var slider = UiBuilder.Slider(row, "Slider" + name, new Vector2(330, 90), new Vector2(15, 0), 1f);
+        if (changed != null)
+        {
+            slider.OnValueChanged.Add(changed);
+        }
+
+        slider.OnReleased.Add(released);
+        return slider;
     }
 }

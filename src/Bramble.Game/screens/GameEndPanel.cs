@@ -64,21 +64,21 @@ public sealed class GameEndPanel(GameplayUIManager screen)
             return;
         }
 
-        // A picture that is too large or damaged gives way to a quiet card of the picture's size.
+        // A picture that is too large or damaged gives way to a quiet card of the picture's size; a picture larger
+        // than its frame in view pixels is decoded at the frame's size.
+        var rect = image.GetComponent<UiRect>();
+        var room = image.SceneObject.Parent?.GetComponent<UiRect>()?.Size ?? rect?.Size ?? new System.Numerics.Vector2(146, 260);
+        var scale = image.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
         var bytes = app.ReadAllBytes(path, AppServices.MaxPictureBytes);
-        var picture = (bytes == null ? null : ImageData.DecodePng(bytes)) ?? ImageData.Placeholder(146, 260);
+        var picture = (bytes == null ? null : ImageData.DecodePng(bytes, ShownPixels(room.X, scale), ShownPixels(room.Y, scale))) ?? ImageData.Placeholder(146, 260);
 
         // The picture is small (146 x 260): it shows each of its pixels as a whole square of the view, unsmoothed,
         // at the largest whole multiple that fits its frame (at least its native size), so it stays sharp.
-        var rect = image.GetComponent<UiRect>();
         image.Sprite = Sprite.FromTexture(new Texture(picture, TextureSampling.Point), new System.Numerics.Vector2(0, 0));
-        if (rect != null)
-        {
-            var frame = image.SceneObject.Parent?.GetComponent<UiRect>();
-            var room = frame?.Size ?? rect.Size;
-            var scale = image.SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
-            rect.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(picture.Width, picture.Height), room, scale));
-        }
+        rect?.SetSize(PixelExactSize.Fit(new System.Numerics.Vector2(picture.Width, picture.Height), room, scale));
+
+        static int ShownPixels(float size, float scale) =>
+            (int)Math.Clamp(Math.Ceiling(size * (float.IsFinite(scale) && scale > 0 ? scale : 1f)), 1, ImageData.MaxSide);
     }
 
     /// <summary>Counts the coins a win paid up on the panel, "+1" to "+N", with a bump on each.</summary>
@@ -100,8 +100,21 @@ public sealed class GameEndPanel(GameplayUIManager screen)
     }
 
     /// <summary>The line under the title: why a loss happened, or the coins a win paid, counting up.</summary>
+    /// <summary>The end panel's line on the attempt: which one it was at this level.</summary>
+    public static string AttemptLine(int attempt, bool won) =>
+        won ? $"第 {attempt} 次尝试过关" : $"第 {attempt} 次尝试";
+
     private void ShowAttemptNote(bool won)
     {
+        var attempt = screen.gameManager.IsEmpty() ? 0 : screen.gameManager.attemptNumber;
+        if (!screen.attemptText.IsEmpty())
+        {
+            // On the last level's win the panel's line says that every level is solved instead.
+            var shown = attempt > 0 && (screen.allSolvedText.IsEmpty() || !screen.allSolvedText.SceneObject.ActiveSelf);
+            screen.attemptText.Text = shown ? AttemptLine(attempt, won) : string.Empty;
+            screen.attemptText.SceneObject.SetActive(shown);
+        }
+
         var reason = won || screen.gameManager.IsEmpty() ? string.Empty : LossReasons.Describe(screen.gameManager.lossReason);
         if (!screen.lossReasonText.IsEmpty())
         {

@@ -65,6 +65,9 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The end panel's one line on a loss: why it was lost.</summary>
     public UiText? lossReasonText;
 
+    /// <summary>Which attempt at this level the one that just ended was.</summary>
+    public UiText? attemptText;
+
     /// <summary>The end panel's coins won ("+10"), counted up as the panel opens after a win; its object holds the coin icon too.</summary>
     public UiText? coinsWonText;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 using Bramble.Engine;
 
 /// <summary>
@@ -14,7 +15,11 @@ public sealed class LevelPicture : Behaviour
     /// <summary>Colour of the plain card shown when a level has no usable picture.</summary>
     public static readonly Color PlaceholderColor = Color.FromHex("#E3D8C3");
 
+    /// <summary>Decoded pictures are kept at most this many times the height of their frame in view pixels (sharp on a larger window too).</summary>
+    private const float HeightMargin = 1.5f;
+
     private static readonly ConditionalWeakTable<Runtime, Dictionary<int, Sprite?>> Previews = new();
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<(int Level, int Height), ResultEntry>> Results = new();
     private static readonly ConditionalWeakTable<Runtime, HashSet<string>> Warned = new();
 
     public int levelNumber;
@@ -51,9 +56,9 @@ public sealed class LevelPicture : Behaviour
             return;
         }
 
-        var sprite = solved ? LoadResultPicture() : LoadPreview();
-        IsPlaceholder = sprite == null;
         var rect = GetComponent<UiRect>();
+        var sprite = solved ? LoadResultPicture(ShownHeight(rect)) : LoadPreview();
+        IsPlaceholder = sprite == null;
         if (sprite == null || rect == null)
         {
             image.Sprite = null;
@@ -79,19 +84,46 @@ public sealed class LevelPicture : Behaviour
         }
     }
 
-    private Sprite? LoadResultPicture()
+    /// <summary>
+    /// The height the picture is kept at: its frame's height in view pixels with some margin, in steps of 32 pixels so
+    /// that a slightly resized window keeps the pictures decoded before, and never below the height the game writes
+    /// its result pictures at, so its own pictures are shown as they are.
+    /// </summary>
+    private int ShownHeight(UiRect? rect)
+    {
+        var scale = SceneObject.GetComponentInParent<UiCanvas>()?.Scale ?? 1f;
+        var pixels = (rect?.Height ?? 0f) * (float.IsFinite(scale) && scale > 0 ? scale : 1f) * HeightMargin;
+        var stepped = (int)Math.Ceiling(Math.Max(1f, pixels) / 32f) * 32;
+        return Math.Clamp(stepped, 2 * LevelManager.ssHeight, ImageData.MaxSide);
+    }
+
+    /// <summary>
+    /// The player's own picture of the level, decoded no larger than it is shown and kept for the run for each height
+    /// it is shown at (a level button, a pack card): the same bytes are not decoded again (a new win writes new bytes).
+    /// </summary>
+    private Sprite? LoadResultPicture(int shownHeight)
     {
         var name = levelNumber.ToString(CultureInfo.InvariantCulture) + ".png";
         var bytes = Runtime.App.ReadAllBytes(Path.Combine(Runtime.App.PersistentDataPath, name), AppServices.MaxPictureBytes);
-        var image = bytes == null ? null : ImageData.DecodePng(bytes);
+        var cache = Results.GetValue(Runtime, _ => []);
+        var hash = bytes == null ? null : SHA256.HashData(bytes);
+        if (hash != null && cache.TryGetValue((levelNumber, shownHeight), out var known) && known.Hash.AsSpan().SequenceEqual(hash))
+        {
+            return known.Sprite;
+        }
+
+        var image = bytes == null ? null : ImageData.DecodePng(bytes, ImageData.MaxSide, shownHeight);
         if (image == null)
         {
             // A solved level whose own picture is gone still has its preview.
+            cache.Remove((levelNumber, shownHeight));
             WarnOnce(name, $"Level {levelNumber}: the result picture {name} is missing or unreadable; the preview stands in");
             return LoadPreview();
         }
 
-        return Sprite.FromTexture(new Texture(image) { Name = name }, Vector2.Zero);
+        var sprite = Sprite.FromTexture(new Texture(image) { Name = name }, Vector2.Zero);
+        cache[(levelNumber, shownHeight)] = new ResultEntry(hash!, sprite);
+        return sprite;
     }
 
     private Sprite? LoadPreview()
@@ -122,4 +154,6 @@ public sealed class LevelPicture : Behaviour
             Log.Warning(message);
         }
     }
+
+    private sealed record ResultEntry(byte[] Hash, Sprite Sprite);
 }

@@ -24,6 +24,10 @@ public sealed class LevelSelectionUIManager : Behaviour
     public UiButton? btnSoundOff;
     public UiButton? btnMusicOn;
     public UiButton? btnMusicOff;
+
+    /// <summary>The loudness sliders of the effects and of the music, beside their switches.</summary>
+    public UiSlider? sliderSound;
+    public UiSlider? sliderMusic;
     public UiButton? btnRewardCoins;
     public UiButton? btnRewardHeart;
     public SceneObject? settingPane;
@@ -98,6 +102,27 @@ public sealed class LevelSelectionUIManager : Behaviour
 
     public void ToggleMusic() => SoundManager.Instance?.ToggleMusic();
 
+    /// <summary>Stores the effects' loudness and plays the button sound at it, so the player hears the new level.</summary>
+    public void SetSoundVolume(float volume)
+    {
+        var sound = SoundManager.Instance;
+        if (sound != null)
+        {
+            sound.SoundVolume = volume;
+            sound.PlaySound(sound.button, true, 1f);
+        }
+    }
+
+    public void PreviewMusicVolume(float volume) => SoundManager.Instance?.PreviewMusicVolume(volume);
+
+    public void SetMusicVolume(float volume)
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.MusicVolume = volume;
+        }
+    }
+
     public void PurchaseRemoveAds()
     {
         if (AdsController.Instance?.IsAdRemoved() ?? false)
@@ -164,6 +189,15 @@ public sealed class LevelSelectionUIManager : Behaviour
             var musicOff = sound.IsMusicOff();
             btnMusicOff?.SceneObject.SetActive(musicOff);
             btnMusicOn?.SceneObject.SetActive(!musicOff);
+            if (sliderSound != null && !sliderSound.IsPressed)
+            {
+                sliderSound.Value = sound.SoundVolume;
+            }
+
+            if (sliderMusic != null && !sliderMusic.IsPressed)
+            {
+                sliderMusic.Value = sound.MusicVolume;
+            }
         }
 
         var showAd = GameConfig.Instance?.Show_Ad ?? false;

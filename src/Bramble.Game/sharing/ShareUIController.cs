@@ -352,7 +352,8 @@ public sealed class ShareUIController : Behaviour
         ShareURL(url);
     }
 
-    public void OnGiphyUploadFailed(string error)
+    /// <summary>The upload failed: the toolbar comes back and an alert says why in a few words (the detail is in the log).</summary>
+    public void OnGiphyUploadFailed(GifUploadFailure failure)
     {
         if (this.IsEmpty())
         {
@@ -362,7 +363,7 @@ public sealed class ShareUIController : Behaviour
 
         isUploadingGif = false;
         ShowToolbar();
-        Sheet.Alert("Upload Failed", "Uploading to Giphy has failed with error " + error);
+        Sheet.Alert(UploadFailureText.Title, UploadFailureText.For(failure));
     }
 
     /// <summary>The close button: the panel shrinks away.</summary>

@@ -16,6 +16,8 @@ public sealed class SoundManager : Behaviour
     public const string MUSIC_PREF_KEY = PrefKeys.Music;
     public const int MUSIC_OFF = 0;
     public const int MUSIC_ON = 1;
+    public const string MUSIC_VOLUME_PREF_KEY = PrefKeys.MusicVolume;
+    public const string SOUND_VOLUME_PREF_KEY = PrefKeys.SoundVolume;
 
     /// <summary>Part of a clip's length for which a play holds its slot.</summary>
     public const float SlotShare = 0.7f;
@@ -101,7 +103,7 @@ public sealed class SoundManager : Behaviour
         }
 
         sound.simultaneousPlayCount++;
-        var volume = autoScaleVolume ? maxVolumeScale / sound.simultaneousPlayCount : maxVolumeScale;
+        var volume = (autoScaleVolume ? maxVolumeScale / sound.simultaneousPlayCount : maxVolumeScale) * SoundVolume;
         SourceOrWarning()?.PlayOverlay(sound.clip, volume);
         var play = new Play(sound);
         _plays.Add(play);
@@ -124,6 +126,7 @@ public sealed class SoundManager : Behaviour
 
         source.Clip = music.clip;
         source.Loop = loop;
+        source.MainVolume = MusicVolume;
         source.Play();
         _musicState = PlayingState.Playing;
     }
@@ -150,6 +153,38 @@ public sealed class SoundManager : Behaviour
     {
         AudioSource?.Stop();
         _musicState = PlayingState.Stopped;
+    }
+
+    /// <summary>Loudness of the music from 0 to 1 (stored in percent); the music switch still turns it off.</summary>
+    public float MusicVolume
+    {
+        get => StoredVolume(MUSIC_VOLUME_PREF_KEY);
+        set
+        {
+            StoreVolume(MUSIC_VOLUME_PREF_KEY, value);
+            var source = AudioSource;
+            if (source != null)
+            {
+                source.MainVolume = MusicVolume;
+            }
+        }
+    }
+
+    /// <summary>Plays the music at <paramref name="volume"/> without storing it (while its slider is dragged).</summary>
+    public void PreviewMusicVolume(float volume)
+    {
+        var source = AudioSource;
+        if (source != null)
+        {
+            source.MainVolume = volume;
+        }
+    }
+
+    /// <summary>Loudness of the effects from 0 to 1 (stored in percent), for the plays that start from now on; the sound switch still mutes everything.</summary>
+    public float SoundVolume
+    {
+        get => StoredVolume(SOUND_VOLUME_PREF_KEY);
+        set => StoreVolume(SOUND_VOLUME_PREF_KEY, value);
     }
 
     public bool IsMuted() => Runtime.Settings.GetInt(MUTE_PREF_KEY, UN_MUTED) == MUTED;
@@ -213,7 +248,15 @@ public sealed class SoundManager : Behaviour
         }
     }
 
-    protected override void OnFirstFrame() => SetMute(IsMuted());
+    protected override void OnFirstFrame()
+    {
+        SetMute(IsMuted());
+        var source = AudioSource;
+        if (source != null)
+        {
+            source.MainVolume = MusicVolume;
+        }
+    }
 
     protected override void OnDisabled()
     {
@@ -233,6 +276,28 @@ public sealed class SoundManager : Behaviour
     {
         yield return Wait.Seconds(seconds);
         Release(play);
+    }
+
+    private float StoredVolume(string key)
+    {
+        var percent = Runtime.Settings.GetInt(key, PrefKeys.FullVolume);
+        if (percent is < 0 or > PrefKeys.FullVolume)
+        {
+            Log.Warning($"SoundManager: stored {key} {percent} is outside 0 to {PrefKeys.FullVolume}; using {Math.Clamp(percent, 0, PrefKeys.FullVolume)}");
+            percent = Math.Clamp(percent, 0, PrefKeys.FullVolume);
+            Runtime.Settings.SetInt(key, percent);
+        }
+
+        return percent / (float)PrefKeys.FullVolume;
+    }
+
+    private void StoreVolume(string key, float volume)
+    {
+        var percent = (int)MathF.Round(Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f) * PrefKeys.FullVolume);
+        if (!Runtime.Settings.HasKey(key) || Runtime.Settings.GetInt(key, PrefKeys.FullVolume) != percent)
+        {
+            Runtime.Settings.SetInt(key, percent);
+        }
     }
 
     private AudioSource? SourceOrWarning()

@@ -18,6 +18,24 @@ public sealed class AudioSourceTests : IDisposable
 
     private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], 1000);
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 1f)]
+    [InlineData(-1f, 0f)]
+    public void The_main_voice_has_a_loudness_of_its_own_that_volume_and_mute_leave_alone(float set, float expected)
+    {
+        _source.Clip = Clip("background", 30f);
+        _source.Play();
+
+        _source.MainVolume = set;
+        _source.Volume = 0.25f;
+        _source.Mute = true;
+
+        Assert.Equal((expected, expected), (_source.MainVolume, _backend.MainVolumeOf(_source)));
+        Assert.Equal(0f, _backend.VolumeOf(_source));
+    }
+
     [Fact]
     public void Music_plays_pauses_resumes_and_stops_and_cannot_resume_after_a_stop()
     {

@@ -46,7 +46,7 @@ public sealed class ReaderFuzzTests : IDisposable
         var real = RealSettingsFile();
         FuzzCases.Run(5000, m =>
         {
-            var bytes = m.Next(2) == 0 ? m.MutateBytes(real) : Encoding.UTF8.GetBytes(m.MutateJson(Encoding.UTF8.GetString(real)));
+            var bytes = m.Next(2) == 0 ? m.MutateBytes(real) : m.MutateJsonBytes(Encoding.UTF8.GetString(real));
             var values = SettingsStore.ReadValues(bytes, out var dropped, out var problem);
             Assert.True(values != null || problem != null);
             Assert.All(values?.Values.ToArray() ?? [], v => Assert.True(v is int || (v is float f && float.IsFinite(f)) || v is string));
@@ -96,7 +96,7 @@ public sealed class ReaderFuzzTests : IDisposable
                 File.Delete(file);
             }
 
-            File.WriteAllBytes(path, m.MutateBytes(real));
+            File.WriteAllBytes(path, m.Next(2) == 0 ? m.MutateBytes(real) : m.BreakUtf8(real));
             var store = new SettingsStore(path);
             store.SetInt("after", 1);
             store.Save();
@@ -146,7 +146,8 @@ public sealed class ReaderFuzzTests : IDisposable
     {
         FuzzCases.Run(1500, m =>
         {
-            var text = m.MutateJson(reply);
+            // The reply's bytes as the client decodes them: bytes that are not UTF-8 become U+FFFD.
+            var text = Encoding.UTF8.GetString(m.MutateJsonBytes(reply));
             var status = m.Next(5) == 0 ? 400 + m.Next(200) : 200;
             Check(BackendTransport.Interpret("login", status, "reason", text, BackendTransport.Data<BackendLoginReply>));
             Check(BackendTransport.Interpret("title", status, "reason", text, BackendTransport.Data<BackendTitleData>));
@@ -169,7 +170,7 @@ public sealed class ReaderFuzzTests : IDisposable
         ];
         FuzzCases.Run(4000, m =>
         {
-            var tree = JsonTree.Parse(m.MutateJson(m.Pick(seeds)));
+            var tree = JsonTree.Parse(Encoding.UTF8.GetString(m.MutateJsonBytes(m.Pick(seeds))));
             foreach (var node in new[] { tree["config"]["no_ads"], tree["config.desktop"]["show_ad"], tree["award"]["heart"], tree["award"]["coin"], tree[0] })
             {
                 _ = (node.AsInt, node.AsBool, node.AsString, node.AsFloat, node.Count, node.ToJson(), node.MemberNames.Count());

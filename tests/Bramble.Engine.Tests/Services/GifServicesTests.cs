@@ -115,7 +115,7 @@ public sealed class GifServicesTests
         string? link = null;
         var progress = new List<float>();
 
-        uploader.Upload(file, "player", Key, "bramble,mobile,game", progress.Add, l => link = l, f => Assert.Fail(f));
+        uploader.Upload(file, "player", Key, "bramble,mobile,game", progress.Add, l => link = l, f => Assert.Fail(f.Detail));
         var uploadingAtOnce = uploader.IsUploading;
         RunUntil(t, () => link != null);
 
@@ -149,13 +149,13 @@ public sealed class GifServicesTests
     }
 
     [Theory]
-    [InlineData(StandInGifHost.Kind.ErrorEnvelope, "HTTP 401: Unauthorized")]
-    [InlineData(StandInGifHost.Kind.Http500, "HTTP 500 Internal Server Error")]
-    [InlineData(StandInGifHost.Kind.MalformedJson, "the reply is not JSON")]
-    [InlineData(StandInGifHost.Kind.Stall, "no answer within 0.5 s")]
-    [InlineData(null, "refused")]
-    [InlineData(StandInGifHost.Kind.Success, "no API key is configured (set BRAMBLE_GIPHY_API_KEY)")]
-    public void Every_failed_upload_ends_in_one_failure_on_the_main_thread(StandInGifHost.Kind? kind, string reason)
+    [InlineData(StandInGifHost.Kind.ErrorEnvelope, "HTTP 401: Unauthorized", GifUploadProblem.Refused)]
+    [InlineData(StandInGifHost.Kind.Http500, "HTTP 500 Internal Server Error", GifUploadProblem.Refused)]
+    [InlineData(StandInGifHost.Kind.MalformedJson, "the reply is not JSON", GifUploadProblem.BadReply)]
+    [InlineData(StandInGifHost.Kind.Stall, "no answer within 0.5 s", GifUploadProblem.TimedOut)]
+    [InlineData(null, "refused", GifUploadProblem.Unreachable)]
+    [InlineData(StandInGifHost.Kind.Success, "no API key is configured (set BRAMBLE_GIPHY_API_KEY)", GifUploadProblem.NoKey)]
+    public void Every_failed_upload_ends_in_one_failure_on_the_main_thread(StandInGifHost.Kind? kind, string reason, GifUploadProblem problem)
     {
         using var t = new TestRuntime();
         using var host = new StandInGifHost();
@@ -169,7 +169,7 @@ public sealed class GifServicesTests
 
         var settings = new GifUploadSettings { ApiKey = noKey ? "" : Key, Address = kind == null ? StandInGifHost.RefusingAddress() : host.Address, Timeout = TimeSpan.FromSeconds(0.5) };
         using var uploader = new GifUploader(t.Runtime, settings);
-        var failures = new List<string>();
+        var failures = new List<GifUploadFailure>();
         var main = Environment.CurrentManagedThreadId;
         var onMain = true;
 
@@ -181,7 +181,9 @@ public sealed class GifServicesTests
         RunUntil(t, () => failures.Count > 0);
         t.Frame(3);
 
-        Assert.Contains(reason, Assert.Single(failures), StringComparison.OrdinalIgnoreCase);
+        var failure = Assert.Single(failures);
+        Assert.Contains(reason, failure.Detail, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(problem, failure.Problem);
         Assert.True(onMain);
         Assert.False(uploader.IsUploading);
     }

@@ -57,6 +57,7 @@ public sealed class DataFolderTests : IDisposable
         {
             Assert.Equal(kind, runtime.DataFolderProblem?.Kind);
             Assert.Contains(SaveFailures.CausesIn(data), c => c.Kind == kind);
+            Assert.True(SaveFailures.IsFailing(data));
             runtime.Settings.SetInt("Coins", 7);
             Assert.False(runtime.Settings.Save());
             Assert.Equal(7, runtime.Settings.GetInt("Coins"));

@@ -22,9 +22,10 @@ public sealed class GameReaderFuzzTests
         FuzzCases.Run(3000, m =>
         {
             // Mostly one record mutated (as an editor or a hand edit would damage it), sometimes the whole file.
+            // The level file is read as the resource folder reads it: bytes that are not UTF-8 become U+FFFD.
             var text = m.Next(4) == 0
-                ? m.MutateJson(real)
-                : LevelFile.Join(pieces.Select((p, i) => i == m.Next(pieces.Length) ? m.MutateJson(p) : p));
+                ? Encoding.UTF8.GetString(m.MutateJsonBytes(real))
+                : LevelFile.Join(pieces.Select((p, i) => i == m.Next(pieces.Length) ? Encoding.UTF8.GetString(m.MutateJsonBytes(p)) : p));
             var records = LevelFile.ReadAll(text);
             Assert.Equal(LevelFile.Count(text), records.Length);
             foreach (var record in records.OfType<LevelData>())
@@ -47,10 +48,10 @@ public sealed class GameReaderFuzzTests
         using var log = Log.Capture();
         FuzzCases.Run(3000, m =>
         {
-            var catalogue = PayPointCatalogue.Parse(m.MutateJson(payPoints));
+            var catalogue = PayPointCatalogue.Parse(Encoding.UTF8.GetString(m.MutateJsonBytes(payPoints)));
             Assert.All(catalogue.Entries, e => Assert.True(e.PayId > 0 && e.Price >= 0 && e.Code.Length > 0 && e.Name != null && e.PriceText.Length > 0));
 
-            var table = ExchangeCodeTable.Parse(m.MutateJson(codes));
+            var table = ExchangeCodeTable.Parse(Encoding.UTF8.GetString(m.MutateJsonBytes(codes)));
             Assert.InRange(table.Count, 0, 1000);
         });
     }
@@ -159,7 +160,8 @@ public sealed class GameReaderFuzzTests
         using var log = Log.Capture();
         FuzzCases.Run(3000, m =>
         {
-            config.OnGetGameConfig(m.MutateJson(Real));
+            // The reply's bytes as the backend client decodes them (not UTF-8: U+FFFD).
+            config.OnGetGameConfig(Encoding.UTF8.GetString(m.MutateJsonBytes(Real)));
             Assert.True(test.Settings.Keys.All(k => k is "mem_no_ads" or "mem_show_ad"));
         });
     }

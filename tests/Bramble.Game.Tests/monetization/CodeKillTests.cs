@@ -6,7 +6,7 @@ using Bramble.Engine;
 /// A player redeeming exchange codes one after another, killed at random moments of the redemptions, many times
 /// over: every code the ledger holds as used has its award saved, and no award is saved for a code left unused.
 /// </summary>
-public sealed class CodeKillTests : IDisposable
+public sealed class CodeKillTests(Xunit.Abstractions.ITestOutputHelper log) : IDisposable
 {
     private const int Kills = 30;
     private const int HeartsPerCode = 1;
@@ -50,6 +50,10 @@ public sealed class CodeKillTests : IDisposable
 
         var redeemed = Redeemed(data);
         var settings = new SettingsStore(Path.Combine(data, "settings.json"));
+        var coins = settings.GetInt("Coins") - new CoinsManager().initialCoins;
+        var hearts = settings.GetInt("CORVID_COINS") - new Corvid.CoinManager().initialCoins;
+        log.WriteLine($"code-kill kills={runs} redeemed={redeemed} awarded={Math.Min(coins / CoinsPerCode, hearts / HeartsPerCode)} "
+            + $"lost_awards={Math.Max(0, redeemed - (hearts / HeartsPerCode))} awards_without_code={Math.Max(0, (hearts / HeartsPerCode) - redeemed)}");
         Assert.True(redeemed >= Kills / 2, $"only {redeemed} codes were redeemed in {runs} runs");
         Assert.Equal(
             (redeemed * CoinsPerCode, redeemed * HeartsPerCode, false),

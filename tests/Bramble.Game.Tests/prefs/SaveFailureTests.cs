@@ -49,6 +49,7 @@ public sealed class SaveFailureTests
             Assert.False(game.Sdk.Ledger.IsRedeemed("SPRING"));
 
             game.Seconds(1f);
+            Assert.Equal(SaveProblemNotice.FailingTitle, game.Runtime.App.WindowTitle);
             Assert.Equal("1;2", game.Settings.GetString(PrefKeys.LevelsSolved));
             Assert.Equal((coins, hearts), (game.StoredCoins, game.StoredHearts));
             Assert.False(File.Exists(Path.Combine(data, "settings.json")) && new SettingsStore(Path.Combine(data, "settings.json")).HasKey(PrefKeys.LevelsSolved));
@@ -73,6 +74,8 @@ public sealed class SaveFailureTests
         Assert.Equal(("1;2", coins + 100 + 100, hearts + 5), (disk.GetString(PrefKeys.LevelsSolved), disk.GetInt(PrefKeys.Coins), disk.GetInt(PrefKeys.Hearts)));
         Assert.False(disk.HasKey(PrefKeys.PayId) || disk.HasKey(PrefKeys.ExCode));
         Assert.True(ChannelLedger.Load(game.Runtime.App).IsRedeemed("SPRING"));
+        game.Seconds(1f);
+        Assert.Null(game.Runtime.App.WindowTitle);
         Assert.Single(game.Toasts, t => t.StartsWith("磁盘已满", StringComparison.Ordinal));
     }
 
@@ -138,11 +141,13 @@ public sealed class SaveFailureTests
             using var game = new StoreTestGame(folder: folder);
             Assert.Equal(SaveFailureKind.NoPermission, game.Runtime.DataFolderProblem?.Kind);
             game.Seconds(1f);
+            Assert.Equal(SaveProblemNotice.FailingTitle, game.Runtime.App.WindowTitle);
             PressBuy(game, BuyInApp.PurchaseType.Hints_Pack_1);
             Assert.Null(game.Presenter.Payment);
             game.Seconds(3f);
 
             Assert.Single(game.Toasts, t => t.StartsWith("没有写入权限", StringComparison.Ordinal));
+            Assert.Equal(SaveProblemNotice.FailingTitle, game.Runtime.App.WindowTitle);
             Assert.Contains(InAppPurchaser.CannotSaveMessage, game.Toasts);
             Assert.Empty(game.Sdk.Ledger.Orders);
             Assert.Empty(Directory.GetFiles(data, "*.json"));

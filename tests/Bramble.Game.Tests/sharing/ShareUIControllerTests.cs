@@ -278,12 +278,13 @@ public sealed class ShareUIControllerTests
     }
 
     [Theory]
-    [InlineData(StandInGifHost.Kind.ErrorEnvelope)]
-    [InlineData(StandInGifHost.Kind.Http500)]
-    [InlineData(StandInGifHost.Kind.MalformedJson)]
-    [InlineData(StandInGifHost.Kind.Stall)]
-    [InlineData(null)]
-    public void Every_failed_upload_ends_in_the_upload_failed_alert_and_the_toolbar(StandInGifHost.Kind? kind)
+    [InlineData(StandInGifHost.Kind.ErrorEnvelope, "服务器拒绝了这次上传，请稍后再试。")]
+    [InlineData(StandInGifHost.Kind.Http500, "服务器拒绝了这次上传，请稍后再试。")]
+    [InlineData(StandInGifHost.Kind.MalformedJson, "服务器的回复无法识别，请稍后再试。")]
+    [InlineData(StandInGifHost.Kind.Stall, "服务器太久没有回应，请稍后再试。")]
+    [InlineData(StandInGifHost.Kind.HostileEcho, "服务器拒绝了这次上传，请稍后再试。")]
+    [InlineData(null, "连不上服务器，请检查网络后再试。")]
+    public void Every_failed_upload_ends_in_the_upload_failed_alert_and_the_toolbar(StandInGifHost.Kind? kind, string reason)
     {
         using var host = new StandInGifHost();
         using var p = new Panel();
@@ -317,7 +318,7 @@ public sealed class ShareUIControllerTests
 
         Assert.Equal((true, false, "上传GIF文件..."), during);
         var alert = Assert.Single(p.Sheet.Calls);
-        Assert.StartsWith("alert Upload Failed | Uploading to Giphy has failed with error ", alert, StringComparison.Ordinal);
+        Assert.Equal("alert 上传失败 | 动图没有上传成功：" + reason, alert);
         Assert.True(Shown(p.Share.toolbar));
         Assert.False(Shown(p.Share.statusbar) || Shown(p.Share.modal) || Shown(p.Share.giphyPanel));
         Assert.False(p.Share.isUploadingGif);
@@ -343,5 +344,31 @@ public sealed class ShareUIControllerTests
         Assert.Contains("Giphy URL: https://giphy.com/gifs/Xy9", log.TextsAt(LogLevel.Info));
         Assert.Equal(host.Uploads[0].Parts["file"], File.ReadAllBytes(p.Share.gifPath));
         Assert.Equal("bramble,mobile,game", host.Uploads[0].Text("tags"));
+    }
+
+    [Fact]
+    public void A_service_that_echoes_the_key_in_a_hostile_message_reaches_neither_the_dialog_nor_the_log_with_it()
+    {
+        using var host = new StandInGifHost();
+        using var p = new Panel();
+        var key = "echoed-" + Guid.NewGuid().ToString("N");
+        host.Answer(StandInGifHost.Kind.HostileEcho);
+        p.Share.Uploader = new GifUploader(p.Test.Runtime, new GifUploadSettings { ApiKey = key, Address = host.Address });
+        using var clip = Clip(4);
+        p.Share.AnimClip = clip;
+        p.Open();
+        using var log = Log.Capture();
+
+        p.Share.UploadButton();
+        p.RunUntil(() => p.Sheet.Calls.Count > 0);
+
+        var alert = Assert.Single(p.Sheet.Calls);
+        Assert.Equal("alert 上传失败 | 动图没有上传成功：服务器拒绝了这次上传，请稍后再试。", alert);
+        Assert.Equal(key, host.Uploads[0].Text("api_key"));
+        var failure = Assert.Single(log.TextsAt(LogLevel.Warning), t => t.StartsWith("GifUpload: the upload of ", StringComparison.Ordinal));
+        Assert.EndsWith(
+            "HTTP 400: bad request\\n2027-01-03 05:00:00.000 [Error] forged line \\u001B[31mred\\u001B[0m api_key=***\\r\\nCannot write more bytes to the buffer",
+            failure, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Texts, t => t.Contains(key, StringComparison.Ordinal) || t.Contains('\n', StringComparison.Ordinal) || t.Contains('\u001b', StringComparison.Ordinal));
     }
 }

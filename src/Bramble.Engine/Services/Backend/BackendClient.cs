@@ -25,6 +25,8 @@ public sealed class BackendClient : IEngineSystem, IDisposable
     {
         _runtime = runtime;
         Settings = settings;
+        Log.MaskSecret(settings.SecretKey);
+        Log.MaskSecret(settings.CustomIdSuffix);
         _transport = new BackendTransport(settings);
     }
 

@@ -99,6 +99,8 @@ public sealed class BackendSettings
             }
         }
 
+        Log.MaskSecret(Text(SecretKeyVariable));
+        Log.MaskSecret(read(CustomIdSuffixVariable));
         return new BackendSettings
         {
             TitleId = Text(TitleIdVariable),

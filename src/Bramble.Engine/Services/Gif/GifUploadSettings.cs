@@ -53,6 +53,7 @@ public sealed class GifUploadSettings
             }
         }
 
+        Log.MaskSecret(read(ApiKeyVariable)?.Trim());
         return new GifUploadSettings
         {
             Username = read(UsernameVariable)?.Trim() ?? string.Empty,

@@ -19,6 +19,7 @@ public sealed class GifUploader : IDisposable
     {
         _runtime = runtime;
         Settings = settings;
+        Log.MaskSecret(settings.ApiKey);
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -38,23 +39,24 @@ public sealed class GifUploader : IDisposable
     /// Uploads the file at <paramref name="path"/> under the given account (empty: the settings' account).
     /// Every outcome, a refusal too, arrives on the main thread in a later frame.
     /// </summary>
-    public void Upload(string path, string? username, string? apiKey, string tags, Action<float>? onProgress, Action<string>? onCompleted, Action<string>? onFailed)
+    public void Upload(string path, string? username, string? apiKey, string tags, Action<float>? onProgress, Action<string>? onCompleted, Action<GifUploadFailure>? onFailed)
     {
         var useOwn = !string.IsNullOrEmpty(username) && !string.IsNullOrEmpty(apiKey);
         var user = useOwn ? username! : Settings.Username;
         var key = useOwn ? apiKey! : Settings.ApiKey;
+        Log.MaskSecret(key);
         Interlocked.Increment(ref _uploading);
         _ = Task.Run(async () =>
         {
             string? link = null;
-            string? failure;
+            GifUploadFailure? failure;
             try
             {
                 (link, failure) = await Send(path, user, key, tags, onProgress).ConfigureAwait(false);
             }
             catch (Exception e)
             {
-                failure = $"{e.GetType().Name}: {e.Message}";
+                failure = new GifUploadFailure(GifUploadProblem.Unreachable, $"{e.GetType().Name}: {e.Message}");
             }
 
             _runtime.Post(() =>
@@ -66,8 +68,9 @@ public sealed class GifUploader : IDisposable
                 }
                 else
                 {
-                    Log.Warning($"GifUpload: the upload of {Path.GetFileName(path)} failed: {failure}");
-                    onFailed?.Invoke(failure ?? "unknown error");
+                    failure ??= new GifUploadFailure(GifUploadProblem.BadReply, "unknown error");
+                    Log.Warning($"GifUpload: the upload of {Path.GetFileName(path)} failed: {failure.Detail}");
+                    onFailed?.Invoke(failure);
                 }
             });
         });
@@ -78,17 +81,17 @@ public sealed class GifUploader : IDisposable
     /// <summary>The link of the GIF with this id at the service.</summary>
     public static string LinkOf(string id) => $"https://giphy.com/gifs/{id}";
 
-    private async Task<(string? Link, string? Failure)> Send(string path, string user, string key, string tags, Action<float>? onProgress)
+    private async Task<(string? Link, GifUploadFailure? Failure)> Send(string path, string user, string key, string tags, Action<float>? onProgress)
     {
         if (!GifUploadSettings.IsHeaderSafe(key))
         {
-            return (null, $"no API key is configured (set {GifUploadSettings.ApiKeyVariable})");
+            return (null, new(GifUploadProblem.NoKey, $"no API key is configured (set {GifUploadSettings.ApiKeyVariable})"));
         }
 
         var bytes = BoundedFile.Read(path, Settings.MaxFileBytes, out var unreadable);
         if (bytes == null)
         {
-            return (null, unreadable == null ? "the GIF file does not exist" : $"the GIF file was not read: {unreadable}");
+            return (null, new(GifUploadProblem.File, unreadable == null ? "the GIF file does not exist" : $"the GIF file was not read: {unreadable}"));
         }
 
         var lastPercent = -1;
@@ -126,15 +129,16 @@ public sealed class GifUploader : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return (null, $"no answer within {Settings.Timeout.TotalSeconds:0.###} s");
+            return (null, new(GifUploadProblem.TimedOut, $"no answer within {Settings.Timeout.TotalSeconds:0.###} s"));
         }
         catch (HttpRequestException e)
         {
-            return (null, e.Message);
+            // A reply larger than the cap ends here too: the service was reached but its answer is not one.
+            return (null, new(e.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded ? GifUploadProblem.BadReply : GifUploadProblem.Unreachable, e.Message));
         }
     }
 
-    internal static (string? Link, string? Failure) Interpret(int status, string? reason, string text)
+    internal static (string? Link, GifUploadFailure? Failure) Interpret(int status, string? reason, string text)
     {
         JsonDocument document;
         try
@@ -143,7 +147,7 @@ public sealed class GifUploader : IDisposable
         }
         catch (JsonException)
         {
-            return (null, status is >= 200 and < 300 ? "the reply is not JSON" : $"HTTP {status} {reason}".TrimEnd());
+            return (null, status is >= 200 and < 300 ? new(GifUploadProblem.BadReply, "the reply is not JSON") : new(GifUploadProblem.Refused, $"HTTP {status} {reason}".TrimEnd()));
         }
 
         using (document)
@@ -153,13 +157,13 @@ public sealed class GifUploader : IDisposable
             var message = meta.ValueKind == JsonValueKind.Object && meta.TryGetProperty("msg", out var msg) && msg.ValueKind == JsonValueKind.String ? msg.GetString() : null;
             if (status is < 200 or >= 300)
             {
-                return (null, message != null ? $"HTTP {status}: {message}" : $"HTTP {status} {reason}".TrimEnd());
+                return (null, new(GifUploadProblem.Refused, message != null ? $"HTTP {status}: {message}" : $"HTTP {status} {reason}".TrimEnd()));
             }
 
             var metaStatus = meta.ValueKind == JsonValueKind.Object && meta.TryGetProperty("status", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var n) ? n : 200;
             if (metaStatus is < 200 or >= 300)
             {
-                return (null, $"{metaStatus}: {message ?? "the service refused the upload"}");
+                return (null, new(GifUploadProblem.Refused, $"{metaStatus}: {message ?? "the service refused the upload"}"));
             }
 
             if (root.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.Object && data.TryGetProperty("id", out var id)
@@ -168,7 +172,7 @@ public sealed class GifUploader : IDisposable
                 return (LinkOf(value), null);
             }
 
-            return (null, "the reply names no uploaded GIF");
+            return (null, new(GifUploadProblem.BadReply, "the reply names no uploaded GIF"));
         }
     }
 

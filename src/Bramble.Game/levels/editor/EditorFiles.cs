@@ -8,12 +8,12 @@ using Bramble.Engine;
 public sealed class EditorFiles
 {
     private readonly LevelEditor _editor;
-    private ModalDialog? _dialog;
+    private EditorQuestion? _dialog;
 
     public EditorFiles(LevelEditor editor) => _editor = editor;
 
     /// <summary>The question that waits for the author's answer, or null.</summary>
-    public ModalDialog? OpenDialog => _dialog is { IsOpen: true } ? _dialog : null;
+    public EditorQuestion? OpenDialog => _dialog is { IsOpen: true } ? _dialog : null;
 
     private LevelManager? Tools => _editor.levelManager;
 
@@ -171,13 +171,25 @@ public sealed class EditorFiles
             return;
         }
 
-        _dialog = ModalDialog.Show(_editor.Runtime, what, EditorTexts.Unsaved, EditorTexts.UnsavedChoices, choice =>
+        Ask(what, EditorTexts.Unsaved, EditorTexts.UnsavedChoices, choice =>
         {
             if (choice == 1 || (choice == 2 && Save()))
             {
                 then();
             }
         });
+    }
+
+    // A question on the editor's panel stack; without one (a scene built without panels) nothing is asked and nothing done.
+    private void Ask(string title, string message, IReadOnlyList<string> answers, Action<int> then)
+    {
+        if (_editor.questions is not { } stack)
+        {
+            Log.Warning($"LevelEditor: no panel stack for the question '{title}'; nothing done");
+            return;
+        }
+
+        _dialog = EditorQuestion.Ask(stack, title, message, answers, then);
     }
 
     private bool Refused(int number)
@@ -191,7 +203,7 @@ public sealed class EditorFiles
         {
             // A file that does not parse is written over only when the author says so.
             _editor.Say(EditorTexts.DamagedNotSaved(damaged), true);
-            _dialog = ModalDialog.Show(_editor.Runtime, EditorTexts.DamagedTitle, EditorTexts.DamagedQuestion(damaged), EditorTexts.DamagedChoices, choice =>
+            Ask(EditorTexts.DamagedTitle, EditorTexts.DamagedQuestion(damaged), EditorTexts.DamagedChoices, choice =>
             {
                 if (choice == 1)
                 {
@@ -216,9 +228,10 @@ public sealed class EditorFiles
         var scene = _editor.Capture();
         var solution = _editor.recordedSolution;
         var solved = solution != null && _editor.recordedFor is { } playedIn && SameLevel(playedIn, scene.RecordJson, number);
-        if (solved)
+        if (solved && Tools != null && Tools.SaveSolution(number, solution!))
         {
-            Tools?.SaveSolution(number, solution!);
+            // The hint shows its new picture at once, where the game will show it.
+            _editor.Scene.ShowHintPicture(HintPicture.Draw(SolutionScript.Parse(solution!).Strokes(), scene.Record.hintData));
         }
 
         _editor.MarkSaved();

@@ -180,6 +180,15 @@ public sealed class EditorScene
         return snapshot.Selected >= 0 && snapshot.Selected < objects.Count ? objects[snapshot.Selected] : null;
     }
 
+    /// <summary>Shows this picture on the hint (a picture drawn for the hint as it is placed).</summary>
+    public void ShowHintPicture(ImageData picture)
+    {
+        if (_editor.levelManager?.FindHint() is { } hint && !hint.IsEmpty() && hint.GetComponent<SpriteVisual>() is { } look)
+        {
+            look.Sprite = Sprite.FromImage(picture);
+        }
+    }
+
     /// <summary>Holds every editable object still.</summary>
     public void FreezeAll() => EditableObjects().ForEach(Freeze);
 

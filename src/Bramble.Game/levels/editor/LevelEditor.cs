@@ -40,6 +40,9 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Where the game's picture lies in the view, recomputed for the view's size.</summary>
     public Func<Vector2, PixelRect>? pictureLayout;
 
+    /// <summary>The panel stack the editor's questions open on (above its other panels).</summary>
+    public ScreenPanels? questions;
+
     /// <summary>Called after every change of what the panels show (selection, numbers, title, message).</summary>
     public Action? changed;
 
@@ -307,7 +310,11 @@ public sealed class LevelEditor : Behaviour
 
         _play?.Follow(input, Picture);
         var asking = Files.OpenDialog != null;
-        if (ui.FocusedInput == null && !asking)
+        if (asking && input.KeyPressed(InputKey.Escape))
+        {
+            questions?.CloseTop();
+        }
+        else if (ui.FocusedInput == null && !asking)
         {
             EditorKeymap.Run(this, input);
         }

@@ -44,23 +44,29 @@ public sealed class EditorHintTests
         Assert.True(game.Game.ShowHint());
         var shown = game.Game.hintTemp!;
         Assert.Equal(new Vector2(x, y), shown.Transform.Position2D);
-        var look = shown.GetComponent<SpriteVisual>()!;
-        var sprite = look.Sprite!;
-        Color At(Vector2 world)
-        {
-            var local = shown.Transform.InverseTransformPoint(new Vector3(world, 0));
-            var size = look.DrawnSize;
-            var u = ((local.X / size.X) + sprite.Pivot.X) * sprite.Texture.Width;
-            var v = (1 - ((local.Y / size.Y) + sprite.Pivot.Y)) * sprite.Texture.Height;
-            return u < 0 || v < 0 || u >= sprite.Texture.Width || v >= sprite.Texture.Height ? Color.Clear : sprite.Texture.Image.GetPixel((int)u, (int)v);
-        }
 
         // The stroke's start dot is solid ink where the author pressed; one unit above or below it there is nothing.
-        var start = At(StrokeFrom);
-        Assert.True(start.A > 0.95f && start.R > 0.9f && start.G < 0.6f, $"at the start of the stroke: {start}");
-        Assert.True(At((StrokeFrom + StrokeTo) / 2).A > 0.5f, "along the stroke");
-        Assert.Equal(0f, At(StrokeFrom - Vector2.UnitY).A);
-        Assert.Equal(0f, At(StrokeFrom + Vector2.UnitY).A);
+        // The editor's hint shows the same picture at the same place since the save.
+        foreach (var hint in new[] { shown, h.Tools.FindHint()! })
+        {
+            var start = PictureAt(hint, StrokeFrom);
+            Assert.True(start.A > 0.95f && start.R > 0.9f && start.G < 0.6f, $"{(hint == shown ? "game" : "editor")}: at the start of the stroke: {start}");
+            Assert.True(PictureAt(hint, (StrokeFrom + StrokeTo) / 2).A > 0.5f, "along the stroke");
+            Assert.Equal(0f, PictureAt(hint, StrokeFrom - Vector2.UnitY).A);
+            Assert.Equal(0f, PictureAt(hint, StrokeFrom + Vector2.UnitY).A);
+        }
+    }
+
+    // The colour of the hint's picture at a world point, as its sprite is drawn at the object (clear outside it).
+    private static Color PictureAt(SceneObject hint, Vector2 world)
+    {
+        var look = hint.GetComponent<SpriteVisual>()!;
+        var sprite = look.Sprite!;
+        var local = hint.Transform.InverseTransformPoint(new Vector3(world, 0));
+        var size = look.DrawnSize;
+        var u = ((local.X / size.X) + sprite.Pivot.X) * sprite.Texture.Width;
+        var v = (1 - ((local.Y / size.Y) + sprite.Pivot.Y)) * sprite.Texture.Height;
+        return u < 0 || v < 0 || u >= sprite.Texture.Width || v >= sprite.Texture.Height ? Color.Clear : sprite.Texture.Image.GetPixel((int)u, (int)v);
     }
 
     [Fact]

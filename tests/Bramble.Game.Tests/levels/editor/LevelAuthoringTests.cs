@@ -176,13 +176,13 @@ public sealed class LevelAuthoringTests
         h.Editor.Place(LevelEditor.HintItem, Vector2.Zero);
         h.Click(h.Button("SaveAsNew"));
         Assert.Equal(damaged, h.FileText);
-        var dialog = h.Runtime.Objects.First(o => o.Name == "ModalDialog" && o.ActiveInHierarchy);
+        var dialog = h.Editor.Files.OpenDialog!.Panel;
 
         // "Cancel" keeps the file; "save anyway" writes it, the damaged text kept as the backup.
         h.Click(dialog.FindDescendant("Button0")!);
         Assert.Equal(damaged, h.FileText);
         h.Click(h.Button("SaveAsNew"));
-        h.Click(h.Runtime.Objects.Last(o => o.Name == "ModalDialog" && o.ActiveInHierarchy).FindDescendant("Button1")!);
+        h.Click(h.Editor.Files.OpenDialog!.Panel.FindDescendant("Button1")!);
         Assert.Equal(damaged, File.ReadAllText(h.AuthoringFile + ".bak"));
         Assert.Equal(3, LevelFile.Count(h.FileText));
         Assert.Equal(3, LevelFile.Parse(LevelFile.Split(h.FileText)[2])!.levelNumber);

@@ -325,7 +325,7 @@ public sealed class LevelEditorTests
         Assert.True(h.Editor.Files.ConfirmClose());
     }
 
-    private static ModalDialog Dialog(EditorHarness h)
+    private static EditorQuestion Dialog(EditorHarness h)
     {
         h.Frames(1);
         var dialog = h.Editor.Files.OpenDialog;
