@@ -60,6 +60,13 @@ public static class GameplayScreenLayout
         dim.CornerRadius = 0;
         screen.blackPanel = dim;
 
+        // The panels stand on the canvas's stack in the order they are opened, the dim layer just below the top one.
+        var stack = panels.AddComponent<ScreenPanels>();
+        stack.show = screen.showMenuPanel;
+        stack.hide = screen.hideMenuPanel;
+        stack.backdrop = dim.SceneObject;
+        screen.panels = stack;
+
         screen.hintAlert = HintAlert(panels, screen);
         screen.heartShortageAlert = HeartShortage(runtime, panels, screen);
         screen.gameEndUI = EndPanel(runtime, panels, screen);

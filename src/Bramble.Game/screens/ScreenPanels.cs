@@ -104,6 +104,9 @@ public sealed class ScreenPanels : Behaviour
         Group(panel).BlocksPointer = false;
         animator.Play(hide.Name);
         entry.Close = StartSequence(CRClose(panel, hide.Length));
+
+        // The panel below is the top one from now on: the backdrop goes under it before the next press.
+        PlaceBackdrop();
     }
 
     /// <summary>Hides <paramref name="panel"/> in this frame, whatever its declared way, stopping a close under way.</summary>

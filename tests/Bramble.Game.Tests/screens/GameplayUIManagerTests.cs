@@ -250,4 +250,30 @@ public sealed class GameplayUIManagerTests
         Assert.Contains("每次尝试的提示都要花一颗爱心", message, StringComparison.Ordinal);
         Assert.Contains("碰到东西", message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void TheStoreOpenedFromTheEndPanelStandsAboveItWithTheDimBetween()
+    {
+        using var game = new StoreTestGame(1, [Deadly(1)], QuickAds);
+
+        // Sharing off, so that only the end panel opens after the end.
+        ScreenshotSharer.Instance!.disableSharing = true;
+        Release(game);
+        Assert.True(game.Host.RunUntil(() => game.Screen.gameEndUI!.ActiveSelf, 600));
+        game.Seconds(0.3f);
+        string[] Drawn() => [.. game.Screen.panelsRoot!.Children.Where(c => c.ActiveSelf).Select(c => c.Name)];
+        Assert.Equal(["BlackPanel", "GameEndUI"], Drawn());
+
+        game.Tap(Named(game, "BtnStore"));
+        game.Seconds(0.3f);
+        Assert.Equal(["GameEndUI", "BlackPanel", "StoreUI"], Drawn());
+
+        // Closed by its button, the store fades; the dim goes back under the end panel, whose buttons answer.
+        game.Tap(Named(game, "StoreUI").FindChild("Close")!);
+        game.Seconds(0.3f);
+        Assert.Equal(["BlackPanel", "GameEndUI"], Drawn());
+        game.Tap(game.Screen.btnRetry!);
+        game.Host.RunFrame();
+        Assert.False(game.Screen.gameEndUI!.ActiveSelf);
+    }
 }
