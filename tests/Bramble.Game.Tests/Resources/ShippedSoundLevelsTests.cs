@@ -6,6 +6,8 @@ using Bramble.AssetGen.Audio;
 /// </summary>
 public sealed class ShippedSoundLevelsTests
 {
+    private const int Rate = 44100;
+
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Sounds");
 
     [Fact]
@@ -38,9 +40,40 @@ public sealed class ShippedSoundLevelsTests
     }
 
     [Fact]
+    public void AWinWithItsCountedCoinsStaysInTheEffectsBand()
+    {
+        // A win plays its sound and, in the same frame, the first of ten coin pings, one every 0.1 s, each holding
+        // its slot for 0.7 of its length, the n-th overlapping one at 1/n: heard together, they are one event.
+        var levels = SoundGenerator.MeasureFolder(Shipped);
+        var win = Mono("win");
+        var ping = Mono("ping");
+        var mix = new double[win.Length + (int)(AttemptOutcome.WinReward * CountedRewards.CoinInterval * Rate) + ping.Length];
+        win.CopyTo(mix, 0);
+        var slots = new List<double>();
+        for (var i = 0; i < AttemptOutcome.WinReward; i++)
+        {
+            var start = i * (double)CountedRewards.CoinInterval;
+            slots.RemoveAll(end => end <= start + 1e-9);
+            slots.Add(start + (Corvid.SoundManager.SlotShare * ping.Length / Rate));
+            var offset = (int)Math.Round(start * Rate);
+            for (var j = 0; j < ping.Length; j++)
+            {
+                mix[offset + j] += ping[j] / slots.Count;
+            }
+        }
+
+        var relative = Loudness.MomentaryMax(mix, Rate) + SoundLevels.PlayedOffsetLu - levels.Single(l => l.Loop).PlayedLufs;
+
+        Assert.InRange(relative, SoundLevels.EffectLowestLu, SoundLevels.EffectHighestLu);
+        Assert.True(Loudness.TruePeakDb(mix) <= SoundLevels.TruePeakCeilingDb);
+    }
+
+    [Fact]
     public void PlayedLevelAddsTheCentrePanGainOnBothChannels()
     {
         // Each channel at 0.6875 of the file (-3.25 dB), the two channels' energies summed (+3.01 dB).
         Assert.Equal(-0.244, SoundLevels.PlayedOffsetLu, 3);
     }
+
+    private static double[] Mono(string name) => WavReader.Read(File.ReadAllBytes(Path.Combine(Shipped, name + ".wav"))).Channels[0];
 }

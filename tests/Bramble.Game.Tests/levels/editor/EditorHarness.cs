@@ -99,6 +99,14 @@ internal sealed class EditorHarness : IDisposable
         Play();
     }
 
+    /// <summary>Clicks one of the panels' number fields, replaces its text with <paramref name="text"/> and presses Enter.</summary>
+    public void TypeInto(string field, string text)
+    {
+        Click(Panels.fields[field].SceneObject);
+        Input.Type(string.Empty, InputKey.End).Type(string.Empty, Enumerable.Repeat(InputKey.Backspace, 12).ToArray()).Type(text).Type(string.Empty, InputKey.Enter).Idle();
+        Play();
+    }
+
     /// <summary>Runs frames until the script is used up.</summary>
     public void Play()
     {

@@ -132,13 +132,13 @@ public sealed class EditorHintTests
         h.Editor.Place(ObstacleCatalogue.Crate, new Vector2(2, 2));
         h.Editor.Select(block);
         h.Frames(1);
-        TypeInto(h, "x", string.Empty);
+        h.TypeInto("x", string.Empty);
         Assert.True(h.Editor.messageIsError);
         Assert.Equal(EditorTexts.NotANumber(string.Empty), h.Panels.messageText!.Text);
         switch (next)
         {
             case "typed number":
-                TypeInto(h, "x", "1");
+                h.TypeInto("x", "1");
                 Assert.Equal(1, block.Transform.Position.X);
                 break;
             case "drag":
@@ -179,12 +179,5 @@ public sealed class EditorHintTests
         }
 
         Assert.Equal(quits, h.Runtime.QuitRequested);
-    }
-
-    private static void TypeInto(EditorHarness h, string key, string text)
-    {
-        h.Click(h.Panels.fields[key].SceneObject);
-        h.Input.Type(string.Empty, InputKey.End).Type(string.Empty, Enumerable.Repeat(InputKey.Backspace, 12).ToArray()).Type(text).Type(string.Empty, InputKey.Enter).Idle();
-        h.Play();
     }
 }

@@ -16,13 +16,6 @@ public sealed class UnsavedChangesTests
         return h;
     }
 
-    private static void Type(EditorHarness h, string key, string text)
-    {
-        h.Click(h.Panels.fields[key].SceneObject);
-        h.Input.Type(string.Empty, InputKey.End).Type(string.Empty, Enumerable.Repeat(InputKey.Backspace, 12).ToArray()).Type(text).Type(string.Empty, InputKey.Enter).Idle();
-        h.Play();
-    }
-
     [Theory]
     [InlineData("place")]
     [InlineData("move a ball")]
@@ -79,13 +72,13 @@ public sealed class UnsavedChangesTests
                 h.Play();
                 break;
             case "typed x":
-                Type(h, "x", "1.5");
+                h.TypeInto("x", "1.5");
                 break;
             case "typed angle":
-                Type(h, "angle", "30");
+                h.TypeInto("angle", "30");
                 break;
             case "typed width":
-                Type(h, "sx", "2");
+                h.TypeInto("sx", "2");
                 break;
             case "conveyor direction":
                 h.Editor.Select(conveyor);
@@ -95,7 +88,7 @@ public sealed class UnsavedChangesTests
             case "conveyor speed":
                 h.Editor.Select(conveyor);
                 h.Frames(1);
-                Type(h, "speed", "90");
+                h.TypeInto("speed", "90");
                 break;
             case "delete":
                 h.Key(InputKey.Delete);
