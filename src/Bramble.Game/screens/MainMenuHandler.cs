@@ -36,6 +36,9 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public UiButton? inAppCoinBtn;
     public UiButton? inAppHintBtn;
     public SceneObject? SettingPanel;
+
+    /// <summary>The about panel, opened from the settings above them.</summary>
+    public SceneObject? AboutPanel;
     public UiButton? btnNoAds;
     public SceneObject? ExchangePanel;
     public UiTextInput? inputgift;
@@ -125,6 +128,10 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     }
 
     public void CloseSetting() => Close(SettingPanel);
+
+    public void OpenAbout() => Open(AboutPanel);
+
+    public void CloseAbout() => Close(AboutPanel);
 
     public void OpenExchange()
     {
@@ -302,6 +309,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         stack.Add(coinShortagePanel, PanelClosing.Animated);
         stack.Add(ExchangePanel, PanelClosing.AtOnce, CloseExchange);
         stack.Add(SettingPanel, PanelClosing.AtOnce, CloseSetting);
+        stack.Add(AboutPanel, PanelClosing.AtOnce, CloseAbout);
         stack.Add(StoreMenu, PanelClosing.AtOnce, StoreToMain);
         stack.Add(ExitMenu, PanelClosing.AtOnce, ExitNo);
     }
