@@ -49,7 +49,8 @@ public static class MenuPanelsLayout
         var shortage = MenuWidgets.Window(runtime, parent, "CoinShortagePanel", "金币不足", new Vector2(860, 760), Vector2.Zero, show, hide, menu.HideHeartShortageAlert, out window);
         menu.coinShortagePanel = shortage;
         MenuWidgets.Icon(runtime, window, "Coin", GameArt.Coin, new Vector2(140), new Vector2(0, 150));
-        UiBuilder.Label(window, "Message", "金币不够啦。去商店买一些，\n或者看个视频领金币吧。", UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
+        const string withVideo = "金币不够啦。去商店买一些，\n或者看个视频领金币吧。";
+        var message = UiBuilder.Label(window, "Message", withVideo, UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
         var getMore = UiBuilder.Button(window, "BtnGetMore", "去商店", new Vector2(340, 130), new Vector2(-185, -220));
         getMore.OnClick.Add(menu.InAppCoin);
         var watch = UiBuilder.Button(window, "BtnWatchAd", "看视频 +20", new Vector2(340, 130), new Vector2(185, -220), UiStyle.Secondary);
@@ -57,6 +58,9 @@ public static class MenuPanelsLayout
         var alert = shortage.AddComponent<CoinsShortageAlert>();
         alert.watchAd = watch;
         alert.getMore = getMore;
+        alert.message = message;
+        alert.withVideo = withVideo;
+        alert.withoutVideo = "金币不够啦。去商店买一些吧。";
 
         // The game's own exit panel (the exit path in use is the channel's dialog).
         var exit = MenuWidgets.Window(runtime, parent, "ExitMenu", "退出游戏？", new Vector2(760, 520), Vector2.Zero, show, hide, menu.ExitNo, out window);
