@@ -49,7 +49,8 @@ public static class MenuPanelsLayout
         var shortage = MenuWidgets.Window(runtime, parent, "CoinShortagePanel", "金币不足", new Vector2(860, 760), Vector2.Zero, show, hide, menu.HideHeartShortageAlert, out window);
         menu.coinShortagePanel = shortage;
         MenuWidgets.Icon(runtime, window, "Coin", GameArt.Coin, new Vector2(140), new Vector2(0, 150));
-        UiBuilder.Label(window, "Message", "金币不够啦。去商店买一些，\n或者看个视频领金币吧。", UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
+        const string withVideo = "金币不够啦。去商店买一些，\n或者看个视频领金币吧。";
+        var message = UiBuilder.Label(window, "Message", withVideo, UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
         var getMore = UiBuilder.Button(window, "BtnGetMore", "去商店", new Vector2(340, 130), new Vector2(-185, -220));
         getMore.OnClick.Add(menu.InAppCoin);
         var watch = UiBuilder.Button(window, "BtnWatchAd", "看视频 +20", new Vector2(340, 130), new Vector2(185, -220), UiStyle.Secondary);
@@ -57,6 +58,16 @@ public static class MenuPanelsLayout
         var alert = shortage.AddComponent<CoinsShortageAlert>();
         alert.watchAd = watch;
         alert.getMore = getMore;
+        alert.message = message;
+        alert.withVideo = withVideo;
+        alert.withoutVideo = "金币不够啦。去商店买一些吧。";
+
+        // The one question before a costly coin purchase in the store (it opens above the store).
+        var confirm = MenuWidgets.Window(runtime, parent, "ConfirmPanel", "确认购买", new Vector2(800, 560), Vector2.Zero, show, hide, menu.ConfirmNo, out window);
+        menu.confirmPanel = confirm;
+        menu.confirmText = UiBuilder.Label(window, "Message", string.Empty, UiStyle.BodySize, new Vector2(700, 130), new Vector2(0, 40));
+        UiBuilder.Button(window, "BtnCancel", "取消", new Vector2(300, 120), new Vector2(-170, -160), UiStyle.Secondary).OnClick.Add(menu.ConfirmNo);
+        UiBuilder.Button(window, "BtnBuy", "购买", new Vector2(300, 120), new Vector2(170, -160)).OnClick.Add(menu.ConfirmYes);
 
         // The game's own exit panel (the exit path in use is the channel's dialog).
         var exit = MenuWidgets.Window(runtime, parent, "ExitMenu", "退出游戏？", new Vector2(760, 520), Vector2.Zero, show, hide, menu.ExitNo, out window);
