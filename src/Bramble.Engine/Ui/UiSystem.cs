@@ -255,6 +255,39 @@ public sealed class UiSystem : IEngineSystem
         input?.SetFocused(true);
     }
 
+    /// <summary>
+    /// The boxes, in view pixels, of the controls a press would reach in this frame's draw list: active, usable,
+    /// not faded out, and the topmost thing that takes the pointer at their middle (a control under a panel or a
+    /// dim layer is not one).
+    /// </summary>
+    internal IReadOnlyList<UiBox> PressableBoxes()
+    {
+        var boxes = new List<UiBox>();
+        foreach (var e in _entries)
+        {
+            if (!e.Blocks || e.Alpha <= 0.01f || e.Object.IsEmpty() || !e.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var control = e.Object.GetComponents<UiSelectable>().FirstOrDefault(c => c.IsActiveAndEnabled && c.IsInteractable);
+            if (control == null)
+            {
+                continue;
+            }
+
+            var box = e.Clip is { } clip ? e.HitFrame.ScreenBox.Intersect(clip) : e.HitFrame.ScreenBox;
+            if (box.IsEmpty || HitTest(box.Center) is not { } hit || ControlOf(hit) != control)
+            {
+                continue;
+            }
+
+            boxes.Add(box);
+        }
+
+        return boxes;
+    }
+
     internal void AddDialog(ModalDialog dialog) => AddOnce(_dialogs, dialog);
 
     internal void RemoveDialog(ModalDialog dialog) => _dialogs.Remove(dialog);

@@ -62,6 +62,13 @@ public static class MenuPanelsLayout
         alert.withVideo = withVideo;
         alert.withoutVideo = "金币不够啦。去商店买一些吧。";
 
+        // The one question before a costly coin purchase in the store (it opens above the store).
+        var confirm = MenuWidgets.Window(runtime, parent, "ConfirmPanel", "确认购买", new Vector2(800, 560), Vector2.Zero, show, hide, menu.ConfirmNo, out window);
+        menu.confirmPanel = confirm;
+        menu.confirmText = UiBuilder.Label(window, "Message", string.Empty, UiStyle.BodySize, new Vector2(700, 130), new Vector2(0, 40));
+        UiBuilder.Button(window, "BtnCancel", "取消", new Vector2(300, 120), new Vector2(-170, -160), UiStyle.Secondary).OnClick.Add(menu.ConfirmNo);
+        UiBuilder.Button(window, "BtnBuy", "购买", new Vector2(300, 120), new Vector2(170, -160)).OnClick.Add(menu.ConfirmYes);
+
         // The game's own exit panel (the exit path in use is the channel's dialog).
         var exit = MenuWidgets.Window(runtime, parent, "ExitMenu", "退出游戏？", new Vector2(760, 520), Vector2.Zero, show, hide, menu.ExitNo, out window);
         menu.ExitMenu = exit;

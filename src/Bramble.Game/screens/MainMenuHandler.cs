@@ -16,6 +16,9 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     /// <summary>The game's social page.</summary>
     public const string SocialPageUrl = "https://bramble.example.com/community";
 
+    /// <summary>Coin purchases above this price ask once before the coins are spent; cheaper ones happen on the press.</summary>
+    public const int ConfirmPriceAbove = 100;
+
     /// <summary>Said when a page is handed to the browser.</summary>
     public const string PageOpeningMessage = "正在打开网页…";
 
@@ -23,6 +26,8 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public const string PageNotOpenedMessage = "无法打开网页，请手动访问：";
 
     private static MainMenuHandler? _instance;
+
+    private Action? _confirmed;
 
     public SceneObject? MainMenu;
     public SceneObject? ExitMenu;
@@ -45,6 +50,12 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public UiText? heartText;
     public UiText? coinsText;
     public SceneObject? coinShortagePanel;
+
+    /// <summary>The panel that asks once before coins are spent on a costly character or colour.</summary>
+    public SceneObject? confirmPanel;
+
+    /// <summary>The confirmation's question ("花 300 金币买下这个角色？").</summary>
+    public UiText? confirmText;
     public AnimationClip? showMenuPanel;
     public AnimationClip? hideMenuPanel;
 
@@ -218,6 +229,46 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         return parts.Count == 0 ? "兑换成功" : "兑换成功：获得 " + string.Join("、", parts);
     }
 
+    /// <summary>
+    /// Spends coins on <paramref name="what"/> through <paramref name="buy"/>: at once up to
+    /// <see cref="ConfirmPriceAbove"/>, above it once the player has said yes on the confirmation panel.
+    /// </summary>
+    public void BuyWithCoins(int price, string what, Action buy)
+    {
+        if (price <= ConfirmPriceAbove || confirmPanel.IsEmpty())
+        {
+            buy();
+            return;
+        }
+
+        _confirmed = buy;
+        if (!confirmText.IsEmpty())
+        {
+            confirmText.Text = ConfirmQuestion(price, what);
+        }
+
+        Open(confirmPanel);
+    }
+
+    /// <summary>The confirmation's question for a price and a thing.</summary>
+    public static string ConfirmQuestion(int price, string what) => $"花 {price.ToString(CultureInfo.InvariantCulture)} 金币买下{what}？";
+
+    /// <summary>The confirmation's yes: the purchase asked about is made.</summary>
+    public void ConfirmYes()
+    {
+        var buy = _confirmed;
+        _confirmed = null;
+        Close(confirmPanel);
+        buy?.Invoke();
+    }
+
+    /// <summary>The confirmation's no (its close button, the back key): nothing is spent.</summary>
+    public void ConfirmNo()
+    {
+        _confirmed = null;
+        Close(confirmPanel);
+    }
+
     /// <summary>Called when a purchase lacks coins.</summary>
     public void ShowCoinShortage() => Open(coinShortagePanel);
 
@@ -312,6 +363,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         stack.Add(AboutPanel, PanelClosing.AtOnce, CloseAbout);
         stack.Add(StoreMenu, PanelClosing.AtOnce, StoreToMain);
         stack.Add(ExitMenu, PanelClosing.AtOnce, ExitNo);
+        stack.Add(confirmPanel, PanelClosing.AtOnce, ConfirmNo);
     }
 
     private void Open(SceneObject? panel) => Panels.Open(panel);
