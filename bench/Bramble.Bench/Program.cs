@@ -18,6 +18,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["picture-check"] = PictureCheckBench.Run,
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
+    ["level-verify"] = LevelVerifyBench.Run,
     ["first-scene"] = FirstSceneBench.Run,
     ["store"] = StoreFrameBench.Run,
     ["share"] = ShareBench.Run,
