@@ -76,6 +76,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frames that showed a new picture in the window (a still frame shows the last one again).</summary>
+    public long FramesPresented { get; private set; }
+
     /// <summary>
     /// Opens the window (or takes the one already open on this thread) for a runtime. Null with a reason,
     /// and no native call, when there is no display to open a window on.
@@ -188,6 +191,7 @@ public sealed class WindowHost : IDisposable
 
         Raylib.EndDrawing();
         GraphicsDevice.ProcessReleases();
+        FramesPresented++;
         Frames++;
         return true;
     }
