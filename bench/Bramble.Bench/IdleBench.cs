@@ -9,7 +9,8 @@ namespace Bramble.Bench;
 /// frames of real time) on the start panel, the level list, a level and the level editor, nobody touching it. After
 /// 5 s to settle, the process's CPU time over 10 s (every thread: the frame loop, the audio thread, the runtime's own),
 /// the frames run and the frames that showed something new. Run with a paced sound device (tools/paced-sink), else
-/// the audio thread of a machine without a sound card spins on the null device.
+/// the audio thread of a machine without a sound card spins on the null device. A level is "level=N" (default 2: one
+/// whose looks hold nothing that moves by itself once the balls rest).
 /// </summary>
 internal static class IdleBench
 {
@@ -43,8 +44,15 @@ internal static class IdleBench
         using var runtime = new Runtime(new RuntimeOptions { DataPath = data.Path, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources") });
         DesktopPlatform.Install(runtime);
         GameScenes.Register(runtime);
-        var options = new WindowHostOptions();
+        // BRAMBLE_BENCH_IDLE_DRAW=1: every frame drawn and shown, still or not (as before still frames were left out).
+        var options = new WindowHostOptions { SkipStillFrames = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_IDLE_DRAW") != "1" };
         string scene;
+        var level = 2;
+        if (screen.StartsWith("level=", StringComparison.Ordinal) && int.TryParse(screen[6..], CultureInfo.InvariantCulture, out level))
+        {
+            screen = "level";
+        }
+
         switch (screen)
         {
             case "start":
@@ -53,7 +61,7 @@ internal static class IdleBench
                 scene = GameScenes.FirstScene;
                 break;
             case "level":
-                GameManager.levelLoaded = 16;
+                GameManager.levelLoaded = level;
                 scene = GameScenes.GameScene;
                 break;
             case "editor":
@@ -87,7 +95,7 @@ internal static class IdleBench
         process.Refresh();
         var seconds = wall.Elapsed.TotalSeconds;
         var cpu = (process.TotalProcessorTime - cpuStart).TotalSeconds / seconds * 100;
-        BenchResults.Line("idle", $"screen={screen}",
+        BenchResults.Line("idle", screen == "level" ? $"screen=level level={level}" : $"screen={screen}",
             ("cpu_pct", cpu, "0.0"),
             ("frames", window.Frames - frames, "0"),
             ("presented", window.FramesPresented - presented, "0"),
