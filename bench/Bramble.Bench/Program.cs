@@ -27,7 +27,14 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["outside-files"] = OutsideFileBench.Run,
     ["runtime-dispose"] = RuntimeDisposeBench.Run,
     ["idle"] = IdleBench.Run,
+    ["cold-start"] = ColdStartBench.Run,
 };
+
+// The bare window the cold start is measured against, as a process of its own (nothing is kept).
+if (args.Length == 1 && args[0] == "bare-window")
+{
+    return ColdStartBench.BareWindow();
+}
 
 if (args.Length == 3 && args[0] == "compare")
 {

@@ -45,7 +45,7 @@ internal static class RuntimeDisposeBench
             ("objects", after.Count(h => !h.IsHandler && h.OfEndedRuntime), "F0"),
             ("runtimes_alive", alive.Count(w => w.IsAlive), "F0"),
             ("won", won, "F0"));
-        foreach (var group in added.Concat(after.Where(h => !h.IsHandler && h.OfEndedRuntime)).GroupBy(h => h.ToString()).OrderByDescending(g => g.Count()).Take(12))
+        foreach (var group in added.Where(h => h.IsHandler).Concat(after.Where(h => !h.IsHandler && h.OfEndedRuntime)).GroupBy(h => h.ToString()).OrderByDescending(g => g.Count()).Take(12))
         {
             Console.WriteLine($"  kept {group.Count()}x {group.Key}");
         }

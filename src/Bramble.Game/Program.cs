@@ -47,8 +47,9 @@ var editing = EditorArguments.Apply(launch, runtime);
 if (launch.Headless)
 {
     runtime.StartScene(scene);
-    new HeadlessHost(runtime).RunFrames(60);
-    Log.Info("Bramble: ran 60 frames headless");
+    var count = launch.Frames ?? 60;
+    new HeadlessHost(runtime).RunFrames(count);
+    Log.Info($"Bramble: ran {count} frames headless");
     return 0;
 }
 
@@ -58,6 +59,7 @@ var options = new WindowHostOptions
 {
     ScreenshotPath = launch.Screenshot,
     ScreenshotFrame = launch.ScreenshotFrame,
+    MaxFrames = launch.Frames ?? 0,
     PlacementPath = launch.Screenshot != null ? null : Path.Combine(runtime.Options.DataPath, editing ? "editor-window.json" : "window.json"),
     RestorePlacement = !launch.ResetWindow,
 };

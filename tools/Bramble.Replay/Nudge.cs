@@ -29,9 +29,12 @@ public static class Nudge
     /// <paramref name="script"/> with each press and drag moved by <paramref name="direction"/> times
     /// <see cref="Distance"/> (world units, y up; the script is in game-view pixels, y down).
     /// </summary>
-    public static string Apply(string script, Vector2 direction)
+    public static string Apply(string script, Vector2 direction) => Apply(script, direction, Distance);
+
+    /// <summary><paramref name="script"/> with each press and drag moved by <paramref name="distance"/> world units along <paramref name="direction"/>.</summary>
+    public static string Apply(string script, Vector2 direction, float distance)
     {
-        var offset = direction * Distance * SolutionScript.ViewSize.X / 9f;
+        var offset = direction * distance * SolutionScript.ViewSize.X / 9f;
         var lines = script.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {

@@ -66,6 +66,13 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Environment variable with the moment the process was started, as a <see cref="System.Diagnostics.Stopwatch"/>
+    /// timestamp of the starting process (the cold-start benchmark sets it); without it the system's start time of
+    /// the process counts.
+    /// </summary>
+    public const string SpawnVariable = "BRAMBLE_SPAWN_TIMESTAMP";
+
     /// <summary>The smallest window (a tenth of the 9:16 view's pixels on each side).</summary>
     public static int MinWidth => ViewLayout.AspectWidth * 10;
 
@@ -127,7 +134,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; false once the window should close.</summary>
     public bool Step(float frameTime)
     {
-        if (_disposed || !GraphicsDevice.CanDraw || _stopRequested || Runtime.QuitRequested)
+        if (_disposed || !GraphicsDevice.CanDraw || _stopRequested || Runtime.QuitRequested || (_options.MaxFrames > 0 && Frames >= _options.MaxFrames))
         {
             return false;
         }
@@ -230,6 +237,11 @@ public sealed class WindowHost : IDisposable
         }
 
         Frames++;
+        if (Frames == 1)
+        {
+            AfterFirstFrame();
+        }
+
         return true;
     }
 
@@ -254,6 +266,36 @@ public sealed class WindowHost : IDisposable
         {
             Thread.Sleep(TimeSpan.FromSeconds(left));
         }
+    }
+
+    /// <summary>How long ago this process was started, or null when that cannot be told.</summary>
+    public static TimeSpan? SinceSpawn()
+    {
+        if (long.TryParse(Environment.GetEnvironmentVariable(SpawnVariable), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var spawned))
+        {
+            return System.Diagnostics.Stopwatch.GetElapsedTime(spawned);
+        }
+
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return DateTime.Now - self.StartTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The first frame is on the screen: the start is told, and the warm-up that can wait until now runs.</summary>
+    private static void AfterFirstFrame()
+    {
+        if (SinceSpawn() is { } since)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"WindowHost: first frame drawn {since.TotalMilliseconds:0.0} ms after the start"));
+        }
+
+        DriverWarmup.RunScaledCopy();
     }
 
     /// <summary>Called each frame after the game view is on the window, before the frame is shown (screen read-backs).</summary>

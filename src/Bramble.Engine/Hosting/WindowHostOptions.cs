@@ -42,6 +42,9 @@ public sealed record WindowHostOptions
 
     public int ScreenshotFrame { get; init; } = 120;
 
+    /// <summary>When above 0, the loop ends after this many frames.</summary>
+    public int MaxFrames { get; init; }
+
     /// <summary>
     /// Where the window's size, position and fullscreen are kept between runs (<see cref="WindowPlacement"/>); null
     /// keeps nothing and opens at <see cref="Width"/> × <see cref="Height"/>.

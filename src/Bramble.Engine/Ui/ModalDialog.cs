@@ -5,7 +5,9 @@ namespace Bramble.Engine;
 /// <summary>
 /// A dialog over everything: a dimmed backdrop that takes every press, a panel with a title, a message
 /// and a row of buttons. Choosing a button closes the dialog and passes the button's index to the
-/// callback. Dialogs survive scene loads; a later dialog stacks on top of an earlier one.
+/// callback. Dialogs survive scene loads; a later dialog stacks on top of an earlier one. A dialog with a
+/// <see cref="BackChoice"/> takes the back key while it is the top one: the press chooses that button and reaches
+/// nothing below.
 /// </summary>
 public sealed class ModalDialog
 {
@@ -13,10 +15,12 @@ public sealed class ModalDialog
     private readonly Action<int>? _onChosen;
     private readonly SceneObject _root;
     private readonly UiButton[] _buttons;
+    private readonly UiSystem _ui;
 
-    private ModalDialog(Runtime runtime, string title, string message, IReadOnlyList<string> buttons, Action<int>? onChosen)
+    private ModalDialog(Runtime runtime, string title, string message, IReadOnlyList<string> buttons, Action<int>? onChosen, int? backChoice)
     {
         Title = title;
+        BackChoice = backChoice is { } b && b >= 0 && b < buttons.Count ? b : null;
         Message = message;
         ButtonTexts = buttons.ToArray();
         _onChosen = onChosen;
@@ -48,8 +52,13 @@ public sealed class ModalDialog
         var animator = p.AddComponent<UiAnimator>();
         animator.AddClip(AnimationClip.ShowMenuPanel());
         animator.Play("showMenuPanel");
+        _ui = UiSystem.Of(runtime);
+        _ui.AddDialog(this);
         Log.Info($"Dialog: {title}");
     }
+
+    /// <summary>The button the back key chooses (a "no", "cancel" or "close"), or null when the back key passes the dialog by.</summary>
+    public int? BackChoice { get; }
 
     public string Title { get; }
 
@@ -70,11 +79,11 @@ public sealed class ModalDialog
     private bool _closed;
 
     /// <summary>Opens a dialog in the current runtime.</summary>
-    public static ModalDialog Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? onChosen) =>
-        new(Runtime.Current, title, message, buttons, onChosen);
+    public static ModalDialog Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? onChosen, int? backChoice = null) =>
+        new(Runtime.Current, title, message, buttons, onChosen, backChoice);
 
-    public static ModalDialog Show(Runtime runtime, string title, string message, IReadOnlyList<string> buttons, Action<int>? onChosen) =>
-        new(runtime, title, message, buttons, onChosen);
+    public static ModalDialog Show(Runtime runtime, string title, string message, IReadOnlyList<string> buttons, Action<int>? onChosen, int? backChoice = null) =>
+        new(runtime, title, message, buttons, onChosen, backChoice);
 
     /// <summary>Chooses button <paramref name="index"/> as a click would: closes the dialog, then calls back once.</summary>
     public void Choose(int index)
@@ -110,6 +119,7 @@ public sealed class ModalDialog
 
     private void Destroy()
     {
+        _ui.RemoveDialog(this);
         Interlocked.Decrement(ref _open);
         _root.SetActive(false);
         _root.Runtime.Destroy(_root);

@@ -5,7 +5,9 @@ namespace Bramble.Engine;
 /// <summary>
 /// Short messages near the bottom of the view, one at a time in the order they were asked for: each fades
 /// in, stays <see cref="Duration"/> seconds and fades out. The overlay survives scene loads and lets
-/// presses through.
+/// presses through. A toast covers nothing that can be pressed: it stands at <see cref="PreferredHeight"/> unless a
+/// control that a press would reach lies there, else at the nearest height clear of every such control (or, when
+/// none is clear, where it covers the least of them), and moves on when a screen puts a control under it.
 /// </summary>
 public sealed class ToastOverlay
 {
@@ -16,10 +18,17 @@ public sealed class ToastOverlay
     private UiCanvas? _canvas;
     private UiText? _label;
     private UiGroup? _group;
+    private UiRect? _box;
     private float _age;
     private float _seconds;
 
     internal ToastOverlay(UiSystem ui) => _ui = ui;
+
+    /// <summary>Height of a toast's middle, as a fraction of the view's height from its bottom, when nothing pressable lies there.</summary>
+    public float PreferredHeight { get; set; } = 0.14f;
+
+    /// <summary>Where the toast on screen stands, in view pixels; null when none is shown.</summary>
+    public UiBox? ScreenBox => Current == null || _box.IsEmpty() ? null : _box.ScreenRect;
 
     /// <summary>Seconds a toast is fully shown.</summary>
     public float Duration { get; set; } = 2f;
@@ -63,6 +72,61 @@ public sealed class ToastOverlay
         {
             _group.Alpha = Fade(_age);
         }
+
+        Place(keepWhenClear: true);
+    }
+
+    // Candidate heights a hundredth of the view apart, the preferred one first, then ever farther from it.
+    private static readonly float[] Steps = [.. Enumerable.Range(0, 91).Select(i => 0.05f + (i * 0.01f))];
+
+    private void Place(bool keepWhenClear)
+    {
+        if (_box.IsEmpty())
+        {
+            return;
+        }
+
+        var pressable = _ui.PressableBoxes();
+        if (keepWhenClear && Covered(_box.ScreenRect, pressable) == 0)
+        {
+            return;
+        }
+
+        var best = PreferredHeight;
+        var least = float.MaxValue;
+        foreach (var height in Steps.Prepend(PreferredHeight).OrderBy(h => MathF.Abs(h - PreferredHeight)))
+        {
+            SetHeight(height);
+            var covered = Covered(_box.ScreenRect, pressable);
+            if (covered < least)
+            {
+                (best, least) = (height, covered);
+                if (covered == 0)
+                {
+                    break;
+                }
+            }
+        }
+
+        SetHeight(best);
+    }
+
+    private void SetHeight(float height) => _box!.AnchorMin = _box.AnchorMax = new Vector2(0.5f, height);
+
+    // The area of the pressable boxes under the toast.
+    private static float Covered(UiBox toast, IReadOnlyList<UiBox> pressable)
+    {
+        var area = 0f;
+        foreach (var box in pressable)
+        {
+            var common = toast.Intersect(box);
+            if (!common.IsEmpty)
+            {
+                area += common.Width * common.Height;
+            }
+        }
+
+        return area;
     }
 
     private float Fade(float age) => age < FadeIn ? age / FadeIn : age < FadeIn + _seconds ? 1f : Math.Clamp(1f - ((age - FadeIn - _seconds) / FadeOut), 0f, 1f);
@@ -82,6 +146,7 @@ public sealed class ToastOverlay
         _label!.Text = Current;
         _group!.Alpha = 0;
         _canvas!.SceneObject.SetActive(true);
+        Place(keepWhenClear: false);
     }
 
     private void Build()
@@ -98,7 +163,8 @@ public sealed class ToastOverlay
         _group = area.AddComponent<UiGroup>();
         _group.BlocksPointer = false;
         var panel = UiBuilder.Rect(area, "Toast", new Vector2(880, 150), Vector2.Zero);
-        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.14f);
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, PreferredHeight);
+        _box = panel;
         var image = panel.SceneObject.AddComponent<UiImage>();
         image.Color = new Color(0.17f, 0.17f, 0.17f, 0.92f);
         image.CornerRadius = 75;

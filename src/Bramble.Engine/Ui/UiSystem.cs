@@ -17,6 +17,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     private readonly List<UiScrollView> _scrollViews = [];
     private readonly List<UiAnimator> _animators = [];
     private readonly List<UiEntry> _entries = [];
+    private readonly List<ModalDialog> _dialogs = [];
     private UiRenderer? _renderer;
     private UiSelectable? _hover;
     private UiSelectable? _pressed;
@@ -72,6 +73,14 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     public void BeforeFrame()
     {
         var input = Runtime.Input;
+        if (input.BackReleased && TopDialog() is { BackChoice: { } back } dialog)
+        {
+            // The dialog over everything answers the back key; the screens below never see the press.
+            input = input with { BackReleased = false };
+            Runtime.Input = input;
+            dialog.Choose(back);
+        }
+
         BuildEntries();
         var hit = input.PointerPresent ? HitTest(input.PointerPosition) : null;
         PointerTarget = hit;
@@ -276,6 +285,50 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         FocusedInput = input;
         old?.SetFocused(false);
         input?.SetFocused(true);
+    }
+
+    /// <summary>
+    /// The boxes, in view pixels, of the controls a press would reach in this frame's draw list: active, usable,
+    /// not faded out, and the topmost thing that takes the pointer at their middle (a control under a panel or a
+    /// dim layer is not one).
+    /// </summary>
+    internal IReadOnlyList<UiBox> PressableBoxes()
+    {
+        var boxes = new List<UiBox>();
+        foreach (var e in _entries)
+        {
+            if (!e.Blocks || e.Alpha <= 0.01f || e.Object.IsEmpty() || !e.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var control = e.Object.GetComponents<UiSelectable>().FirstOrDefault(c => c.IsActiveAndEnabled && c.IsInteractable);
+            if (control == null)
+            {
+                continue;
+            }
+
+            var box = e.Clip is { } clip ? e.HitFrame.ScreenBox.Intersect(clip) : e.HitFrame.ScreenBox;
+            if (box.IsEmpty || HitTest(box.Center) is not { } hit || ControlOf(hit) != control)
+            {
+                continue;
+            }
+
+            boxes.Add(box);
+        }
+
+        return boxes;
+    }
+
+    internal void AddDialog(ModalDialog dialog) => AddOnce(_dialogs, dialog);
+
+    internal void RemoveDialog(ModalDialog dialog) => _dialogs.Remove(dialog);
+
+    // The open dialog opened last (dialogs stack in the order they open).
+    private ModalDialog? TopDialog()
+    {
+        _dialogs.RemoveAll(d => !d.IsOpen);
+        return _dialogs.Count == 0 ? null : _dialogs[^1];
     }
 
     internal void Add(UiCanvas canvas) => AddOnce(_canvases, canvas);

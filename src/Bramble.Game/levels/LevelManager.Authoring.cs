@@ -95,7 +95,8 @@ public partial class LevelManager
         {
             if (!LevelFile.TryParse(pieces[i], out _, out var error))
             {
-                return $"piece {i + 1}: {error}";
+                // The parser's message may quote the file; it is shown to the author, so it is made safe and short.
+                return $"piece {i + 1}: {LogText.Outside(error, 160)}";
             }
         }
 

@@ -45,6 +45,9 @@ public sealed class InAppPurchaser : Behaviour
     /// <summary>A paid product whose grant cannot be saved yet: it is granted as soon as it can be.</summary>
     public const string GrantWaitsMessage = "支付已完成，但进度暂时无法保存；可以保存后会自动发放。";
 
+    /// <summary>Said when the player cancels a payment in the channel's dialog: nothing was paid or granted.</summary>
+    public const string CanceledMessage = "支付已取消";
+
     /// <summary>Game seconds between tries to save before an owed grant is made.</summary>
     public const float GrantRetrySeconds = 1f;
 
@@ -241,7 +244,14 @@ public sealed class InAppPurchaser : Behaviour
         }
 
         ForgetPayment(settings);
+        Toast.ShowMessage(ArrivedMessage(coins, hearts));
     }
+
+    /// <summary>The toast of a paid product that has arrived: what it brought ("购买成功：获得 100 金币").</summary>
+    public static string ArrivedMessage(int coins, int hearts) =>
+        coins > 0 ? $"购买成功：获得 {coins.ToString(CultureInfo.InvariantCulture)} 金币"
+        : hearts > 0 ? $"购买成功：获得 {hearts.ToString(CultureInfo.InvariantCulture)} 爱心"
+        : "购买成功：广告已去除";
 
     /// <summary>Removes the record of the payment under way and saves at once, together with any grant made just before.</summary>
     public static void ForgetPayment(SettingsStore settings)
@@ -282,7 +292,11 @@ public sealed class InAppPurchaser : Behaviour
     // Nothing is granted on a failure or a cancellation; the channel client has removed the pay keys already.
     private void HandlePayFailure(Tessel.Api.FailedEventArgs e) => IsPaymentUnderWay = false;
 
-    private void HandlePayCanceled() => IsPaymentUnderWay = false;
+    private void HandlePayCanceled()
+    {
+        IsPaymentUnderWay = false;
+        Toast.ShowMessage(CanceledMessage);
+    }
 
     private static void RemovePayKeys(SettingsStore settings)
     {

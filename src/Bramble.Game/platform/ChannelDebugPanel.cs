@@ -53,7 +53,7 @@ public sealed class ChannelDebugPanel : Behaviour
         {
             // Nothing is granted here: the redemption is over once reported.
             ExchangeAward.Settle(Runtime.Settings);
-            Report($"兑换成功：{award["heart"].AsInt} 红心，{award["coin"].AsInt} 金币");
+            Report($"兑换成功：{award["heart"].AsInt} 爱心，{award["coin"].AsInt} 金币");
             Toast.ShowMessage("兑换成功");
         },
         e => Report($"兑换失败：{e.Message}"),

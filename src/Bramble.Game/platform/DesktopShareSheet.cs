@@ -17,6 +17,12 @@ public sealed class DesktopShareSheet : IShareSheet
     public const string CloseText = "关闭";
     public const string SaveFailedTitle = "保存失败";
 
+    /// <summary>Said when the folder is handed to the file manager.</summary>
+    public const string FolderOpeningMessage = "正在打开文件夹…";
+
+    /// <summary>Said, followed by the folder, when no file manager could be started for it (or it is gone).</summary>
+    public const string FolderNotOpenedMessage = "无法打开文件夹，文件在：";
+
     /// <summary>
     /// The largest file shared: the game's own clips (three seconds at 480 pixels wide) come to a few megabytes, so a
     /// larger file in their place is not the game's and is not copied.
@@ -79,7 +85,7 @@ public sealed class DesktopShareSheet : IShareSheet
     public void Alert(string title, string message)
     {
         Log.Info($"Alert: {title}: {message}");
-        LastDialog = ModalDialog.Show(_runtime, title, message, ["好的"], null);
+        LastDialog = ModalDialog.Show(_runtime, title, message, ["好的"], null, backChoice: 0);
     }
 
     /// <summary>The file name a share gets: the given name, the local date and time, the extension.</summary>
@@ -135,7 +141,8 @@ public sealed class DesktopShareSheet : IShareSheet
             switch (buttons[chosen])
             {
                 case OpenFolderText:
-                    _runtime.App.Desktop.OpenFolder(folder!);
+                    // The file manager may come up behind the game, or not at all: either way the press is answered.
+                    Toast.ShowMessage(_runtime.App.Desktop.OpenFolder(folder!) ? FolderOpeningMessage : FolderNotOpenedMessage + folder);
                     break;
                 case CopyText:
                     if (_runtime.App.Desktop.CopyToClipboard(clipboard))
@@ -145,6 +152,6 @@ public sealed class DesktopShareSheet : IShareSheet
 
                     break;
             }
-        });
+        }, backChoice: buttons.Length - 1);
     }
 }

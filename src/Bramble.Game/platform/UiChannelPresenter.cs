@@ -2,7 +2,8 @@ using System.Numerics;
 using Bramble.Engine;
 
 /// <summary>
-/// The desktop channel drawn with the UI toolkit: modal dialogs for payment and exit, a code-entry dialog, toasts
+/// The desktop channel drawn with the UI toolkit: modal dialogs for payment and exit (the back key is their "cancel"
+/// and "stay"), a code-entry dialog, toasts
 /// for the channel's messages, a banner strip at its position, a full-screen advert with a close button and a
 /// rewarded video page with its countdown. Everything survives scene loads.
 /// </summary>
@@ -26,13 +27,13 @@ public sealed class UiChannelPresenter(Runtime runtime) : IChannelPresenter
     public void ShowPayment(PayPointEntry point, Action pay, Action cancel)
     {
         var message = point.Desc.Length > 0 ? $"{point.Name}\n{point.Desc}\n价格 {point.PriceText}" : $"{point.Name}\n价格 {point.PriceText}";
-        LastDialog = ModalDialog.Show(runtime, "确认支付", message, ["支付", "取消"], i => (i == 0 ? pay : cancel)());
+        LastDialog = ModalDialog.Show(runtime, "确认支付", message, ["支付", "取消"], i => (i == 0 ? pay : cancel)(), backChoice: 1);
     }
 
     public void ShowCodeEntry(Action<string> redeem, Action cancel) => CodeEntry = new CodeEntryDialog(runtime, redeem, cancel);
 
     public void ShowExit(Action confirm, Action stay) =>
-        LastDialog = ModalDialog.Show(runtime, "退出游戏", "确定要退出游戏吗？", ["退出", "继续游戏"], i => (i == 0 ? confirm : stay)());
+        LastDialog = ModalDialog.Show(runtime, "退出游戏", "确定要退出游戏吗？", ["退出", "继续游戏"], i => (i == 0 ? confirm : stay)(), backChoice: 1);
 
     public void ShowMessage(string text) => UiSystem.Of(runtime).Toasts.Show(text);
 

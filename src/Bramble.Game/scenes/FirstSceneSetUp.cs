@@ -66,7 +66,7 @@ public static class FirstSceneSetUp
         MenuPanelsLayout.Build(runtime, root, screen, menu);
         StoreLayout.Build(runtime, root, screen, menu);
 
-        var panels = new[] { menu.SettingPanel!, menu.ExchangePanel!, menu.coinShortagePanel!, menu.ExitMenu!, menu.StoreMenu!, splash };
+        var panels = new[] { menu.SettingPanel!, menu.AboutPanel!, menu.ExchangePanel!, menu.coinShortagePanel!, menu.ExitMenu!, menu.StoreMenu!, splash };
         packList.blockingPanels = panels;
         levelList.blockingPanels = panels;
 

@@ -21,6 +21,12 @@ public static class GameSceneSetUp
         var hearts = CoinManager.Instance;
         if (hearts != null && hearts.selectedPair.Length < 2)
         {
+            // A game scene that starts the run (--level N) has no look handed over by the store yet: the stored one.
+            CharacterPairs.ApplyStoredLook(runtime);
+        }
+
+        if (hearts != null && hearts.selectedPair.Length < 2)
+        {
             hearts.selectedPair = assets.DefaultPair;
         }
 

@@ -102,7 +102,9 @@ public static class GameplayScreenLayout
         heart.Sprite = Sprite.Load(runtime.Resources, GameArt.Heart);
         heart.RaycastTarget = false;
         UiBuilder.Label(panel, "Title", "爱心不足", UiStyle.TitleSize, new Vector2(720, 100), new Vector2(0, 110));
-        UiBuilder.Label(panel, "Message", "查看提示需要一颗爱心。\n看个视频或去商店补充吧。", UiStyle.BodySize, new Vector2(740, 140), new Vector2(0, -10));
+        alert.withVideo = "查看提示需要一颗爱心。\n看个视频或去商店补充吧。";
+        alert.withoutVideo = "查看提示需要一颗爱心。\n去商店补充吧。";
+        alert.message = UiBuilder.Label(panel, "Message", alert.withVideo, UiStyle.BodySize, new Vector2(740, 140), new Vector2(0, -10));
         var watch = WideButton(runtime, panel, "WatchAd", "看视频 +1", GameArt.IconVideo, new Vector2(0, -160), UiStyle.Secondary, screen.ShowRewardedAdForHearts);
         var more = WideButton(runtime, panel, "GetMore", "去商店", GameArt.IconStore, new Vector2(0, -310), UiStyle.Primary, screen.Storepanel);
         alert.watchAd = watch;

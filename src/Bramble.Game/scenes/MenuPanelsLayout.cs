@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramble.Engine;
 
-/// <summary>Layout of the first scene's small panels: settings, exchange code, coin shortage and the game's own exit panel.</summary>
+/// <summary>Layout of the first scene's small panels: settings with its about panel, exchange code, coin shortage and the game's own exit panel.</summary>
 public static class MenuPanelsLayout
 {
     public static void Build(Runtime runtime, SceneObject parent, LevelSelectionUIManager screen, MainMenuHandler menu)
@@ -21,7 +21,20 @@ public static class MenuPanelsLayout
         noAds.OnClick.Add(screen.PurchaseRemoveAds);
         MenuWidgets.Icon(runtime, noAds.SceneObject, "Icon", GameArt.IconNoAds, new Vector2(80), new Vector2(-210, 0));
         menu.btnNoAds = noAds;
-        UiBuilder.Button(window, "BtnDone", "完成", new Vector2(360, 120), new Vector2(0, -290), UiStyle.Secondary).OnClick.Add(menu.CloseSetting);
+        UiBuilder.Button(window, "BtnAbout", "关于", new Vector2(320, 120), new Vector2(-180, -290), UiStyle.Secondary).OnClick.Add(menu.OpenAbout);
+        UiBuilder.Button(window, "BtnDone", "完成", new Vector2(320, 120), new Vector2(180, -290), UiStyle.Secondary).OnClick.Add(menu.CloseSetting);
+
+        // About, above the settings: the version, what ships with the game and its licences, the saves and the log.
+        var about = MenuWidgets.Window(runtime, parent, "AboutPanel", "关于", new Vector2(960, 1240), Vector2.Zero, show, hide, menu.CloseAbout, out window);
+        menu.AboutPanel = about;
+        var aboutPanel = about.AddComponent<AboutPanel>();
+        aboutPanel.versionText = UiBuilder.Label(window, "Version", "Bramble", UiStyle.ButtonSize, new Vector2(860, 80), new Vector2(0, 410));
+        UiBuilder.Label(window, "CreditsTitle", "版权", UiStyle.BodySize, new Vector2(860, 60), new Vector2(0, 330), UiAlign.Left, MenuWidgets.Muted);
+        aboutPanel.creditsText = UiBuilder.Label(window, "Credits", string.Empty, UiStyle.SmallSize, new Vector2(860, 300), new Vector2(0, 145), UiAlign.Left);
+        aboutPanel.foldersText = UiBuilder.Label(window, "Folders", string.Empty, UiStyle.SmallSize, new Vector2(860, 110), new Vector2(0, -60), UiAlign.Left, MenuWidgets.Muted);
+        UiBuilder.Button(window, "BtnLicences", "版权文件", new Vector2(400, 120), new Vector2(-215, -300), UiStyle.Secondary).OnClick.Add(aboutPanel.OpenLicences);
+        UiBuilder.Button(window, "BtnLogFolder", "日志文件夹", new Vector2(400, 120), new Vector2(215, -300), UiStyle.Secondary).OnClick.Add(aboutPanel.OpenLogFolder);
+        UiBuilder.Button(window, "BtnAboutDone", "完成", new Vector2(360, 120), new Vector2(0, -480)).OnClick.Add(menu.CloseAbout);
 
         // Exchange code: the field, the redeem button.
         var exchange = MenuWidgets.Window(runtime, parent, "ExchangePanel", "兑换码", new Vector2(860, 700), new Vector2(0, 200), show, hide, menu.CloseExchange, out window);
@@ -36,7 +49,8 @@ public static class MenuPanelsLayout
         var shortage = MenuWidgets.Window(runtime, parent, "CoinShortagePanel", "金币不足", new Vector2(860, 760), Vector2.Zero, show, hide, menu.HideHeartShortageAlert, out window);
         menu.coinShortagePanel = shortage;
         MenuWidgets.Icon(runtime, window, "Coin", GameArt.Coin, new Vector2(140), new Vector2(0, 150));
-        UiBuilder.Label(window, "Message", "金币不够啦。去商店买一些，\n或者看个视频领金币吧。", UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
+        const string withVideo = "金币不够啦。去商店买一些，\n或者看个视频领金币吧。";
+        var message = UiBuilder.Label(window, "Message", withVideo, UiStyle.BodySize, new Vector2(740, 130), new Vector2(0, 10));
         var getMore = UiBuilder.Button(window, "BtnGetMore", "去商店", new Vector2(340, 130), new Vector2(-185, -220));
         getMore.OnClick.Add(menu.InAppCoin);
         var watch = UiBuilder.Button(window, "BtnWatchAd", "看视频 +20", new Vector2(340, 130), new Vector2(185, -220), UiStyle.Secondary);
@@ -44,6 +58,16 @@ public static class MenuPanelsLayout
         var alert = shortage.AddComponent<CoinsShortageAlert>();
         alert.watchAd = watch;
         alert.getMore = getMore;
+        alert.message = message;
+        alert.withVideo = withVideo;
+        alert.withoutVideo = "金币不够啦。去商店买一些吧。";
+
+        // The one question before a costly coin purchase in the store (it opens above the store).
+        var confirm = MenuWidgets.Window(runtime, parent, "ConfirmPanel", "确认购买", new Vector2(800, 560), Vector2.Zero, show, hide, menu.ConfirmNo, out window);
+        menu.confirmPanel = confirm;
+        menu.confirmText = UiBuilder.Label(window, "Message", string.Empty, UiStyle.BodySize, new Vector2(700, 130), new Vector2(0, 40));
+        UiBuilder.Button(window, "BtnCancel", "取消", new Vector2(300, 120), new Vector2(-170, -160), UiStyle.Secondary).OnClick.Add(menu.ConfirmNo);
+        UiBuilder.Button(window, "BtnBuy", "购买", new Vector2(300, 120), new Vector2(170, -160)).OnClick.Add(menu.ConfirmYes);
 
         // The game's own exit panel (the exit path in use is the channel's dialog).
         var exit = MenuWidgets.Window(runtime, parent, "ExitMenu", "退出游戏？", new Vector2(760, 520), Vector2.Zero, show, hide, menu.ExitNo, out window);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bramble.Engine;
 
 /// <summary>
-/// Layout of the start panel: the title (the two balls looking at each other over a drawn line, the name and the
+/// Layout of the start panel: the title (the chosen character's two balls looking at each other over a drawn line, the name and the
 /// line under it), the play button, settings, store and exchange code, and the small links below.
 /// </summary>
 public static class StartPanelLayout
@@ -16,8 +16,10 @@ public static class StartPanelLayout
 
         // Title: the pair, the stroke that brings them together, the name.
         var title = UiBuilder.Rect(panel, "Title", new Vector2(1000, 640), new Vector2(0, 430)).SceneObject;
-        MenuWidgets.Icon(runtime, title, "PinkBall", GameArt.PinkBall, new Vector2(230), new Vector2(-210, 150));
-        MenuWidgets.Icon(runtime, title, "BlueBall", GameArt.BlueBall, new Vector2(230), new Vector2(210, 150));
+        // The balls are those of the chosen character, and follow the choice.
+        var balls = title.AddComponent<ChosenPairPicture>();
+        balls.pinkBall = MenuWidgets.Icon(runtime, title, "PinkBall", GameArt.PinkBall, new Vector2(230), new Vector2(-210, 150));
+        balls.blueBall = MenuWidgets.Icon(runtime, title, "BlueBall", GameArt.BlueBall, new Vector2(230), new Vector2(210, 150));
         var stroke = UiBuilder.Panel(title, "Stroke", new Vector2(560, 26), new Vector2(0, 22), LineColours.Ink, shadow: false);
         stroke.CornerRadius = 13;
         stroke.RaycastTarget = false;

@@ -50,6 +50,8 @@ public static class StoreLayout
         menu.inAppHintPanel = Packs(runtime, window, "InAppHintPanel", area, areaPosition, GameArt.Heart, [5, 6, 7, 8], "看视频领 1 颗爱心", menu.ShowRewardedAdForHearts, out var rewardHeart);
         screen.btnRewardCoins = rewardCoins;
         screen.btnRewardHeart = rewardHeart;
+        screen.rewardCoinsRow = rewardCoins.SceneObject.Parent;
+        screen.rewardHeartRow = rewardHeart.SceneObject.Parent;
 
         // The store starts open so that its tabs start with the scene; the menu closes it before the first picture.
         store.SetActive(true);

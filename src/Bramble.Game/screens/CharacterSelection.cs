@@ -85,10 +85,48 @@ public sealed class CharacterSelection : Behaviour
 
         if (unlockPairIds[i] != 1)
         {
-            playerCoins = CoinsManager.Instance?.RefreshCoins() ?? CoinsManager.StoredCoins();
-            if (playerCoins < price[i])
+            if (!CanPay(i))
             {
-                MainMenuHandler.Instance?.ShowCoinShortage();
+                return;
+            }
+
+            var menu = MainMenuHandler.Instance;
+            if (menu != null)
+            {
+                menu.BuyWithCoins(price[i], "这个角色", () => BuyAndChoose(characterId));
+            }
+            else
+            {
+                BuyAndChoose(characterId);
+            }
+
+            return;
+        }
+
+        Choose(characterId);
+    }
+
+    // The balance covers character i's price; otherwise the coin-shortage panel opens.
+    private bool CanPay(int i)
+    {
+        playerCoins = CoinsManager.Instance?.RefreshCoins() ?? CoinsManager.StoredCoins();
+        if (playerCoins < price[i])
+        {
+            MainMenuHandler.Instance?.ShowCoinShortage();
+            return false;
+        }
+
+        return true;
+    }
+
+    // Buys the character (the balance is looked at again: it may have changed while the player was asked), then chooses it.
+    private void BuyAndChoose(int characterId)
+    {
+        var i = characterId - 1;
+        if (unlockPairIds[i] != 1)
+        {
+            if (!CanPay(i))
+            {
                 return;
             }
 
@@ -98,7 +136,12 @@ public sealed class CharacterSelection : Behaviour
             PrefArrays.SetIntArray(PrefKeys.PairIds, unlockPairIds);
         }
 
-        ShowSelection(i);
+        Choose(characterId);
+    }
+
+    private void Choose(int characterId)
+    {
+        ShowSelection(characterId - 1);
         Runtime.Settings.SetInt(PrefKeys.SelectedPlayer, characterId);
         selectedplayerId = characterId;
         AssignPlayer(characterId);

@@ -58,10 +58,46 @@ public sealed class ColorSelection : Behaviour
 
         if (!isColorUnlock[colorCodeId])
         {
-            var coins = CoinsManager.Instance?.RefreshCoins() ?? CoinsManager.StoredCoins();
-            if (coins < Price)
+            if (!CanPay())
             {
-                MainMenuHandler.Instance?.ShowCoinShortage();
+                return;
+            }
+
+            var menu = MainMenuHandler.Instance;
+            if (menu != null)
+            {
+                menu.BuyWithCoins(Price, "这个颜色", () => BuyAndChoose(colorCodeId));
+            }
+            else
+            {
+                BuyAndChoose(colorCodeId);
+            }
+
+            return;
+        }
+
+        Choose(colorCodeId);
+    }
+
+    // The balance covers a colour; otherwise the coin-shortage panel opens.
+    private static bool CanPay()
+    {
+        var coins = CoinsManager.Instance?.RefreshCoins() ?? CoinsManager.StoredCoins();
+        if (coins < Price)
+        {
+            MainMenuHandler.Instance?.ShowCoinShortage();
+            return false;
+        }
+
+        return true;
+    }
+
+    private void BuyAndChoose(int colorCodeId)
+    {
+        if (!isColorUnlock[colorCodeId])
+        {
+            if (!CanPay())
+            {
                 return;
             }
 
@@ -71,6 +107,11 @@ public sealed class ColorSelection : Behaviour
             PrefArrays.SetBoolArray(PrefKeys.ColorUnlocked, isColorUnlock);
         }
 
+        Choose(colorCodeId);
+    }
+
+    private void Choose(int colorCodeId)
+    {
         for (var k = 0; k < selectedImages.Length; k++)
         {
             Mark(selectedImages, k, k == colorCodeId);

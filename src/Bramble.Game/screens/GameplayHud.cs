@@ -13,6 +13,9 @@ public sealed class GameplayHud(GameplayUIManager screen)
 {
     private int? _heartsShown;
     private int? _coinsShown;
+    private bool _noAdsDone;
+
+    private static readonly Color DoneColor = Color.FromHex("#7A7368");
 
     /// <summary>Before the first frame: the stored coin balance and the level number.</summary>
     public void Start()
@@ -54,15 +57,41 @@ public sealed class GameplayHud(GameplayUIManager screen)
             BumpWhenRaised(screen.coinsText, coins, ref _coinsShown);
         }
 
-        var showAd = GameConfig.Instance?.Show_Ad ?? true;
+        // No video button once adverts are bought away: the ads controller would show nothing.
+        var showAd = RewardVideos.Offered(withoutConfig: true);
         screen.btnRewardCoins?.SetActive(showAd);
         screen.btnRewardHeart?.SetActive(showAd);
-        if (!screen.noAdsPrice.IsEmpty() && AdsController.Instance?.IsAdRemoved() == true)
+        if (!_noAdsDone && !screen.noAdsPrice.IsEmpty() && AdsController.Instance?.IsAdRemoved() == true)
         {
-            screen.noAdsPrice.Text = "已去除";
+            ShowNoAdsDone(screen.noAdsPrice);
         }
 
         LiftAboveBanner();
+    }
+
+    /// <summary>The text of the no-ads card once adverts are removed.</summary>
+    public const string NoAdsDoneText = "已去除";
+
+    // Bought: the price button becomes a plain line of text, a state and no longer a thing to press.
+    private void ShowNoAdsDone(UiText price)
+    {
+        _noAdsDone = true;
+        price.Text = NoAdsDoneText;
+        price.Color = DoneColor;
+        if (price.SceneObject.Parent is { } button)
+        {
+            if (button.GetComponent<UiButton>() is { } control)
+            {
+                control.Interactable = false;
+            }
+
+            if (button.GetComponent<UiImage>() is { } fill)
+            {
+                fill.Color = Color.Clear;
+                fill.OutlineColor = Color.Clear;
+                fill.Shadow = false;
+            }
+        }
     }
 
     // A balance that grows (a pack bought, a reward counted) bumps its label, as every added unit does.

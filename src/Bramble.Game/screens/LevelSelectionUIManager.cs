@@ -32,6 +32,11 @@ public sealed class LevelSelectionUIManager : Behaviour
     public UiButton? btnRewardHeart;
     public SceneObject? settingPane;
 
+    /// <summary>The store rows that hold the video buttons (their text and icon go with the button); none: the button alone.</summary>
+    public SceneObject? rewardCoinsRow;
+
+    public SceneObject? rewardHeartRow;
+
     /// <summary>The scene's panel stack (shared with the main menu): the settings pane opens on it, and back closes its top panel first.</summary>
     public ScreenPanels? panels;
 
@@ -147,6 +152,16 @@ public sealed class LevelSelectionUIManager : Behaviour
         splashScreen?.SetActive(false);
     }
 
+    private static void Offer(UiButton? button, SceneObject? row, bool shown)
+    {
+        if (!row.IsEmpty())
+        {
+            row.SetActive(shown);
+        }
+
+        button?.SceneObject.SetActive(shown);
+    }
+
     // The top panel of the scene's stack, else the menu's (a scene whose menu keeps a stack of its own).
     private bool CloseTopPanel() => (!panels.IsEmpty() && panels.CloseTop()) || (MainMenuHandler.Instance?.CloseTopPanel() ?? false);
 
@@ -200,9 +215,9 @@ public sealed class LevelSelectionUIManager : Behaviour
             }
         }
 
-        var showAd = GameConfig.Instance?.Show_Ad ?? false;
-        btnRewardCoins?.SceneObject.SetActive(showAd);
-        btnRewardHeart?.SceneObject.SetActive(showAd);
+        var showAd = RewardVideos.Offered(withoutConfig: false);
+        Offer(btnRewardCoins, rewardCoinsRow, showAd);
+        Offer(btnRewardHeart, rewardHeartRow, showAd);
 
         if (Runtime.Input.BackReleased && !CloseTopPanel())
         {

@@ -16,7 +16,18 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     /// <summary>The game's social page.</summary>
     public const string SocialPageUrl = "https://bramble.example.com/community";
 
+    /// <summary>Coin purchases above this price ask once before the coins are spent; cheaper ones happen on the press.</summary>
+    public const int ConfirmPriceAbove = 100;
+
+    /// <summary>Said when a page is handed to the browser.</summary>
+    public const string PageOpeningMessage = "正在打开网页…";
+
+    /// <summary>Said, followed by the address, when no browser could be started for a page.</summary>
+    public const string PageNotOpenedMessage = "无法打开网页，请手动访问：";
+
     private static MainMenuHandler? _instance;
+
+    private Action? _confirmed;
 
     public SceneObject? MainMenu;
     public SceneObject? ExitMenu;
@@ -30,12 +41,21 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     public UiButton? inAppCoinBtn;
     public UiButton? inAppHintBtn;
     public SceneObject? SettingPanel;
+
+    /// <summary>The about panel, opened from the settings above them.</summary>
+    public SceneObject? AboutPanel;
     public UiButton? btnNoAds;
     public SceneObject? ExchangePanel;
     public UiTextInput? inputgift;
     public UiText? heartText;
     public UiText? coinsText;
     public SceneObject? coinShortagePanel;
+
+    /// <summary>The panel that asks once before coins are spent on a costly character or colour.</summary>
+    public SceneObject? confirmPanel;
+
+    /// <summary>The confirmation's question ("花 300 金币买下这个角色？").</summary>
+    public UiText? confirmText;
     public AnimationClip? showMenuPanel;
     public AnimationClip? hideMenuPanel;
 
@@ -120,6 +140,10 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
 
     public void CloseSetting() => Close(SettingPanel);
 
+    public void OpenAbout() => Open(AboutPanel);
+
+    public void CloseAbout() => Close(AboutPanel);
+
     public void OpenExchange()
     {
         Open(ExchangePanel);
@@ -164,25 +188,85 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
             return;
         }
 
-        if (!heart.IsAbsent && Amount(heart, "heart") is { } hearts and > 0)
+        var (heartsAdded, coinsAdded) = (0, 0);
+        if (!heart.IsAbsent && Amount(heart, "heart") is { } hearts and > 0 && CoinManager.Instance is { } heartHolder)
         {
-            CoinManager.Instance?.AddCoins(hearts);
+            heartHolder.AddCoins(hearts);
+            heartsAdded = hearts;
         }
 
-        if (!coin.IsAbsent && Amount(coin, "coin") is { } coins and > 0)
+        if (!coin.IsAbsent && Amount(coin, "coin") is { } coins and > 0 && CoinsManager.Instance is { } coinHolder)
         {
-            CoinsManager.Instance?.AddCoins(coins);
+            coinHolder.AddCoins(coins);
+            coinsAdded = coins;
         }
 
         // The award and the end of the redemption reach the disk in one save.
         ExchangeAward.Settle(Runtime.Settings);
-        Toast.ShowMessage("兑换成功");
+        Toast.ShowMessage(ExchangeMessage(heartsAdded, coinsAdded));
         if (inputgift != null)
         {
             inputgift.Text = string.Empty;
         }
 
         CloseExchange();
+    }
+
+    /// <summary>The toast of a redeemed code: what it credited ("兑换成功：获得 1 爱心、50 金币"), only the parts it credited.</summary>
+    public static string ExchangeMessage(int hearts, int coins)
+    {
+        var parts = new List<string>(2);
+        if (hearts > 0)
+        {
+            parts.Add(hearts.ToString(CultureInfo.InvariantCulture) + " 爱心");
+        }
+
+        if (coins > 0)
+        {
+            parts.Add(coins.ToString(CultureInfo.InvariantCulture) + " 金币");
+        }
+
+        return parts.Count == 0 ? "兑换成功" : "兑换成功：获得 " + string.Join("、", parts);
+    }
+
+    /// <summary>
+    /// Spends coins on <paramref name="what"/> through <paramref name="buy"/>: at once up to
+    /// <see cref="ConfirmPriceAbove"/>, above it once the player has said yes on the confirmation panel.
+    /// </summary>
+    public void BuyWithCoins(int price, string what, Action buy)
+    {
+        if (price <= ConfirmPriceAbove || confirmPanel.IsEmpty())
+        {
+            buy();
+            return;
+        }
+
+        _confirmed = buy;
+        if (!confirmText.IsEmpty())
+        {
+            confirmText.Text = ConfirmQuestion(price, what);
+        }
+
+        Open(confirmPanel);
+    }
+
+    /// <summary>The confirmation's question for a price and a thing.</summary>
+    public static string ConfirmQuestion(int price, string what) => $"花 {price.ToString(CultureInfo.InvariantCulture)} 金币买下{what}？";
+
+    /// <summary>The confirmation's yes: the purchase asked about is made.</summary>
+    public void ConfirmYes()
+    {
+        var buy = _confirmed;
+        _confirmed = null;
+        Close(confirmPanel);
+        buy?.Invoke();
+    }
+
+    /// <summary>The confirmation's no (its close button, the back key): nothing is spent.</summary>
+    public void ConfirmNo()
+    {
+        _confirmed = null;
+        Close(confirmPanel);
     }
 
     /// <summary>Called when a purchase lacks coins.</summary>
@@ -256,7 +340,12 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         if (!Runtime.App.OpenUrl(url))
         {
             Log.Warning($"Could not open {url}");
+            Toast.ShowMessage(PageNotOpenedMessage + url);
+            return;
         }
+
+        // The browser may take a moment to come up, or come up behind the game: the press is answered at once.
+        Toast.ShowMessage(PageOpeningMessage);
     }
 
     // The stack of the scene, or one of the menu's own when the scene gives none.
@@ -271,8 +360,10 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         stack.Add(coinShortagePanel, PanelClosing.Animated);
         stack.Add(ExchangePanel, PanelClosing.AtOnce, CloseExchange);
         stack.Add(SettingPanel, PanelClosing.AtOnce, CloseSetting);
+        stack.Add(AboutPanel, PanelClosing.AtOnce, CloseAbout);
         stack.Add(StoreMenu, PanelClosing.AtOnce, StoreToMain);
         stack.Add(ExitMenu, PanelClosing.AtOnce, ExitNo);
+        stack.Add(confirmPanel, PanelClosing.AtOnce, ConfirmNo);
     }
 
     private void Open(SceneObject? panel) => Panels.Open(panel);

@@ -41,7 +41,13 @@ public static class GameCommandLine
             Description = "With --editor: edit the level file PATH instead of the repository's.",
             HelpName = "PATH",
         };
-        var headless = new Option<bool>("--headless") { Description = "Run 60 frames without a window, then quit." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (60 frames, or --frames), then quit." };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+            CustomParser = r => Count(r, "--frames", "a number of frames"),
+        };
         var screenshot = new Option<FileInfo?>("--screenshot")
         {
             Description = "Write the window's picture to FILE (PNG) after the frames of --screenshot-frame, then quit.",
@@ -64,7 +70,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Bramble: a 2D physics drawing puzzle. Without options the game opens on its start panel.");
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
-        foreach (var option in new Option[] { level, scene, editor, authoringFile, headless, screenshot, screenshotFrame, playSolution, resetWindow, version })
+        foreach (var option in new Option[] { level, scene, editor, authoringFile, headless, frames, screenshot, screenshotFrame, playSolution, resetWindow, version })
         {
             root.Options.Add(option);
         }
@@ -124,6 +130,7 @@ public static class GameCommandLine
             Editor = parsed.GetValue(editor),
             AuthoringFile = parsed.GetValue(authoringFile)?.FullName,
             Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
             Screenshot = parsed.GetValue(screenshot)?.FullName,
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
             PlaySolution = parsed.GetValue(playSolution)?.FullName,

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     /// <summary>Whether the game runs without a window ("--headless").</summary>
     public bool Headless { get; init; }
 
+    /// <summary>After how many frames the game quits ("--frames N"); null: when the window closes (60 frames without one).</summary>
+    public int? Frames { get; init; }
+
     /// <summary>Where the window's picture is written before the game quits ("--screenshot FILE"), as a full path.</summary>
     public string? Screenshot { get; init; }
 

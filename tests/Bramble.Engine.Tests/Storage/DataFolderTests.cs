@@ -100,20 +100,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_runtime_refuses_a_folder_whose_lock_another_process_holds_until_that_process_is_killed()
+    public async Task A_runtime_refuses_a_folder_whose_lock_another_process_holds_until_that_process_is_killed()
     {
         var lockFile = DataFolderLock.PathOf(_folder, "game");
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["-x", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
+        // The holder says "held" once it has the lock: on a loaded machine that can be long after it made the file.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["-x", lockFile, "-c", "echo held; exec sleep 60"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        })!;
         try
         {
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(lockFile) && waited.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(20);
-            }
-
-            // flock takes the lock just after it makes the file.
-            Thread.Sleep(200);
+            var held = await holder.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(held == "held", "the holding process never took the lock");
             Assert.Throws<DataFolderInUseException>(() => new Runtime(new RuntimeOptions { DataPath = _folder, InstanceLock = "game" }));
         }
         finally

@@ -75,7 +75,7 @@ public sealed class ChannelDebugSceneTests : IDisposable
         _input.Type("spring", InputKey.Enter);
         Run();
         _test.Host.RunSeconds(0.2f);
-        Assert.Equal("兑换成功：5 红心，100 金币", _panel.Status);
+        Assert.Equal("兑换成功：5 爱心，100 金币", _panel.Status);
         Assert.False(_presenter.CodeEntry!.IsOpen);
         Assert.Contains("Toast: 兑换成功", log.Texts);
 

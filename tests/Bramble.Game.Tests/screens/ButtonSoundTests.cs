@@ -84,4 +84,83 @@ public sealed class ButtonSoundTests
 
         return usable;
     }
+
+    public static TheoryData<string> GameScreens => new() { "level", "level store", "end panel" };
+
+    /// <summary>The gameplay screen the same way: its bar, its store and the end panel of a lost level.</summary>
+    [Theory]
+    [MemberData(nameof(GameScreens))]
+    public void EveryUsableButtonOfTheGameplayScreenPlaysTheButtonSoundOnce(string screen)
+    {
+        int count;
+        using (var first = OpenLevel(screen))
+        {
+            count = UsableIn(first.Runtime, first.Input, () => first.Host.RunFrame()).Count;
+        }
+
+        Assert.True(count >= 2, $"only {count} usable buttons on the {screen}");
+        var silent = new List<string>();
+        for (var i = 0; i < count; i++)
+        {
+            using var game = OpenLevel(screen);
+            var button = UsableIn(game.Runtime, game.Input, () => game.Host.RunFrame())[i];
+            var backend = (RecordingAudioBackend)AudioSystem.Of(game.Runtime).Backend;
+            backend.ClearCalls();
+
+            game.Tap(button.SceneObject);
+
+            var plays = backend.Calls.Count(c => c.Operation == "PlayOverlay" && c.Clip == "button");
+            if (plays != 1)
+            {
+                silent.Add($"{button.Name}: {plays}");
+            }
+        }
+
+        Assert.Empty(silent);
+    }
+
+    private static StoreTestGame OpenLevel(string screen)
+    {
+        // Pink rests over spikes: the first tap loses the level.
+        var deadly = GameHarness.Level(1, new Vector2(-2, 0.6f), new Vector2(2, 0.4f), ("Spikes", -2, 0, 1, 1), ("Block", 2, -0.25f, 1, 0.5f));
+        var game = new StoreTestGame(1, [deadly], beforeStart: r => AudioSystem.Of(r).Backend = new RecordingAudioBackend());
+        Corvid.SoundManager.Instance!.button.clip = AudioClip.FromSamples("button", new float[4410]);
+        game.Seconds(0.3f);
+        switch (screen)
+        {
+            case "level store":
+                game.Screen.ShowStoreUI();
+                break;
+            case "end panel":
+                game.Tap(GameHarness.Pixel(0, 5));
+                game.Seconds(3f);
+                game.Screen.HideShareUI();
+                break;
+        }
+
+        game.Seconds(0.5f);
+        return game;
+    }
+
+    private static List<UiButton> UsableIn(Runtime runtime, ScriptedInput input, Action frame)
+    {
+        var usable = new List<UiButton>();
+        foreach (var button in runtime.Objects.Where(o => !o.IsEmpty() && o.ActiveInHierarchy).Select(o => o.GetComponent<UiButton>()).OfType<UiButton>().ToList())
+        {
+            if (!button.IsInteractable || button.GetComponent<UiRect>() is not { } rect)
+            {
+                continue;
+            }
+
+            var box = rect.ScreenRect;
+            input.MoveTo(new Vector2(box.X + (box.Width / 2), box.Y + (box.Height / 2)));
+            frame();
+            if (button.IsHovered)
+            {
+                usable.Add(button);
+            }
+        }
+
+        return usable;
+    }
 }

@@ -5,7 +5,8 @@ using Tessel.Utils;
 
 /// <summary>
 /// The real first scene in the headless host: a level file of plain records 1 … N written by the test, the given
-/// progress string, the desktop host (toasts collected) and the desktop channel with a scripted presenter and a
+/// progress string, the desktop host (toasts collected) and the desktop channel with a scripted presenter (or the one
+/// given, such as the window's own dialogs) and a
 /// small code table. The run-wide state of the lists is reset, as at the start of a run.
 /// </summary>
 internal sealed class FirstSceneHarness : IDisposable
@@ -19,14 +20,14 @@ internal sealed class FirstSceneHarness : IDisposable
 
     private readonly int _previousLevel = GameManager.levelLoaded;
 
-    public FirstSceneHarness(int levels = 18, string progress = "", Action<TestRuntime>? before = null, DesktopChannelOptions? channel = null)
+    public FirstSceneHarness(int levels = 18, string progress = "", Action<TestRuntime>? before = null, DesktopChannelOptions? channel = null, Func<Runtime, IChannelPresenter>? presenter = null)
     {
         Test = new TestRuntime();
         Test.WriteResource(LevelFile.ResourcePath, Records(levels));
         Test.WriteResource("Channel/PayPoints.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Channel", "PayPoints.json")));
         Test.WriteResource("Channel/ExchangeCodes.json", Codes);
         HostBridge.For(Test.Runtime).AttachDesktopHost((text, _) => Toasts.Add(text));
-        DesktopChannelSdk.Install(Test.Runtime, Presenter, channel ?? new DesktopChannelOptions());
+        DesktopChannelSdk.Install(Test.Runtime, presenter?.Invoke(Test.Runtime) ?? Presenter, channel ?? new DesktopChannelOptions());
         if (progress.Length > 0)
         {
             Test.Settings.SetString(PrefKeys.LevelsSolved, progress);

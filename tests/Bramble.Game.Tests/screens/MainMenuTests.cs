@@ -18,7 +18,7 @@ public sealed class MainMenuTests
         Assert.Equal(6, CoinManager.Instance!.Coins);
         Assert.Equal(150, CoinsManager.StoredCoins());
         Assert.Equal("150", game.Menu.coinsText!.Text);
-        Assert.Equal(["兑换成功"], game.Toasts);
+        Assert.Equal(["兑换成功：获得 3 爱心、50 金币"], game.Toasts);
         Assert.False(game.Menu.ExchangePanel!.ActiveSelf);
     }
 
@@ -53,16 +53,16 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    // award, hearts after, coins after, success shown, warnings
-    [InlineData("""{"heart": 3, "coin": 50}""", 6, 150, true, 0)]
-    [InlineData("""{"coin": 0}""", 3, 100, true, 0)]
-    [InlineData("""{"heart": 2}""", 5, 100, true, 0)]
-    [InlineData("""{"heart": -4, "coin": 30}""", 3, 130, true, 1)]
-    [InlineData("""{"heart": "many", "coin": -1}""", 3, 100, true, 2)]
-    [InlineData("""{"heart": 2.9, "coin": null}""", 5, 100, true, 1)]
-    [InlineData("""{"gem": 5}""", 3, 100, false, 0)]
-    [InlineData("""[1, 2]""", 3, 100, false, 0)]
-    public void TheAwardsHeartsAndCoinsAreReadSafely(string award, int hearts, int coins, bool success, int warnings)
+    // award, hearts after, coins after, success toast (what was credited; none: no success), warnings
+    [InlineData("""{"heart": 3, "coin": 50}""", 6, 150, "兑换成功：获得 3 爱心、50 金币", 0)]
+    [InlineData("""{"coin": 0}""", 3, 100, "兑换成功", 0)]
+    [InlineData("""{"heart": 2}""", 5, 100, "兑换成功：获得 2 爱心", 0)]
+    [InlineData("""{"heart": -4, "coin": 30}""", 3, 130, "兑换成功：获得 30 金币", 1)]
+    [InlineData("""{"heart": "many", "coin": -1}""", 3, 100, "兑换成功", 2)]
+    [InlineData("""{"heart": 2.9, "coin": null}""", 5, 100, "兑换成功：获得 2 爱心", 1)]
+    [InlineData("""{"gem": 5}""", 3, 100, null, 0)]
+    [InlineData("""[1, 2]""", 3, 100, null, 0)]
+    public void TheAwardsHeartsAndCoinsAreReadSafely(string award, int hearts, int coins, string? toast, int warnings)
     {
         using var game = new FirstSceneHarness();
         game.Menu.OpenExchange();
@@ -74,8 +74,8 @@ public sealed class MainMenuTests
 
         Assert.Equal(hearts, CoinManager.Instance!.Coins);
         Assert.Equal(coins, CoinsManager.StoredCoins());
-        Assert.Equal(success ? ["兑换成功"] : [], game.Toasts);
-        Assert.Equal(!success, game.Menu.ExchangePanel!.ActiveSelf);
+        Assert.Equal(toast != null ? [toast] : [], game.Toasts);
+        Assert.Equal(toast == null, game.Menu.ExchangePanel!.ActiveSelf);
         Assert.Equal(warnings, log.TextsAt(LogLevel.Warning).Count(t => t.StartsWith("OnExchange", StringComparison.Ordinal)));
     }
 

@@ -41,6 +41,9 @@ public sealed class StoreSelectionTests
         var cell = game.Find("Character3");
         game.Click(cell);
 
+        // A purchase of that price asks once.
+        game.Click(game.Menu.confirmPanel!.FindChild("Window/BtnBuy")!);
+
         Assert.Equal(50, CoinsManager.StoredCoins());
         Assert.Equal("50", game.Menu.coinsText!.Text);
         Assert.Equal([1, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], PrefArrays.GetIntArray(PrefKeys.PairIds));
@@ -140,6 +143,7 @@ public sealed class StoreSelectionTests
         if (length < 14)
         {
             characters.UnlockCharacter(14);
+            game.Menu.ConfirmYes();
             Assert.Equal(14, PrefArrays.GetIntArray(PrefKeys.PairIds).Length);
             Assert.Equal(600, CoinsManager.StoredCoins());
         }
@@ -150,6 +154,7 @@ public sealed class StoreSelectionTests
     {
         using var game = new FirstSceneHarness(before: t => t.Settings.SetInt(PrefKeys.Coins, 1000));
         Characters(game).UnlockCharacter(5);
+        game.Menu.ConfirmYes();
         Colours(game).SelectColor(20);
         game.Screen.OnPlay();
         game.Scroller.Packs[0].HandleLevelPackButton();

@@ -5,7 +5,7 @@ public sealed class GameCommandLineTests
     /// <summary>Every option the game takes; the help must show each of them.</summary>
     private static readonly string[] Options =
     [
-        "--level", "--scene", "--editor", "--authoring-file", "--headless", "--screenshot", "--screenshot-frame",
+        "--level", "--scene", "--editor", "--authoring-file", "--headless", "--frames", "--screenshot", "--screenshot-frame",
         "--play-solution", "--reset-window", "--version", "--help",
     ];
 
@@ -70,6 +70,8 @@ public sealed class GameCommandLineTests
     [InlineData("--level 99999999999", "--level 99999999999")]
     [InlineData("--scene Nowhere", "--scene Nowhere: there is no such scene")]
     [InlineData("--screenshot-frame 0", "--screenshot-frame 0")]
+    [InlineData("--frames 0", "--frames 0: a number of frames")]
+    [InlineData("--frames many", "--frames many")]
     [InlineData("--authoring-file levels.json", "--authoring-file needs --editor")]
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
     [InlineData("--play-solution s.txt --editor", "--play-solution")]
@@ -110,8 +112,9 @@ public sealed class GameCommandLineTests
         Assert.True(options.ResetWindow);
         Assert.Equal(LevelEditorSetUp.Name, options.StartScene);
 
-        var headless = Run("--headless", "--scene", "UiDemo").Options!;
+        var headless = Run("--headless", "--scene", "UiDemo", "--frames", "5").Options!;
         Assert.True(headless.Headless);
+        Assert.Equal(5, headless.Frames);
         Assert.Equal("UiDemo", headless.StartScene);
         Assert.Equal(120, headless.ScreenshotFrame);
 
