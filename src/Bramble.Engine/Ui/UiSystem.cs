@@ -320,6 +320,28 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         return boxes;
     }
 
+    /// <summary>The boxes, in view pixels, of the texts drawn in this frame (not faded out, not empty), outside <paramref name="except"/>.</summary>
+    internal IReadOnlyList<UiBox> TextBoxes(SceneObject except)
+    {
+        var boxes = new List<UiBox>();
+        foreach (var e in _entries)
+        {
+            if (e.Alpha <= 0.01f || e.Object.IsEmpty() || e.Object.GetComponent<UiText>() is not { IsActiveAndEnabled: true } text
+                || string.IsNullOrWhiteSpace(text.Text) || UiLayout.RootCanvas(e.Object)?.SceneObject == except)
+            {
+                continue;
+            }
+
+            var box = e.Clip is { } clip ? e.Frame.ScreenBox.Intersect(clip) : e.Frame.ScreenBox;
+            if (!box.IsEmpty)
+            {
+                boxes.Add(box);
+            }
+        }
+
+        return boxes;
+    }
+
     internal void AddDialog(ModalDialog dialog) => AddOnce(_dialogs, dialog);
 
     internal void RemoveDialog(ModalDialog dialog) => _dialogs.Remove(dialog);
