@@ -126,6 +126,12 @@ internal static class ShareBench
             }
         }
 
+        var keepFrames = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_GIF_FRAMES");
+        if (!string.IsNullOrEmpty(keepFrames))
+        {
+            File.Copy(raw, keepFrames, overwrite: true);
+        }
+
         var output = Path.Combine(scratch.Path, "ffmpeg.gif");
         var ffTimes = new List<double>();
         for (var round = 0; round < 3; round++)
@@ -142,10 +148,15 @@ internal static class ShareBench
         var frameBytes = frames[0].Width * frames[0].Height * 3;
         var theirs = Enumerable.Range(0, rgb.Length / frameBytes).Select(i => rgb.AsSpan(i * frameBytes, frameBytes).ToArray()).ToArray();
         var ffBytes = new FileInfo(output).Length;
+        var oursFile = Path.Combine(scratch.Path, "ours.gif");
+        File.WriteAllBytes(oursFile, gif);
         BenchResults.Line("gif-export", $"frames={frames.Length} size={size}",
             ("ms", oursMs, "F0"), ("bytes", gif.Length, "F0"), ("psnr_db", oursPsnr, "F2"),
+            ("psnr_ffmpeg_db", FfmpegPsnr(ffmpeg, raw, size, oursFile), "F2"),
             ("ffmpeg_ms", Stats.Percentile(ffTimes, 0.5), "F0"), ("ffmpeg_bytes", ffBytes, "F0"),
-            ("ffmpeg_psnr_db", Psnr(frames, theirs, 3), "F2"), ("bytes_ratio", gif.Length / (double)ffBytes, "F2"));
+            ("ffmpeg_psnr_db", Psnr(frames, theirs, 3), "F2"),
+            ("ffmpeg_psnr_ffmpeg_db", FfmpegPsnr(ffmpeg, raw, size, output), "F2"),
+            ("bytes_ratio", gif.Length / (double)ffBytes, "F2"), ("speedup", Stats.Percentile(ffTimes, 0.5) / oursMs, "F1"));
     }
 
     /// <summary>
@@ -209,10 +220,28 @@ internal static class ShareBench
         return mse == 0 ? 99 : 10 * Math.Log10(255.0 * 255.0 / mse);
     }
 
+    /// <summary>
+    /// The average PSNR ffmpeg's own GIF decoder and psnr filter give for <paramref name="gif"/> against the raw
+    /// frames, frame by frame in order (RGB).
+    /// </summary>
+    private static double FfmpegPsnr(string ffmpeg, string raw, string size, string gif)
+    {
+        var text = RunTool(ffmpeg, "-v", "info", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", size, "-r", "15", "-i", raw, "-i", gif,
+            "-lavfi", "[0:v]format=rgb24,setpts=N/(15*TB)[a];[1:v]format=rgb24,setpts=N/(15*TB)[b];[a][b]psnr", "-f", "null", "-");
+        var at = text.LastIndexOf("average:", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return double.NaN;
+        }
+
+        var value = text[(at + 8)..].Split(' ', 2)[0];
+        return value == "inf" ? 99 : double.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static string? FindFfmpeg() =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Select(p => Path.Combine(p, "ffmpeg")).FirstOrDefault(File.Exists);
 
-    private static void RunTool(string tool, params string[] args)
+    private static string RunTool(string tool, params string[] args)
     {
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in args)
@@ -227,5 +256,7 @@ internal static class ShareBench
         {
             throw new InvalidOperationException($"{Path.GetFileName(tool)} failed: {errors}");
         }
+
+        return errors;
     }
 }

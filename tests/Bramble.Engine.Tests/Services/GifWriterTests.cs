@@ -119,4 +119,115 @@ public sealed class GifWriterTests
 
         Assert.InRange(worst, 0, 24);
     }
+
+    /// <summary>
+    /// A paper-like vertical gradient, 64 x 256: the red falls a level every two rows, the green every four, the blue
+    /// rises every eight, so the source never has more than two equal rows in a row (128 colours).
+    /// </summary>
+    private static ImageData GradientFrame()
+    {
+        var image = new ImageData(64, 256);
+        for (var y = 0; y < 256; y++)
+        {
+            var colour = new Color((246 - (y / 2)) / 255f, (241 - (y / 4)) / 255f, (200 + (y / 8)) / 255f);
+            for (var x = 0; x < 64; x++)
+            {
+                image.SetPixel(x, y, colour);
+            }
+        }
+
+        return image;
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    public void A_gradient_with_more_colours_than_the_palette_comes_back_without_bands(int quality)
+    {
+        var source = GradientFrame();
+
+        var decoded = Bramble.Testing.GifProbe.Read(GifWriter.Encode([source, source.Clone()], 15, 0, quality)).Frames;
+
+        foreach (var frame in decoded)
+        {
+            // A band is a run of equal rows over which the source changes; dithered, rows differ where the source
+            // lies between two entries, and only the steps next to an entry (or past the palette's ends) stay equal.
+            var band = 0;
+            var steps = 0;
+            const int stride = 64 * 4;
+            for (var y = 1; y < 256; y++)
+            {
+                var same = frame.Pixels.AsSpan(y * stride, stride).SequenceEqual(frame.Pixels.AsSpan((y - 1) * stride, stride));
+                var changed = !source.Pixels.AsSpan(y * stride, stride).SequenceEqual(source.Pixels.AsSpan((y - 1) * stride, stride));
+                steps = !same ? 0 : steps + (changed ? 1 : 0);
+                band = Math.Max(band, steps);
+            }
+
+            Assert.InRange(band, 0, 3);
+            Assert.InRange(Psnr(source, frame), 45, 99);
+        }
+    }
+
+    [Fact]
+    public void Flat_colours_stay_flat_and_a_clip_with_few_colours_is_exact()
+    {
+        var frames = new[] { Frame(2), Frame(10), Frame(20) };
+        foreach (var frame in frames)
+        {
+            for (var y = 0; y < 30; y++)
+            {
+                frame.SetPixel(0, y, new Color(0.5f, y / 29f, 0.25f));
+            }
+        }
+
+        var decoded = Bramble.Testing.GifProbe.Read(GifWriter.Encode(frames, 15, 0, 80)).Frames;
+
+        for (var i = 0; i < frames.Length; i++)
+        {
+            Assert.Equal(99, Psnr(frames[i], decoded[i]));
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(200, 40)]
+    [InlineData(255, 300)]
+    public void Noise_of_up_to_a_palette_of_colours_comes_back_exactly(int colours, int side)
+    {
+        // Random pixels from a set of colours: the coder's table fills and is cleared many times over.
+        var random = new Random(colours);
+        var set = Enumerable.Range(0, colours).Select(_ => new Color(random.Next(256) / 255f, random.Next(256) / 255f, random.Next(256) / 255f)).ToArray();
+        var first = new ImageData(side, side);
+        var second = new ImageData(side, side);
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                first.SetPixel(x, y, set[random.Next(colours)]);
+                second.SetPixel(x, y, random.Next(3) == 0 ? set[random.Next(colours)] : first.GetPixel(x, y));
+            }
+        }
+
+        var decoded = Bramble.Testing.GifProbe.Read(GifWriter.Encode([first, second], 15, 0, 100)).Frames;
+
+        Assert.Equal(99, Psnr(first, decoded[0]));
+        Assert.Equal(99, Psnr(second, decoded[1]));
+    }
+
+    /// <summary>Peak signal-to-noise ratio of the RGB of two pictures in dB (99 when they are equal).</summary>
+    private static double Psnr(ImageData source, ImageData decoded)
+    {
+        double sum = 0;
+        for (var i = 0; i < source.Pixels.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                double d = source.Pixels[i + c] - decoded.Pixels[i + c];
+                sum += d * d;
+            }
+        }
+
+        var mse = sum / (source.Pixels.Length / 4 * 3);
+        return mse == 0 ? 99 : 10 * Math.Log10(255.0 * 255.0 / mse);
+    }
 }

@@ -1,19 +1,15 @@
-using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.Formats.Gif;
-using SixLabors.ImageSharp.PixelFormats;
-using SixLabors.ImageSharp.Processing.Processors.Quantization;
-
 namespace Bramble.Engine;
 
 /// <summary>
 /// Writes frames we rendered as an animated GIF file. Each frame is cut to the rectangle that changed since the
 /// frame before; inside it the pixels that did not change are left transparent (the picture shown before stays).
-/// Every frame is quantized (octree, no dithering, so the flat colours stay flat) to its own palette and compressed
-/// by the image library on worker threads, all frames at once; the frames are then joined into one file with the
-/// frame delays and the loop setting. Quality 1..100 gives the largest palette: from 80 up 256 colours, below that
-/// fewer in step (40: 128, 10: 32, never under 2); a frame gets one colour for every 16 changed pixels (at least 4,
-/// a power of two) up to that, so a small change carries a small table. Loop: 0 repeats for ever, n &gt; 0 plays
-/// n + 1 times, below 0 plays once.
+/// One palette serves the whole clip (<see cref="GifPalette"/>): built from the colours the frames write, it keeps the
+/// clip's frequent colours exactly (flat fills stay flat, the paper's gradient keeps its steps) and mixes any other
+/// colour from its two nearest entries with an ordered dither, so gradients show no bands. The frames are mapped to the
+/// palette and LZW-coded on worker threads, all frames at once, then joined into one file with the frame delays and
+/// the loop setting. Quality 1..100 gives the palette size: from 80 up 256 colours, below that fewer in step (40: 128,
+/// 10: 32, never under 2), one of them kept for the transparent pixels when there is more than one frame.
+/// Loop: 0 repeats for ever, n &gt; 0 plays n + 1 times, below 0 plays once.
 /// </summary>
 public static class GifWriter
 {
@@ -51,25 +47,134 @@ public static class GifWriter
         }
 
         var colours = ColoursFor(quality);
-        var parts = new (byte[] Gif, int Colours)[frames.Count];
         var boxes = new PixelRect[frames.Count];
-        var done = 0;
+        var counts = new Dictionary<uint, long>[frames.Count];
         RunOnWorkers(frames.Count, priority, i =>
         {
             boxes[i] = i == 0 ? new PixelRect(0, 0, width, height) : ChangedArea(frames[i - 1], frames[i]);
-            parts[i] = EncodeOne(frames[i], i == 0 ? null : frames[i - 1], boxes[i], colours);
+            counts[i] = CountColours(frames[i], i == 0 ? null : frames[i - 1], boxes[i]);
+        }, cancel);
+
+        var all = new Dictionary<uint, long>();
+        foreach (var frame in counts)
+        {
+            foreach (var (colour, count) in frame)
+            {
+                all[colour] = all.GetValueOrDefault(colour) + count;
+            }
+        }
+
+        // One entry stays free for the pixels that let the frame before show through.
+        var palette = GifPalette.Build(all, frames.Count > 1 ? colours - 1 : colours);
+        var transparent = frames.Count > 1 ? palette.Colours.Length : -1;
+        var tableBits = Math.Max(1, System.Numerics.BitOperations.Log2(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(2, palette.Colours.Length + (transparent >= 0 ? 1 : 0)))));
+        var minCodeSize = Math.Max(2, tableBits);
+        var parts = new byte[frames.Count][];
+        var done = 0;
+        RunOnWorkers(frames.Count, priority, i =>
+        {
+            var indices = Indices(frames[i], i == 0 ? null : frames[i - 1], boxes[i], palette, transparent);
+            parts[i] = GifLzw.Compress(indices, minCodeSize);
             frameDone?.Invoke(Interlocked.Increment(ref done));
         }, cancel);
 
         using var output = new MemoryStream();
-        WriteHeader(output, width, height, loop);
+        WriteHeader(output, width, height, loop, palette.Colours, tableBits);
         for (var i = 0; i < parts.Length; i++)
         {
-            AppendFrame(output, parts[i].Gif, parts[i].Colours, boxes[i], DelayOf(i, framesPerSecond));
+            WriteFrame(output, parts[i], boxes[i], DelayOf(i, framesPerSecond), i == 0 ? -1 : transparent);
         }
 
         output.WriteByte(0x3B);
         return output.ToArray();
+    }
+
+    /// <summary>How often each colour (0xBBGGRR) is written in the box: every pixel of the first frame, the changed ones after.</summary>
+    private static Dictionary<uint, long> CountColours(ImageData frame, ImageData? previous, PixelRect box)
+    {
+        var counts = new Dictionary<uint, long>();
+        var pixels = MemoryMarshalRows(frame);
+        var before = previous == null ? default : MemoryMarshalRows(previous);
+        uint run = 0;
+        long length = 0;
+        for (var y = box.Y; y < box.Y + box.Height; y++)
+        {
+            var row = y * frame.Width;
+            for (var x = box.X; x < box.X + box.Width; x++)
+            {
+                var colour = pixels[row + x] & 0xFFFFFF;
+                if (previous != null && (before[row + x] & 0xFFFFFF) == colour)
+                {
+                    continue;
+                }
+
+                if (colour != run || length == 0)
+                {
+                    if (length > 0)
+                    {
+                        counts[run] = counts.GetValueOrDefault(run) + length;
+                    }
+
+                    (run, length) = (colour, 0);
+                }
+
+                length++;
+            }
+        }
+
+        if (length > 0)
+        {
+            counts[run] = counts.GetValueOrDefault(run) + length;
+        }
+
+        return counts;
+    }
+
+    /// <summary>The palette indices of the box, rows from the top; unchanged pixels get <paramref name="transparent"/>.</summary>
+    private static byte[] Indices(ImageData frame, ImageData? previous, PixelRect box, GifPalette palette, int transparent)
+    {
+        var indices = new byte[box.Width * box.Height];
+        var pixels = MemoryMarshalRows(frame);
+        var before = previous == null ? default : MemoryMarshalRows(previous);
+        var cache = new Dictionary<uint, (byte Near, byte Far, byte Mix)>();
+        var p = 0;
+        var last = -1;
+        uint runColour = 0;
+        var runIndex = -1;
+        for (var y = box.Y; y < box.Y + box.Height; y++)
+        {
+            var row = y * frame.Width;
+            for (var x = box.X; x < box.X + box.Width; x++)
+            {
+                var colour = pixels[row + x] & 0xFFFFFF;
+                int index;
+                if (colour == runColour && runIndex >= 0)
+                {
+                    index = runIndex;
+                }
+                else
+                {
+                    index = palette.IndexOf(colour, x, y, cache, out var exact);
+                    (runColour, runIndex) = (colour, exact ? index : -1);
+                }
+
+                if (previous != null)
+                {
+                    // The picture shown here is the entry the frame before wrote for its colour: when it is the
+                    // same entry, the pixel can let it through; it does so unless it goes on the run before it.
+                    var old = before[row + x] & 0xFFFFFF;
+                    if ((old == colour || palette.IndexOf(old, x, y, cache, out _) == index) && last != index)
+                    {
+                        index = transparent;
+                    }
+                }
+
+                indices[p++] = (byte)index;
+                last = index;
+            }
+        }
+
+        return indices;
     }
 
     /// <summary>Runs <paramref name="work"/> for 0 .. count - 1 on threads of the given priority; the first failure comes back here.</summary>
@@ -179,100 +284,23 @@ public static class GifWriter
         return a.Slice(start, width).SequenceEqual(b.Slice(start, width));
     }
 
-    /// <summary>
-    /// The rectangle of the frame as a one-frame GIF; pixels that are as they were in <paramref name="previous"/> are
-    /// left transparent, so the picture shown before stays and the runs compress well.
-    /// </summary>
-    private static (byte[] Gif, int Colours) EncodeOne(ImageData frame, ImageData? previous, PixelRect box, int colours)
-    {
-        using var image = new Image<Rgba32>(box.Width, box.Height);
-        image.ProcessPixelRows(rows =>
-        {
-            for (var y = 0; y < box.Height; y++)
-            {
-                var start = ((box.Y + y) * frame.Width * 4) + (box.X * 4);
-                var source = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Rgba32>(frame.Pixels.AsSpan(start, box.Width * 4));
-                var before = previous == null ? default : System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Rgba32>(previous.Pixels.AsSpan(start, box.Width * 4));
-                var row = rows.GetRowSpan(y);
-                source.CopyTo(row);
-                for (var x = 0; x < row.Length; x++)
-                {
-                    var same = previous != null && row[x].R == before[x].R && row[x].G == before[x].G && row[x].B == before[x].B;
-                    row[x] = same ? default : row[x] with { A = 255 };
-                }
-            }
-        });
-        var (quantizer, changed) = QuantizerFor(image, colours);
-        var gif = Save(image, quantizer);
-        if (changed < box.Width * box.Height && quantizer.Options.MaxColors < colours && !HasTransparency(gif))
-        {
-            // The small palette lost the entry that lets the frame before show through: the full one keeps it.
-            quantizer = new OctreeQuantizer(new QuantizerOptions { Dither = null, MaxColors = colours });
-            gif = Save(image, quantizer);
-        }
-
-        return (gif, quantizer.Options.MaxColors);
-    }
-
-    private static byte[] Save(Image<Rgba32> image, IQuantizer quantizer)
-    {
-        using var stream = new MemoryStream();
-        image.SaveAsGif(stream, new GifEncoder { ColorTableMode = GifColorTableMode.Global, Quantizer = quantizer });
-        return stream.ToArray();
-    }
-
-    /// <summary>Whether the encoder's graphic control block names a transparent entry.</summary>
-    private static bool HasTransparency(byte[] gif)
-    {
-        var p = 13;
-        if ((gif[10] & 0x80) != 0)
-        {
-            p += 3 << ((gif[10] & 7) + 1);
-        }
-
-        while (gif[p] == 0x21)
-        {
-            if (gif[p + 1] == 0xF9 && gif[p + 2] == 4 && (gif[p + 3] & 1) != 0)
-            {
-                return true;
-            }
-
-            p = SkipSubBlocks(gif, p + 2);
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// The palette of one frame's changed area: as many colours as its changed pixels can use (one for every eight,
-    /// at least 32, a power of two, at most the quality's palette), so a small change carries a small table.
-    /// </summary>
-    internal static (IQuantizer Quantizer, int Changed) QuantizerFor(Image<Rgba32> image, int colours)
-    {
-        var changed = 0;
-        image.ProcessPixelRows(rows =>
-        {
-            for (var y = 0; y < rows.Height; y++)
-            {
-                foreach (var pixel in rows.GetRowSpan(y))
-                {
-                    changed += pixel.A != 0 ? 1 : 0;
-                }
-            }
-        });
-        var wanted = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, changed / 16));
-        var options = new QuantizerOptions { Dither = null, MaxColors = Math.Min(colours, wanted) };
-        return (new OctreeQuantizer(options), changed);
-    }
-
-    private static void WriteHeader(Stream output, int width, int height, int loop)
+    private static void WriteHeader(Stream output, int width, int height, int loop, uint[] palette, int tableBits)
     {
         output.Write("GIF89a"u8);
         WriteShort(output, width);
         WriteShort(output, height);
-        output.WriteByte(0x70); // no global colour table; 8 bits of colour resolution
+        output.WriteByte((byte)(0x80 | 0x70 | (tableBits - 1))); // a global colour table; 8 bits of colour resolution
         output.WriteByte(0);
         output.WriteByte(0);
+        var table = new byte[3 << tableBits];
+        for (var i = 0; i < palette.Length; i++)
+        {
+            table[i * 3] = (byte)palette[i];
+            table[(i * 3) + 1] = (byte)(palette[i] >> 8);
+            table[(i * 3) + 2] = (byte)(palette[i] >> 16);
+        }
+
+        output.Write(table);
         if (loop >= 0)
         {
             output.Write([0x21, 0xFF, 0x0B]);
@@ -283,61 +311,9 @@ public static class GifWriter
         }
     }
 
-    /// <summary>Takes the palette and the compressed picture out of a one-frame GIF and appends them as a frame.</summary>
-    private static void AppendFrame(Stream output, byte[] gif, int colours, PixelRect box, int delay)
+    /// <summary>One frame: its graphic control block, its place and its coded picture (no colour table of its own).</summary>
+    private static void WriteFrame(Stream output, byte[] data, PixelRect box, int delay, int transparent)
     {
-        var p = 6;
-        var screenFlags = gif[p + 4];
-        p += 7;
-        ReadOnlySpan<byte> palette = default;
-        var paletteBits = 0;
-        if ((screenFlags & 0x80) != 0)
-        {
-            paletteBits = screenFlags & 7;
-            var size = 3 << (paletteBits + 1);
-            palette = gif.AsSpan(p, size);
-            p += size;
-        }
-
-        var transparent = -1;
-        while (gif[p] == 0x21)
-        {
-            // The encoder's own graphic control block says which palette entry it made transparent.
-            if (gif[p + 1] == 0xF9 && gif[p + 2] == 4 && (gif[p + 3] & 1) != 0)
-            {
-                transparent = gif[p + 6];
-            }
-
-            p += 2;
-            p = SkipSubBlocks(gif, p);
-        }
-
-        if (gif[p] != 0x2C)
-        {
-            throw new InvalidDataException("The encoded frame has no picture.");
-        }
-
-        var imageFlags = gif[p + 9];
-        p += 10;
-        if ((imageFlags & 0x80) != 0)
-        {
-            paletteBits = imageFlags & 7;
-            var size = 3 << (paletteBits + 1);
-            palette = gif.AsSpan(p, size);
-            p += size;
-        }
-
-        // The encoder pads its table to 256 entries; a frame given fewer colours uses only the first ones.
-        var entries = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(2, colours));
-        if (entries * 3 < palette.Length && transparent < entries)
-        {
-            paletteBits = System.Numerics.BitOperations.Log2((uint)entries) - 1;
-            palette = palette[..(entries * 3)];
-        }
-
-        var dataStart = p;
-        p = SkipSubBlocks(gif, p + 1);
-
         // Graphic control: keep this frame under the next one; the delay in hundredths of a second; the entry
         // that lets the frame before show through.
         output.Write([0x21, 0xF9, 0x04, (byte)(transparent >= 0 ? 0x05 : 0x04)]);
@@ -349,19 +325,8 @@ public static class GifWriter
         WriteShort(output, box.Y);
         WriteShort(output, box.Width);
         WriteShort(output, box.Height);
-        output.WriteByte((byte)(0x80 | paletteBits));
-        output.Write(palette);
-        output.Write(gif.AsSpan(dataStart, p - dataStart));
-    }
-
-    private static int SkipSubBlocks(byte[] gif, int p)
-    {
-        while (gif[p] != 0)
-        {
-            p += gif[p] + 1;
-        }
-
-        return p + 1;
+        output.WriteByte(0);
+        output.Write(data);
     }
 
     private static void WriteShort(Stream output, int value)
