@@ -27,6 +27,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["share-memory"] = ShareBench.RunMemory,
     ["outside-files"] = OutsideFileBench.Run,
     ["runtime-dispose"] = RuntimeDisposeBench.Run,
+    ["idle"] = IdleBench.Run,
     ["cold-start"] = ColdStartBench.Run,
 };
 
