@@ -57,6 +57,9 @@ public sealed class LevelVerification : IDisposable
     /// <summary>From 0 to 1: the share of the most frames all attempts may take that has run (1 once there is a result).</summary>
     public float Progress => Result != null ? 1f : Math.Clamp(_framesDone / (float)Math.Max(1, _framesTotal), 0f, 0.99f);
 
+    /// <summary>Frames replayed so far, over all attempts.</summary>
+    public int FramesPlayed { get; private set; }
+
     /// <summary>Real seconds spent replaying so far.</summary>
     public float Seconds { get; private set; }
 
@@ -135,6 +138,7 @@ public sealed class LevelVerification : IDisposable
         {
             attempt.RunFrame();
             _framesDone++;
+            FramesPlayed++;
         }
 
         if (!attempt.Decided)
