@@ -18,6 +18,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["picture-check"] = PictureCheckBench.Run,
     ["editor"] = EditorBench.Run,
     ["level-load"] = LevelLoadBench.Run,
+    ["level-verify"] = LevelVerifyBench.Run,
     ["first-scene"] = FirstSceneBench.Run,
     ["store"] = StoreFrameBench.Run,
     ["share"] = ShareBench.Run,
@@ -27,6 +28,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["share-rss"] = ShareBench.RunResident,
     ["outside-files"] = OutsideFileBench.Run,
     ["runtime-dispose"] = RuntimeDisposeBench.Run,
+    ["idle"] = IdleBench.Run,
     ["cold-start"] = ColdStartBench.Run,
 };
 

@@ -77,8 +77,15 @@ internal sealed class FrameLoop(Runtime runtime, SceneGraph graph)
             system.AfterLateFrame();
         }
 
-        // 6. Rendering, then end-of-frame sequences.
+        // 6. Rendering, then end-of-frame sequences. A frame that would draw what the view holds draws nothing.
         var renderStart = Stopwatch.GetTimestamp();
+        var presentation = runtime.Presentation;
+        presentation.Still = presentation.Enabled && DrawsSameAsLastFrame() && presentation.ViewKept;
+        if (!presentation.Still)
+        {
+            presentation.BeforeDraw?.Invoke();
+        }
+
         foreach (var system in runtime.SystemArray)
         {
             system.Render();
@@ -99,6 +106,21 @@ internal sealed class FrameLoop(Runtime runtime, SceneGraph graph)
 
         runtime.Settings.SaveIfChanged();
         LastFrameTimes = new FrameTimes(Stopwatch.GetTimestamp() - frameStart, systemSteps, render);
+    }
+
+    /// <summary>Asks every drawing system (each one, as each gets its frame ready) whether it draws what it drew last frame.</summary>
+    private bool DrawsSameAsLastFrame()
+    {
+        var same = true;
+        foreach (var system in runtime.SystemArray)
+        {
+            if (system is IStillCheck check && !check.DrawsSameAsLastFrame())
+            {
+                same = false;
+            }
+        }
+
+        return same;
     }
 
     // Only what was posted before this stage runs now; work posted by posted work waits for the next frame.

@@ -101,6 +101,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Where the last frame's time went, in <see cref="Stopwatch"/> ticks (for benchmarks and diagnostics).</summary>
     internal FrameTimes LastFrameTimes => _loop.LastFrameTimes;
 
+    /// <summary>Whether frames that draw nothing new are left undrawn, and whether the last one was (the window host's).</summary>
+    internal FramePresentation Presentation { get; } = new();
+
     /// <summary>Makes this runtime <see cref="Current"/> again (tests that hold two).</summary>
     public void MakeCurrent() => _current = this;
 

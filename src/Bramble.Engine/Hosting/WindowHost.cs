@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -22,6 +23,10 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
     private string? _shownTitle;
     private WindowPlacement? _placement;
+    private long _stepStarted;
+    private long _shown;
+    private bool _lastStill;
+    private ViewLayout _shownLayout;
 
     private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow, WindowPlacement? saved)
     {
@@ -41,6 +46,10 @@ public sealed class WindowHost : IDisposable
         }
 
         Layout = FitLayout();
+        var presentation = runtime.Presentation;
+        presentation.Enabled = options.SkipStillFrames;
+        presentation.ViewKept = false;
+        presentation.BeforeDraw = () => Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
         if (options.UseSoundDevice)
         {
             AudioSystem.Of(runtime).Backend = new RaylibAudioBackend();
@@ -83,6 +92,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frames that showed a new picture in the window (a still frame shows the last one again).</summary>
+    public long FramesPresented { get; private set; }
+
     /// <summary>
     /// Opens the window (or takes the one already open on this thread) for a runtime. Null with a reason,
     /// and no native call, when there is no display to open a window on.
@@ -117,7 +129,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs one frame; false (and nothing run) once the window should close.</summary>
-    public bool Step() => Step(_options.FixedFrameTime > 0 ? _options.FixedFrameTime : Raylib.GetFrameTime());
+    public bool Step() => Step(_options.FixedFrameTime > 0 ? _options.FixedFrameTime : LastFrameTime());
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; false once the window should close.</summary>
     public bool Step(float frameTime)
@@ -154,9 +166,12 @@ public sealed class WindowHost : IDisposable
             input = input with { ViewSize = Layout.IsVisible ? Layout.ViewSize : input.ViewSize };
         }
 
+        var presentation = Runtime.Presentation;
         if (!Layout.IsVisible)
         {
             // Minimised: the game goes on without drawing.
+            presentation.ViewKept = false;
+            _lastStill = false;
             Raylib.BeginDrawing();
             Runtime.RunFrame(frameTime, input with { ViewSize = _view != null ? new Vector2(_view.Width, _view.Height) : input.ViewSize });
             Raylib.EndDrawing();
@@ -165,9 +180,14 @@ public sealed class WindowHost : IDisposable
         }
 
         EnsureView();
+        _stepStarted = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         GraphicsDevice.PushTarget(_view!);
-        Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
+        if (!presentation.Enabled)
+        {
+            Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
+        }
+
         try
         {
             Runtime.RunFrame(frameTime, input);
@@ -180,6 +200,19 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        // A still frame drew nothing: the window keeps showing the last one (shown again now and then, for a window
+        // system that lost its pixels), the input is read and the rest of the frame's time is slept.
+        var still = presentation.Enabled && presentation.Still;
+        _lastStill = still;
+        if (still && AfterDraw == null && !ScreenshotDue && Layout == _shownLayout && Stopwatch.GetElapsedTime(_shown).TotalSeconds < ShowAgainSeconds)
+        {
+            Raylib.PollInputEvents();
+            SleepRestOfFrame();
+            GraphicsDevice.ProcessReleases();
+            Frames++;
+            return true;
+        }
+
         if (!CoversWindow())
         {
             // The bars around the view; a view that fills the window hides all of it (a clear costs a whole pass of pixels).
@@ -188,13 +221,21 @@ public sealed class WindowHost : IDisposable
 
         Blit();
         AfterDraw?.Invoke(this);
-        if (_options.ScreenshotPath != null && Frames + 1 == _options.ScreenshotFrame)
+        if (ScreenshotDue)
         {
-            WriteScreenshot(_options.ScreenshotPath);
+            WriteScreenshot(_options.ScreenshotPath!);
         }
 
         Raylib.EndDrawing();
         GraphicsDevice.ProcessReleases();
+        presentation.ViewKept = true;
+        _shown = Stopwatch.GetTimestamp();
+        _shownLayout = Layout;
+        if (!still)
+        {
+            FramesPresented++;
+        }
+
         Frames++;
         if (Frames == 1)
         {
@@ -202,6 +243,29 @@ public sealed class WindowHost : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>How often a still window is shown again though nothing in it changed.</summary>
+    private const double ShowAgainSeconds = 0.5;
+
+    private bool ScreenshotDue => _options.ScreenshotPath != null && Frames + 1 == _options.ScreenshotFrame;
+
+    /// <summary>The last frame's length: raylib's when it ended the frame by showing it, else measured here.</summary>
+    private float LastFrameTime() => _lastStill && _stepStarted != 0 ? (float)Stopwatch.GetElapsedTime(_stepStarted).TotalSeconds : Raylib.GetFrameTime();
+
+    /// <summary>Sleeps what is left of a frame at the target rate (none without one).</summary>
+    private void SleepRestOfFrame()
+    {
+        if (_options.TargetFps <= 0)
+        {
+            return;
+        }
+
+        var left = (1.0 / _options.TargetFps) - Stopwatch.GetElapsedTime(_stepStarted).TotalSeconds;
+        if (left > 0.0005)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
     }
 
     /// <summary>How long ago this process was started, or null when that cannot be told.</summary>
@@ -387,6 +451,7 @@ public sealed class WindowHost : IDisposable
 
         _view?.Release();
         _view = new RenderTarget(Layout.ViewWidth, Layout.ViewHeight);
+        Runtime.Presentation.ViewKept = false;
     }
 
     private bool CoversWindow() => Layout.ViewX == 0 && Layout.ViewY == 0

@@ -17,6 +17,12 @@ public sealed record WindowHostOptions
     public int TargetFps { get; init; } = 60;
 
     /// <summary>
+    /// A frame in which nothing in the world or the UI changed draws and shows nothing new; the loop sleeps until
+    /// the next frame's time instead (off: every frame is drawn, to compare).
+    /// </summary>
+    public bool SkipStillFrames { get; init; } = true;
+
+    /// <summary>
     /// Whether the view takes the whole window, of any shape (an authoring scene lays out its own panels around the
     /// game's picture); otherwise the 9:16 view is letterboxed.
     /// </summary>

@@ -5,7 +5,7 @@ namespace Bramble.Engine;
 /// and the main camera renders into the game view. Visuals are drawn in ascending order, then in creation
 /// order. Headless (no window, or off the window's thread) nothing is drawn and no GPU call is made.
 /// </summary>
-internal sealed class RenderSystem : IEngineSystem, IDisposable
+internal sealed class RenderSystem : IEngineSystem, IStillCheck, IDisposable
 {
     private readonly List<Visual> _visuals = [];
     private readonly List<CameraView> _cameras = [];
@@ -13,10 +13,10 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
     private bool _sorted = true;
     private RenderTarget? _viewportPicture;
     private readonly WorldPicture _kept = new();
+    private readonly Runtime _runtime;
+    private CameraView? _prepared;
 
-    private RenderSystem()
-    {
-    }
+    private RenderSystem(Runtime runtime) => _runtime = runtime;
 
     public int Order => 100;
 
@@ -50,7 +50,7 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
     public void Shutdown() => Dispose();
 
     /// <summary>The render system of a runtime, added on first use.</summary>
-    public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(_ => new RenderSystem());
+    public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(r => new RenderSystem(r));
 
     public void Render()
     {
@@ -69,11 +69,67 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
             }
         }
 
-        if (main != null && DrawCamera(main, null, keep: true))
+        var prepared = _prepared;
+        _prepared = null;
+        if (main != null && main == prepared && GraphicsDevice.CurrentTarget is { } view)
+        {
+            // Recorded before the render stage: drawn now, or not at all in a still frame (the view holds it).
+            using (var painter = Painter.Begin()!)
+            {
+                _kept.Draw(painter, view, _runtime.Presentation.Still);
+            }
+
+            // Clip recorders copy the world as the camera drew it, which the kept picture holds even when the view
+            // was not drawn (and then still shows the last frame's UI over it).
+            main.Rendered(_kept.Picture ?? view);
+        }
+        else if (main != null && DrawCamera(main, null, keep: true))
         {
             // Before the UI goes over it: clip recorders copy the world as the camera drew it.
             main.Rendered(GraphicsDevice.CurrentTarget);
         }
+    }
+
+    /// <summary>
+    /// Records the main camera's frame and finds what changed against the kept picture; true when nothing did and
+    /// no camera draws into a texture of its own. The frame is drawn (or, still, left as it is) by <see cref="Render"/>.
+    /// </summary>
+    public bool DrawsSameAsLastFrame()
+    {
+        _prepared = null;
+        if (!GraphicsDevice.CanDraw)
+        {
+            return true;
+        }
+
+        var same = true;
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture != null && !camera.IsDestroyed && camera.IsActiveAndEnabled)
+            {
+                same = false;
+            }
+        }
+
+        var main = MainCamera;
+        if (main == null)
+        {
+            return same;
+        }
+
+        if (main.Viewport is { Width: > 0, Height: > 0 } || !KeepsPicture || GraphicsDevice.CurrentTarget is not { } view)
+        {
+            return false;
+        }
+
+        using (var painter = Painter.Begin()!)
+        {
+            Record(main, painter, view.Width, view.Height);
+            _kept.End(painter);
+        }
+
+        _prepared = main;
+        return _kept.Prepare(view) && same;
     }
 
     /// <summary>Renders one camera into a target (null: into whatever is being drawn into now).</summary>
@@ -121,36 +177,23 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
         }
 
         var (width, height) = GraphicsDevice.CurrentSize;
-        var view = camera.ProjectionFor(width, height);
         var kept = keep && KeepsPicture && target == null ? GraphicsDevice.CurrentTarget : null;
         using (var painter = Painter.Begin()!)
         {
-            var recording = kept != null ? _kept.Begin(painter) : null;
-            try
+            if (kept != null)
             {
-                painter.Clear(camera.Background);
-                if (camera.BackgroundBottom is { } bottom)
+                try
                 {
-                    painter.VerticalGradient(0, 0, width, height, camera.Background, bottom);
+                    Record(camera, painter, width, height);
                 }
-
-                recording?.EndUnit();
-                Sort();
-                foreach (var visual in _visuals)
-                {
-                    if (!visual.IsDestroyed && visual.IsActiveAndEnabled)
-                    {
-                        DrawOne(visual, painter, view);
-                        recording?.EndUnit();
-                    }
-                }
-            }
-            finally
-            {
-                if (kept != null)
+                finally
                 {
                     _kept.Present(painter, kept);
                 }
+            }
+            else
+            {
+                Paint(camera, painter, width, height, null);
             }
         }
 
@@ -161,6 +204,31 @@ internal sealed class RenderSystem : IEngineSystem, IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Records a camera's frame into the kept picture's recording, one unit per visual (nothing is sent yet).</summary>
+    private void Record(CameraView camera, Painter painter, int width, int height) => Paint(camera, painter, width, height, _kept.Begin(painter));
+
+    /// <summary>Paints the background and every visual; with a recording, each ends a unit of it.</summary>
+    private void Paint(CameraView camera, Painter painter, int width, int height, PaintRecording? recording)
+    {
+        var view = camera.ProjectionFor(width, height);
+        painter.Clear(camera.Background);
+        if (camera.BackgroundBottom is { } bottom)
+        {
+            painter.VerticalGradient(0, 0, width, height, camera.Background, bottom);
+        }
+
+        recording?.EndUnit();
+        Sort();
+        foreach (var visual in _visuals)
+        {
+            if (!visual.IsDestroyed && visual.IsActiveAndEnabled)
+            {
+                DrawOne(visual, painter, view);
+                recording?.EndUnit();
+            }
+        }
     }
 
     internal void Add(Visual visual)

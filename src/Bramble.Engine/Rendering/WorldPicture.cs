@@ -23,6 +23,8 @@ internal sealed class WorldPicture : IDisposable
     private RenderTarget? _picture;
     private bool _kept;
     private int _uploads;
+    private bool _pictureReady;
+    private bool _whole;
 
     /// <summary>The kept picture of the world as last drawn (null before the first frame or without the blit).</summary>
     internal RenderTarget? Picture => _kept ? _picture : null;
@@ -41,11 +43,55 @@ internal sealed class WorldPicture : IDisposable
     /// <summary>Ends the recording and draws the frame into <paramref name="view"/>, the drawing target now.</summary>
     public void Present(Painter painter, RenderTarget view)
     {
+        End(painter);
+        Prepare(view);
+        Draw(painter, view, still: false);
+    }
+
+    /// <summary>Ends the recording begun by <see cref="Begin"/> (nothing is sent yet).</summary>
+    public void End(Painter painter)
+    {
         painter.Record(null);
-        var recording = _current;
         (_current, _previous) = (_previous, _current);
-        var previous = _current;
-        if (!EnsurePicture(view))
+    }
+
+    /// <summary>
+    /// Finds what the frame recorded since <see cref="Begin"/> changed against the last one (after <see cref="End"/>);
+    /// true when nothing did, so that the kept picture is the frame's world as it stands.
+    /// </summary>
+    public bool Prepare(RenderTarget view)
+    {
+        _pictureReady = EnsurePicture(view);
+        if (!_pictureReady)
+        {
+            return false;
+        }
+
+        _whole = !_kept || _uploads != Texture.Uploads || !FindChanges(_previous, _current, view);
+        if (_whole)
+        {
+            return false;
+        }
+
+        foreach (var region in _regions)
+        {
+            if (region.Area > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the prepared frame into the kept picture and copies it into <paramref name="view"/>, the drawing target
+    /// now; with <paramref name="still"/> (nothing changed, and the view still holds the last frame) nothing at all.
+    /// </summary>
+    public void Draw(Painter painter, RenderTarget view, bool still)
+    {
+        var recording = _previous;
+        if (!_pictureReady)
         {
             // No picture to keep: everything straight into the view.
             _kept = false;
@@ -54,10 +100,15 @@ internal sealed class WorldPicture : IDisposable
             return;
         }
 
-        var whole = !_kept || _uploads != Texture.Uploads || !FindChanges(recording, previous, view);
+        if (still)
+        {
+            RedrawnShare = 0f;
+            return;
+        }
+
         painter.Flush();
         GraphicsDevice.PushTarget(_picture!);
-        if (whole)
+        if (_whole)
         {
             painter.Replay(recording.Vertices);
             RedrawnShare = 1f;

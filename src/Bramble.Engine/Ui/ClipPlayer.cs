@@ -82,6 +82,6 @@ public sealed class ClipPlayer : UiGraphic
         }
 
         var box = FitInto(frame.ScreenBox);
-        clip.DrawFrame(CurrentFrame, new Raylib_cs.Rectangle(box.X, box.Y, box.Width, box.Height), UiRenderer.ToRaylib(Color.WithAlpha(Color.A * alpha)));
+        renderer.DrawClip(clip, CurrentFrame, new Raylib_cs.Rectangle(box.X, box.Y, box.Width, box.Height), UiRenderer.ToRaylib(Color.WithAlpha(Color.A * alpha)));
     }
 }

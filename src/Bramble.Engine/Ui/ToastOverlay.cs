@@ -6,8 +6,9 @@ namespace Bramble.Engine;
 /// Short messages near the bottom of the view, one at a time in the order they were asked for: each fades
 /// in, stays <see cref="Duration"/> seconds and fades out. The overlay survives scene loads and lets
 /// presses through. A toast covers nothing that can be pressed: it stands at <see cref="PreferredHeight"/> unless a
-/// control that a press would reach lies there, else at the nearest height clear of every such control (or, when
-/// none is clear, where it covers the least of them), and moves on when a screen puts a control under it.
+/// control that a press would reach lies there, else at the height clear of every such control that hides the least
+/// text, the nearest of those (or, when none is clear, where it covers the least of the controls), and moves on when a
+/// screen puts a control under it.
 /// </summary>
 public sealed class ToastOverlay
 {
@@ -92,16 +93,19 @@ public sealed class ToastOverlay
             return;
         }
 
+        // Clear of controls first; among the heights that are, the one hiding the least text; then the nearest.
+        var texts = _ui.TextBoxes(_canvas!.SceneObject);
         var best = PreferredHeight;
-        var least = float.MaxValue;
+        var least = (Controls: float.MaxValue, Texts: float.MaxValue);
         foreach (var height in Steps.Prepend(PreferredHeight).OrderBy(h => MathF.Abs(h - PreferredHeight)))
         {
             SetHeight(height);
-            var covered = Covered(_box.ScreenRect, pressable);
-            if (covered < least)
+            var box = _box.ScreenRect;
+            var covered = (Controls: Covered(box, pressable), Texts: Covered(box, texts));
+            if (covered.Controls < least.Controls || (covered.Controls == least.Controls && covered.Texts < least.Texts))
             {
                 (best, least) = (height, covered);
-                if (covered == 0)
+                if (covered == (0, 0))
                 {
                     break;
                 }

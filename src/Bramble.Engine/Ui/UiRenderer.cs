@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Bramble.Engine;
 
-/// <summary>Draws the UI draw list through raylib in game-view pixels. Window thread only.</summary>
+/// <summary>
+/// Draws the UI draw list through raylib in game-view pixels. Window thread only. <see cref="Signature"/> walks the
+/// same list without drawing and sums up every call it would make, so that a frame can tell it would draw the same.
+/// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFontCache _fonts;
@@ -11,10 +14,38 @@ internal sealed class UiRenderer : IDisposable
     private bool _scissorOn;
     private float _canvasScale = 1f;
     private float _time;
+    private bool _signing;
+    private ulong _hash;
+    private ulong _clipDraws;
 
     public UiRenderer(Func<string?> findFontPath) => _fonts = new UiFontCache(findFontPath);
 
     public UiFontCache Fonts => _fonts;
+
+    /// <summary>
+    /// A sum of every draw call <see cref="Draw"/> would make for these entries (nothing is drawn): two lists that give
+    /// the same sum draw the same pixels. A clip player's frames change by themselves, so a list that shows one never
+    /// sums the same twice.
+    /// </summary>
+    public ulong Signature(IReadOnlyList<UiEntry> entries, float time)
+    {
+        _signing = true;
+        _hash = 14695981039346656037UL;
+        try
+        {
+            Draw(entries, time);
+        }
+        finally
+        {
+            _signing = false;
+        }
+
+        // Pictures or font atlases (re)made since, or a new window, change pixels with the same calls.
+        Mix(Texture.Uploads);
+        Mix(_fonts.Builds);
+        Mix(GraphicsDevice.Generation);
+        return _hash;
+    }
 
     public void Draw(IReadOnlyList<UiEntry> entries, float time)
     {
@@ -125,7 +156,15 @@ internal sealed class UiRenderer : IDisposable
                 var r = MathF.Max(0, radius - w);
                 var outlineColor = image.DisabledLook ? UiStyle.Outline(UiStyle.Disabled) : image.OutlineColor;
                 var outline = ToRaylib(outlineColor.WithAlpha(image.OutlineColor.A * alpha));
-                if (r <= 0.5f)
+                if (_signing)
+                {
+                    Mix(r <= 0.5f ? 1 : 2);
+                    Mix(r <= 0.5f ? box : inner);
+                    Mix(r);
+                    Mix(w);
+                    Mix(outline);
+                }
+                else if (r <= 0.5f)
                 {
                     Raylib.DrawRectangleLinesEx(ToRect(box), w, outline);
                 }
@@ -137,7 +176,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void DrawSprite(UiImage image, Sprite sprite, UiBox box, Color color, float alpha)
+    private void DrawSprite(UiImage image, Sprite sprite, UiBox box, Color color, float alpha)
     {
         var id = sprite.Texture.Bind();
         if (id == 0 || sprite.Rect.Width <= 0 || sprite.Rect.Height <= 0)
@@ -159,7 +198,18 @@ internal sealed class UiRenderer : IDisposable
         var target = new Rectangle(box.X, box.Y, box.Width * fill, box.Height);
         if (target.Width > 0 && target.Height > 0)
         {
-            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, ToRaylib(color.WithAlpha(color.A * alpha)));
+            var tint = ToRaylib(color.WithAlpha(color.A * alpha));
+            if (_signing)
+            {
+                Mix(3);
+                Mix(id);
+                Mix(source);
+                Mix(target);
+                Mix(tint);
+                return;
+            }
+
+            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
         }
     }
 
@@ -209,7 +259,7 @@ internal sealed class UiRenderer : IDisposable
                     1 => box.X + ((box.Width - width) / 2),
                     _ => box.Right - width,
                 };
-                Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), pixel, 0, color);
+                DrawTextLine(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), pixel, color);
             }
 
             y += lineHeight;
@@ -241,13 +291,13 @@ internal sealed class UiRenderer : IDisposable
         if (shown.Length > 0)
         {
             var color = empty ? input.PlaceholderColor : input.TextColor;
-            Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(inner.X - scroll), MathF.Round(y)), pixel, 0, ToRaylib(color.WithAlpha(color.A * alpha)));
+            DrawTextLine(font, shown, new Vector2(MathF.Round(inner.X - scroll), MathF.Round(y)), pixel, ToRaylib(color.WithAlpha(color.A * alpha)));
         }
 
         if (input.IsFocused && (_time % 1f) < 0.6f)
         {
             var x = inner.X + caretX - scroll;
-            Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x), y, MathF.Max(1, 3 * scale), pixel), ToRaylib(input.TextColor.WithAlpha(alpha)));
+            FillRect(new Rectangle(MathF.Round(x), y, MathF.Max(1, 3 * scale), pixel), ToRaylib(input.TextColor.WithAlpha(alpha)));
         }
 
         SetClip(previous);
@@ -274,6 +324,13 @@ internal sealed class UiRenderer : IDisposable
         }
 
         _clip = clip;
+        if (_signing)
+        {
+            Mix(4);
+            Mix(clip ?? default);
+            return;
+        }
+
         if (_scissorOn)
         {
             Raylib.EndScissorMode();
@@ -289,21 +346,101 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void FillRounded(UiBox box, float radius, Color color)
+    private void FillRounded(UiBox box, float radius, Color color)
     {
         if (box.IsEmpty || color.A <= 0)
         {
             return;
         }
 
-        if (radius <= 0.5f)
+        if (_signing)
         {
-            Raylib.DrawRectangleRec(ToRect(box), ToRaylib(color));
+            Mix(5);
+            Mix(box);
+            Mix(radius <= 0.5f ? 0f : Roundness(box, radius));
+            Mix(ToRaylib(color));
+        }
+        else if (radius <= 0.5f)
+        {
+            FillRect(ToRect(box), ToRaylib(color));
         }
         else
         {
             Raylib.DrawRectangleRounded(ToRect(box), Roundness(box, radius), 0, ToRaylib(color));
         }
+    }
+
+    /// <summary>Shows frame <paramref name="frame"/> of a clip (a clip player's: it counts as changed every frame).</summary>
+    internal void DrawClip(AnimatedClip clip, int frame, Rectangle destination, Raylib_cs.Color tint)
+    {
+        if (_signing)
+        {
+            // Never the same twice.
+            Mix(++_clipDraws);
+            return;
+        }
+
+        clip.DrawFrame(frame, destination, tint);
+    }
+
+    private void DrawTextLine(Font font, string line, Vector2 at, float pixel, Raylib_cs.Color color)
+    {
+        if (!_signing)
+        {
+            Raylib.DrawTextEx(font, line, at, pixel, 0, color);
+            return;
+        }
+
+        Mix(6);
+        Mix(font.Texture.Id);
+        Mix(font.BaseSize);
+        Mix(font.GlyphCount);
+        Mix(at.X);
+        Mix(at.Y);
+        Mix(pixel);
+        Mix(color);
+        Mix(line.Length);
+        foreach (var c in line)
+        {
+            Mix(c);
+        }
+    }
+
+    private void FillRect(Rectangle rect, Raylib_cs.Color color)
+    {
+        if (!_signing)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+
+        Mix(7);
+        Mix(rect);
+        Mix(color);
+    }
+
+    private void Mix(ulong value) => _hash = (_hash ^ value) * 1099511628211UL;
+
+    private void Mix(int value) => Mix((ulong)(uint)value);
+
+    private void Mix(float value) => Mix(BitConverter.SingleToUInt32Bits(value));
+
+    private void Mix(Raylib_cs.Color color) => Mix(color.R | ((ulong)color.G << 8) | ((ulong)color.B << 16) | ((ulong)color.A << 24));
+
+    private void Mix(Rectangle rect)
+    {
+        Mix(rect.X);
+        Mix(rect.Y);
+        Mix(rect.Width);
+        Mix(rect.Height);
+    }
+
+    private void Mix(UiBox box)
+    {
+        Mix(box.X);
+        Mix(box.Y);
+        Mix(box.Width);
+        Mix(box.Height);
     }
 
     private static float Roundness(UiBox box, float radius) => Math.Clamp(2 * radius / MathF.Min(box.Width, box.Height), 0f, 1f);

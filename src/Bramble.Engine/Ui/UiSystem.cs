@@ -10,7 +10,7 @@ namespace Bramble.Engine;
 /// calls already see <see cref="IsControlSelected"/> in the frame of the press); clicks, drags, typing
 /// and animation happen once after the late per-frame calls; drawing happens in the render stage.
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed class UiSystem : IEngineSystem, IStillCheck
 {
     private readonly List<UiCanvas> _canvases = [];
     private readonly List<UiSelectable> _controls = [];
@@ -27,6 +27,9 @@ public sealed class UiSystem : IEngineSystem
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
     private ToastOverlay? _toasts;
+    private ulong _signature;
+    private bool _signed;
+    private bool _entriesReady;
 
     public UiSystem(Runtime runtime) => Runtime = runtime;
 
@@ -207,9 +210,38 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
 
-        BuildEntries();
+        if (!_entriesReady)
+        {
+            BuildEntries();
+        }
+
+        _entriesReady = false;
+        if (Runtime.Presentation.Still)
+        {
+            // The view still holds this very UI.
+            return;
+        }
+
         _renderer ??= new UiRenderer(FindFont);
         _renderer.Draw(_entries, Runtime.Clock.RealTime);
+    }
+
+    /// <summary>Lays the UI out for the render stage and says whether it draws exactly what it drew last frame.</summary>
+    bool IStillCheck.DrawsSameAsLastFrame()
+    {
+        if (!CanDraw)
+        {
+            return true;
+        }
+
+        BuildEntries();
+        _entriesReady = true;
+        _renderer ??= new UiRenderer(FindFont);
+        var signature = _renderer.Signature(_entries, Runtime.Clock.RealTime);
+        var same = _signed && signature == _signature;
+        _signature = signature;
+        _signed = true;
+        return same;
     }
 
     public void SceneLoaded(string sceneName)
@@ -283,6 +315,28 @@ public sealed class UiSystem : IEngineSystem
             }
 
             boxes.Add(box);
+        }
+
+        return boxes;
+    }
+
+    /// <summary>The boxes, in view pixels, of the texts drawn in this frame (not faded out, not empty), outside <paramref name="except"/>.</summary>
+    internal IReadOnlyList<UiBox> TextBoxes(SceneObject except)
+    {
+        var boxes = new List<UiBox>();
+        foreach (var e in _entries)
+        {
+            if (e.Alpha <= 0.01f || e.Object.IsEmpty() || e.Object.GetComponent<UiText>() is not { IsActiveAndEnabled: true } text
+                || string.IsNullOrWhiteSpace(text.Text) || UiLayout.RootCanvas(e.Object)?.SceneObject == except)
+            {
+                continue;
+            }
+
+            var box = e.Clip is { } clip ? e.Frame.ScreenBox.Intersect(clip) : e.Frame.ScreenBox;
+            if (!box.IsEmpty)
+            {
+                boxes.Add(box);
+            }
         }
 
         return boxes;

@@ -13,6 +13,12 @@ public static class PrefKeys
     /// <summary>string: solved level numbers separated by ';' in the order first solved; absent reads as empty.</summary>
     public const string LevelsSolved = "LevelsSolved";
 
+    /// <summary>
+    /// string: content hashes (<see cref="SharedLevel.Hash"/>) of the player levels solved, separated by ';' in the
+    /// order first solved; absent reads as none. Player levels are never counted by number.
+    /// </summary>
+    public const string PlayerLevelsSolved = "PlayerLevelsSolved";
+
     /// <summary>int: highest level ever opened in the level list, only raised; absent reads as <see cref="MaxUnlockedLevelDefault"/>.</summary>
     public const string MaxUnlockedLevel = "CORVID_MAX_UNLOCKED_LEVEL";
 

@@ -161,6 +161,7 @@ public static class GameplayScreenLayout
         PackRow(runtime, store, "Hearts", GameArt.Heart, [BuyInApp.PurchaseType.Hints_Pack_1, BuyInApp.PurchaseType.Hints_Pack_2, BuyInApp.PurchaseType.Hints_Pack_3, BuyInApp.PurchaseType.Hints_Pack_4], [5, 20, 30, 50], -30);
 
         Section(store, "FreeTitle", "免费领取", -230);
+        screen.rewardTitle = store.FindChild("FreeTitle");
         screen.btnRewardCoins = RewardButton(runtime, store, "BtnRewardCoins", GameArt.Coin, "+" + GameplayUIManager.RewardCoins, new Vector2(-225, -340), screen.ShowRewardedAdForCoins);
         screen.btnRewardHeart = RewardButton(runtime, store, "BtnRewardHeart", GameArt.Heart, "+" + GameplayUIManager.RewardHearts, new Vector2(225, -340), screen.ShowRewardedAdForHearts);
 

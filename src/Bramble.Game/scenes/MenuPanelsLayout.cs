@@ -9,8 +9,9 @@ public static class MenuPanelsLayout
         var show = menu.showMenuPanel!;
         var hide = menu.hideMenuPanel!;
 
-        // Settings: sound and music switches (one of each pair shows) with their loudness sliders, the ad removal when offered.
-        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 780), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
+        // Settings: sound and music switches (one of each pair shows) with their loudness sliders, the ad removal when offered,
+        // the about button and the version.
+        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 860), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
         menu.SettingPanel = settings;
         screen.settingPane = settings;
         SwitchRow(runtime, window, "Sound", "音效", 150, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
@@ -23,6 +24,7 @@ public static class MenuPanelsLayout
         menu.btnNoAds = noAds;
         UiBuilder.Button(window, "BtnAbout", "关于", new Vector2(320, 120), new Vector2(-180, -290), UiStyle.Secondary).OnClick.Add(menu.OpenAbout);
         UiBuilder.Button(window, "BtnDone", "完成", new Vector2(320, 120), new Vector2(180, -290), UiStyle.Secondary).OnClick.Add(menu.CloseSetting);
+        UiBuilder.Label(window, "Version", "版本 " + GameVersion.Text, UiStyle.SmallSize, new Vector2(760, 50), new Vector2(0, -385), color: MenuWidgets.Muted);
 
         // About, above the settings: the version, what ships with the game and its licences, the saves and the log.
         var about = MenuWidgets.Window(runtime, parent, "AboutPanel", "关于", new Vector2(960, 1240), Vector2.Zero, show, hide, menu.CloseAbout, out window);

@@ -61,6 +61,7 @@ public sealed class GameplayHud(GameplayUIManager screen)
         var showAd = RewardVideos.Offered(withoutConfig: true);
         screen.btnRewardCoins?.SetActive(showAd);
         screen.btnRewardHeart?.SetActive(showAd);
+        screen.rewardTitle?.SetActive(showAd);
         if (!_noAdsDone && !screen.noAdsPrice.IsEmpty() && AdsController.Instance?.IsAdRemoved() == true)
         {
             ShowNoAdsDone(screen.noAdsPrice);

@@ -54,6 +54,9 @@ public sealed class GameplayUIManager : Behaviour
     public AnimationClip? hideMenuPanel;
     public SceneObject? btnRewardCoins;
     public SceneObject? btnRewardHeart;
+
+    /// <summary>The store's heading over the two video buttons; it goes with them.</summary>
+    public SceneObject? rewardTitle;
     public SceneObject? btnShare;
     public SceneObject? storeUI;
     public SceneObject? shareUI;

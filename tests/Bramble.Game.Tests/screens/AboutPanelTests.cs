@@ -9,6 +9,10 @@ public sealed class AboutPanelTests
         using var game = new FirstSceneHarness();
         game.Menu.OpenSetting();
         game.Seconds(0.3f);
+        // The settings name the version the game was built as.
+        Assert.Equal("版本 " + GameVersion.Text, game.Menu.SettingPanel!.FindChild("Window/Version")!.GetComponent<UiText>()!.Text);
+        Assert.StartsWith("版本 1.", game.Menu.SettingPanel!.FindChild("Window/Version")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+
         game.Click(game.Menu.SettingPanel!.FindChild("Window/BtnAbout")!);
         game.Seconds(0.3f);
         var about = game.Menu.AboutPanel!;

@@ -49,6 +49,9 @@ public sealed class VideoButtonsAfterAdRemovalTests
         Assert.False(target.ActiveInHierarchy);
         Assert.DoesNotContain("video", game.Presenter.Shown);
         Assert.Equal((coins, hearts), (game.StoredCoins, game.StoredHearts));
+
+        // No heading over videos that are not there.
+        Assert.False(Named(game, "FreeTitle").ActiveSelf);
     }
 
     [Theory]

@@ -136,6 +136,11 @@ public static class SharedLevelFile
         {
             (refusal, detail) = (LevelRefusal.DamagedFile, "the level record cannot be read: " + e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // A string holding half of a surrogate pair ("\ud800") is JSON, but no text.
+            (refusal, detail) = (LevelRefusal.DamagedFile, "a text of the file cannot be read: " + e.Message);
+        }
 
         return refusal == LevelRefusal.None;
     }
