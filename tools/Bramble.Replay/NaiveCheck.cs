@@ -10,7 +10,7 @@ using System.Text;
 /// state (the level to load, its events, the screens' instances), so one process plays one level at a time; the
 /// levels are shared out over worker processes of this same tool, one per core.
 /// </summary>
-internal sealed class NaiveCheck(string resources, string solutions, string levelFile)
+public sealed class NaiveCheck(string resources, string solutions, string levelFile)
 {
     /// <summary>Lines a worker writes carry this in front; anything else on its output (the graphics library's notes) is ignored.</summary>
     private const string Tag = "naive\t";

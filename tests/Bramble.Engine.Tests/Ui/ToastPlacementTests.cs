@@ -58,6 +58,27 @@ public class ToastPlacementTests
     }
 
     [Fact]
+    public void MovedOffAControlTheToastTakesAPlaceThatHidesNoText()
+    {
+        using var scene = new UiTestScene();
+        var preferred = -960 + (0.14f * 1920);
+
+        // A button at the preferred height, a caption just under it, and another just over it.
+        var button = UiBuilder.Button(scene.Root, "Below", "按", new Vector2(600, 150), new Vector2(0, preferred));
+        var under = UiBuilder.Label(scene.Root, "Under", "说明", 28, new Vector2(600, 60), new Vector2(0, preferred - 110));
+        var over = UiBuilder.Label(scene.Root, "Over", "说明", 28, new Vector2(600, 60), new Vector2(0, preferred + 110));
+
+        Toasts.Show("兑换成功");
+        scene.Host.RunFrames(3);
+
+        var toast = scene.Ui.Toasts.ScreenBox!.Value;
+        foreach (var box in new[] { button.GetComponent<UiRect>()!.ScreenRect, under.GetComponent<UiRect>()!.ScreenRect, over.GetComponent<UiRect>()!.ScreenRect })
+        {
+            Assert.True(toast.Intersect(box).IsEmpty, $"{toast} covers {box}");
+        }
+    }
+
+    [Fact]
     public void AButtonThatAppearsUnderAShownToastMovesItAway()
     {
         using var scene = new UiTestScene();

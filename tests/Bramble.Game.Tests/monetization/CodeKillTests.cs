@@ -19,15 +19,10 @@ public sealed class CodeKillTests(Xunit.Abstractions.ITestOutputHelper log) : ID
     [Fact]
     public void EveryRedeemedCodeHasItsAwardSavedThroughRandomKills()
     {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var buyer = Path.Combine(output.Parent!.Parent!.Parent!.Parent!.FullName, "Bramble.Game.Buyer", "bin", output.Parent.Name, output.Name, "Bramble.Game.Buyer.dll");
-        Assert.True(File.Exists(buyer), $"buyer not built at {buyer}");
+        var buyer = BuyerProcess.Locate();
         var data = Path.Combine(_folder, "data");
-        var resources = Path.Combine(_folder, "Resources");
-        Directory.CreateDirectory(Path.Combine(resources, "Channel"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Channel", "PayPoints.json"), Path.Combine(resources, "Channel", "PayPoints.json"));
         var codes = Enumerable.Range(1, 5000).Select(i => $"{{\"code\":\"K{i:D4}\",\"award\":{{\"heart\":{HeartsPerCode},\"coin\":{CoinsPerCode}}}}}");
-        File.WriteAllText(Path.Combine(resources, "Channel", "ExchangeCodes.json"), "[" + string.Join(",", codes) + "]");
+        var resources = BuyerProcess.Resources(_folder, "[" + string.Join(",", codes) + "]");
 
         var random = new Random(20270103);
         var runs = 0;

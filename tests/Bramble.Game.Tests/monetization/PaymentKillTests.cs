@@ -14,14 +14,9 @@ public sealed class PaymentKillTests : IDisposable
     [Fact]
     public void EveryPaymentTheLedgerReportsPaidIsGrantedExactlyOnceThroughRandomKills()
     {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var buyer = Path.Combine(output.Parent!.Parent!.Parent!.Parent!.FullName, "Bramble.Game.Buyer", "bin", output.Parent.Name, output.Name, "Bramble.Game.Buyer.dll");
-        Assert.True(File.Exists(buyer), $"buyer not built at {buyer}");
+        var buyer = BuyerProcess.Locate();
         var data = Path.Combine(_folder, "data");
-        var resources = Path.Combine(_folder, "Resources");
-        Directory.CreateDirectory(Path.Combine(resources, "Channel"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Channel", "PayPoints.json"), Path.Combine(resources, "Channel", "PayPoints.json"));
-        File.WriteAllText(Path.Combine(resources, "Channel", "ExchangeCodes.json"), "[]");
+        var resources = BuyerProcess.Resources(_folder, "[]");
 
         var random = new Random(20261224);
         var runs = 0;
