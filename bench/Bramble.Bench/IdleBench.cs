@@ -66,7 +66,7 @@ internal static class IdleBench
                 break;
             case "editor":
                 runtime.MakeCurrent();
-                LevelEditorSetUp.startLevel = 16;
+                LevelEditorSetUp.startLevel = level;
                 options = EditorArguments.Window(options);
                 scene = LevelEditorSetUp.Name;
                 break;

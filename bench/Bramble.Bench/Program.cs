@@ -25,6 +25,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["share-recorder"] = ShareBench.RunRecorder,
     ["share-gif"] = ShareBench.RunGif,
     ["share-memory"] = ShareBench.RunMemory,
+    ["share-rss"] = ShareBench.RunResident,
     ["outside-files"] = OutsideFileBench.Run,
     ["runtime-dispose"] = RuntimeDisposeBench.Run,
     ["idle"] = IdleBench.Run,
@@ -35,6 +36,12 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 if (args.Length == 1 && args[0] == "bare-window")
 {
     return ColdStartBench.BareWindow();
+}
+
+// One screen's resident memory, as a process of its own (the share case compares two).
+if (args.Length == 2 && args[0] == "resident-of")
+{
+    return ShareBench.ResidentOf(args[1]);
 }
 
 if (args.Length == 3 && args[0] == "compare")

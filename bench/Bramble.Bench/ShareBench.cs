@@ -19,6 +19,55 @@ internal static class ShareBench
         Recorder();
         RunGif();
         Memory();
+        Resident();
+    }
+
+    public static void RunResident() => Resident();
+
+    /// <summary>
+    /// The resident memory of a process showing one screen in the window for 10 s of frames (after a full
+    /// collection): "start" the start panel, "level" level 16 with the balls held, recording (its ring full). Printed
+    /// as <c>rss_mb=…</c> for the parent run (<see cref="Resident"/>).
+    /// </summary>
+    public static int ResidentOf(string screen)
+    {
+        using var game = screen == "start"
+            ? GameSession.StartFromFirstScene(window: true, new ScriptedInput(new Vector2(540, 960)))
+            : GameSession.Start(16, window: true);
+        if (screen != "start")
+        {
+            game.HoldBalls();
+        }
+
+        for (var i = 0; i < 600; i++)
+        {
+            game.Frame();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var clip = CameraView.Main?.GetComponent<ClipRecorder>()?.RingBytes ?? 0;
+        Console.WriteLine(FormattableString.Invariant($"rss_mb={Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} clip_mb={clip / 1e6:F2}"));
+        return 0;
+    }
+
+    /// <summary>The start panel and a recording level, each in a process of its own (this program again), side by side.</summary>
+    private static void Resident()
+    {
+        var start = Child("start");
+        var level = Child("level");
+        BenchResults.Line("recorder-rss", "level=16",
+            ("level_mb", level.Rss, "F0"), ("start_mb", start.Rss, "F0"), ("delta_mb", level.Rss - start.Rss, "F0"),
+            ("clip_mb", level.Clip, "F2"));
+    }
+
+    private static (double Rss, double Clip) Child(string screen)
+    {
+        var text = RunTool(Environment.ProcessPath!, "resident-of", screen, "--stdout");
+        var line = text.Split('\n').Last(l => l.StartsWith("rss_mb=", StringComparison.Ordinal));
+        var values = line.Split(' ').Select(p => double.Parse(p[(p.IndexOf('=', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        return (values[0], values[1]);
     }
 
     public static void RunRecorder() => Recorder();
@@ -241,15 +290,19 @@ internal static class ShareBench
     private static string? FindFfmpeg() =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Select(p => Path.Combine(p, "ffmpeg")).FirstOrDefault(File.Exists);
 
+    /// <summary>Runs a tool to its end; its error output (its standard output with a last argument "--stdout").</summary>
     private static string RunTool(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        var wantsOutput = args.Length > 0 && args[^1] == "--stdout";
+        args = wantsOutput ? args[..^1] : args;
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = wantsOutput };
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
 
         using var process = Process.Start(start)!;
+        var output = wantsOutput ? process.StandardOutput.ReadToEndAsync() : Task.FromResult(string.Empty);
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
@@ -257,6 +310,6 @@ internal static class ShareBench
             throw new InvalidOperationException($"{Path.GetFileName(tool)} failed: {errors}");
         }
 
-        return errors;
+        return wantsOutput ? output.Result : errors;
     }
 }

@@ -86,9 +86,12 @@ internal sealed class FrameLoop(Runtime runtime, SceneGraph graph)
             presentation.BeforeDraw?.Invoke();
         }
 
-        foreach (var system in runtime.SystemArray)
+        if (!runtime.Options.DrawsNothing)
         {
-            system.Render();
+            foreach (var system in runtime.SystemArray)
+            {
+                system.Render();
+            }
         }
 
         var render = Stopwatch.GetTimestamp() - renderStart;

@@ -22,6 +22,13 @@ public sealed class RuntimeOptions
     public string? LogPath { get; init; }
 
     /// <summary>
+    /// A runtime that never takes the drawing stage, even on the window's thread while the window is open: one run
+    /// beside the game's own between its frames (a replay checked headless) must not draw into the game's view or
+    /// touch the GPU.
+    /// </summary>
+    public bool DrawsNothing { get; init; }
+
+    /// <summary>
     /// The name of the data folder's lock this runtime holds for its life ("NAME.lock", see <see cref="DataFolderLock"/>),
     /// so that a second process with the same name on the same folder is refused; null takes none (tests, tools).
     /// </summary>

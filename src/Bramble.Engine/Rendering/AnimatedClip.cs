@@ -2,19 +2,23 @@ namespace Bramble.Engine;
 
 /// <summary>
 /// A short animation: frames of one size shown at a fixed rate, oldest first. A clip made by a
-/// <see cref="ClipRecorder"/> owns the GPU pictures of its frames until it is disposed; a clip made from
-/// pictures in memory (<see cref="FromImages"/>) works without a window. A disposed clip has no frames:
-/// it must not be played, and reading its pixels gives null.
+/// <see cref="ClipRecorder"/> holds its frames packed in memory (<see cref="PackedFrame"/>); played, the frame shown is
+/// unpacked into one texture, the next one on a worker thread meanwhile. A clip made from pictures in memory
+/// (<see cref="FromImages"/>) works without a window. A disposed clip has no frames: it must not be played, and
+/// reading its pixels gives null.
 /// </summary>
 public sealed class AnimatedClip : IDisposable
 {
-    private RenderTarget[]? _targets;
+    private PackedFrame[]? _packed;
     private ImageData[]? _images;
     private Texture?[]? _textures;
+    private Texture? _shown;
+    private int _shownIndex = -1;
+    private (int Index, Task<ImageData> Frame)? _ahead;
 
-    internal AnimatedClip(RenderTarget[] frames, int width, int height, int framesPerSecond)
+    internal AnimatedClip(PackedFrame[] frames, int width, int height, int framesPerSecond)
     {
-        _targets = frames;
+        _packed = frames;
         Width = width;
         Height = height;
         FramesPerSecond = framesPerSecond;
@@ -43,10 +47,13 @@ public sealed class AnimatedClip : IDisposable
     /// <summary>Seconds the clip lasts at its rate.</summary>
     public float Length => FrameCount / (float)FramesPerSecond;
 
-    public bool IsDisposed => _targets == null && _images == null;
+    public bool IsDisposed => _packed == null && _images == null;
 
-    /// <summary>Bytes of picture the clip holds (four per pixel of every frame).</summary>
-    public long Bytes => (long)Width * Height * 4 * FrameCount;
+    /// <summary>Bytes of picture the clip holds: its packed frames (a recorded clip), or four per pixel of every frame.</summary>
+    public long Bytes => _packed?.Sum(f => f.PackedBytes) ?? ((long)Width * Height * 4 * FrameCount);
+
+    /// <summary>The packed frames of a recorded clip (null for a clip of pictures, or once disposed).</summary>
+    internal PackedFrame[]? PackedFrames => _packed;
 
     /// <summary>A clip of pictures in memory, all of one size, shown at <paramref name="framesPerSecond"/>.</summary>
     public static AnimatedClip FromImages(IReadOnlyList<ImageData> frames, int framesPerSecond)
@@ -62,8 +69,8 @@ public sealed class AnimatedClip : IDisposable
     }
 
     /// <summary>
-    /// Copies of every frame's pixels (rows from the top), read from the GPU now for a recorded clip (window
-    /// thread only). Null with a warning when the clip is disposed or its pixels cannot be read.
+    /// Copies of every frame's pixels (rows from the top), unpacked now for a recorded clip (any thread). Null with a
+    /// warning when the clip is disposed or its frames cannot be read.
     /// </summary>
     public ImageData[]? ReadFrames()
     {
@@ -72,40 +79,30 @@ public sealed class AnimatedClip : IDisposable
             return _images.Select(i => i.Clone()).ToArray();
         }
 
-        if (_targets == null)
+        if (_packed is not { } packed)
         {
             Log.Warning("AnimatedClip: the clip was disposed; it has no frames to read");
             return null;
         }
 
-        var frames = new ImageData[_targets.Length];
-        for (var i = 0; i < frames.Length; i++)
+        try
         {
-            var frame = _targets[i].ReadPixels();
-            if (frame == null)
-            {
-                return null;
-            }
-
-            frames[i] = frame;
+            return packed.Select(f => f.Unpack()).ToArray();
         }
-
-        return frames;
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or AggregateException or OutOfMemoryException)
+        {
+            Log.Warning($"AnimatedClip: the clip's frames cannot be read: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
     }
 
-    /// <summary>
-    /// Gives the frames' pictures up (kept for the next recording, <see cref="SpareRenderTargets"/>); the clip cannot be
-    /// played or read afterwards.
-    /// </summary>
+    /// <summary>Lets the frames and the textures go; the clip cannot be played or read afterwards.</summary>
     public void Dispose()
     {
-        if (_targets != null)
-        {
-            foreach (var target in _targets)
-            {
-                SpareRenderTargets.Shared.Give(target);
-            }
-        }
+        _shown?.Dispose();
+        _shown = null;
+        _shownIndex = -1;
+        _ahead = null;
 
         if (_textures != null)
         {
@@ -115,7 +112,7 @@ public sealed class AnimatedClip : IDisposable
             }
         }
 
-        _targets = null;
+        _packed = null;
         _images = null;
         _textures = null;
         FrameCount = 0;
@@ -129,17 +126,9 @@ public sealed class AnimatedClip : IDisposable
             return;
         }
 
-        if (_targets != null)
+        if (_packed != null)
         {
-            var target = _targets[index];
-            if (!target.IsCreated)
-            {
-                return;
-            }
-
-            // Render targets hold their rows bottom first: the source rectangle is flipped.
-            var native = target.Native.Texture;
-            Raylib_cs.Raylib.DrawTexturePro(native, new Raylib_cs.Rectangle(0, 0, native.Width, -native.Height), destination, System.Numerics.Vector2.Zero, 0, tint);
+            DrawPacked(index, destination, tint);
             return;
         }
 
@@ -148,6 +137,49 @@ public sealed class AnimatedClip : IDisposable
         {
             var native = new Raylib_cs.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             Raylib_cs.Raylib.DrawTexturePro(native, new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height), destination, System.Numerics.Vector2.Zero, 0, tint);
+        }
+    }
+
+    /// <summary>
+    /// Draws packed frame <paramref name="index"/>: unpacked into the one texture when it changes (taken from the
+    /// worker that unpacked it ahead when it did), then the frame after it is unpacked ahead.
+    /// </summary>
+    private void DrawPacked(int index, Raylib_cs.Rectangle destination, Raylib_cs.Color tint)
+    {
+        var packed = _packed!;
+        if (_shownIndex != index)
+        {
+            ImageData image;
+            try
+            {
+                image = _ahead is { } ahead && ahead.Index == index ? ahead.Frame.GetAwaiter().GetResult() : packed[index].Unpack();
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException or AggregateException)
+            {
+                Log.Warning($"AnimatedClip: frame {index} cannot be unpacked: {e.Message}");
+                _packed = null;
+                FrameCount = 0;
+                return;
+            }
+
+            if (_shown == null)
+            {
+                _shown = new Texture(image, TextureSampling.Point);
+            }
+            else
+            {
+                _shown.Update(image);
+            }
+
+            _shownIndex = index;
+            var next = (index + 1) % packed.Length;
+            _ahead = (next, Task.Run(packed[next].Unpack));
+        }
+
+        if (_shown != null && _shown.Bind() is var id and not 0)
+        {
+            var native = new Raylib_cs.Texture2D { Id = id, Width = _shown.Width, Height = _shown.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.DrawTexturePro(native, new Raylib_cs.Rectangle(0, 0, _shown.Width, _shown.Height), destination, System.Numerics.Vector2.Zero, 0, tint);
         }
     }
 }

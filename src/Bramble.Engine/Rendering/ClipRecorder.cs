@@ -5,16 +5,21 @@ namespace Bramble.Engine;
 /// <summary>
 /// Keeps the last seconds of a camera's pictures as a clip: a component on the camera's object. While it
 /// records, each time a frame is due (at <see cref="FramesPerSecond"/>) the picture the camera has just
-/// rendered (the world only, before the UI is drawn over it) is copied, scaled to the clip size with one
-/// textured draw, into the next of a ring of GPU pictures holding <see cref="LengthSeconds"/> seconds. Once
-/// the ring is full nothing more is allocated: the oldest picture is drawn over. Pixels stay on the GPU
-/// until a clip is read. <see cref="Stop"/> hands the ring over as a clip; when the recorder is destroyed (its
-/// scene unloads) its ring is put aside for the next scene's recorder (<see cref="SpareRenderTargets"/>), as are a
-/// disposed clip's frames. Headless there is nothing to copy: it records nothing and says so once.
+/// rendered (the world only, before the UI is drawn over it) is copied, scaled to the clip size with one GPU copy,
+/// into one GPU picture. At the next frame due, long after the GPU finished that copy, its pixels are read back and
+/// handed to a worker thread that packs them (<see cref="PackedFrame"/>: lossless, a few tens of kilobytes) into the
+/// next slot of a ring holding <see cref="LengthSeconds"/> seconds; then the new picture is copied. Once the ring is
+/// full the oldest frame is dropped. <see cref="Stop"/> reads the last picture and hands the packed frames over as a
+/// clip; the GPU picture is put aside for the next recording, or the next scene's recorder, when it stops or is
+/// destroyed (<see cref="SpareRenderTargets"/>). Headless there is nothing to copy: it records nothing and says so once.
 /// </summary>
 public sealed class ClipRecorder : Behaviour
 {
-    private RenderTarget?[] _ring = [];
+    private PackedFrame?[] _ring = [];
+    private RenderTarget? _staging;
+
+    // The ring slot whose picture is still in the GPU picture, waiting to be read (-1: none).
+    private int _pending = -1;
     private int _next;
     private int _count;
     private float _due;
@@ -49,8 +54,11 @@ public sealed class ClipRecorder : Behaviour
     /// <summary>The clip's size in pixels, once the first frame fixed it (0 x 0 before).</summary>
     public (int Width, int Height) ClipSize { get; private set; }
 
-    /// <summary>GPU bytes the ring holds now (four per pixel of each picture made).</summary>
-    public long RingBytes => (long)ClipSize.Width * ClipSize.Height * 4 * _ring.Count(t => t != null);
+    /// <summary>
+    /// Bytes the recording holds now: the GPU picture (four per pixel), the packed frames, and the raw size of any
+    /// frame still being packed.
+    /// </summary>
+    public long RingBytes => (_staging != null ? (long)_staging.Width * _staging.Height * 4 : 0) + _ring.Sum(f => f?.Bytes ?? 0);
 
     /// <summary>
     /// Sets the clip's size, rate and length; a recording under way starts again with an empty ring.
@@ -65,7 +73,7 @@ public sealed class ClipRecorder : Behaviour
         LengthSeconds = Math.Max(1, lengthSeconds);
         FreeRing();
         ClipSize = default;
-        _ring = new RenderTarget?[Capacity];
+        _ring = new PackedFrame?[Capacity];
     }
 
     /// <summary>Lets the next headless recording say again that it records nothing (tests).</summary>
@@ -76,7 +84,7 @@ public sealed class ClipRecorder : Behaviour
     {
         if (_ring.Length != Capacity)
         {
-            _ring = new RenderTarget?[Capacity];
+            _ring = new PackedFrame?[Capacity];
         }
 
         if (!GraphicsDevice.CanDraw && !_saidHeadless)
@@ -96,23 +104,23 @@ public sealed class ClipRecorder : Behaviour
     {
         IsRecording = false;
         _due = 0;
-        if (_count == 0)
-        {
-            return null;
-        }
-
-        var frames = new RenderTarget[_count];
-        var oldest = (_next - _count + _ring.Length) % _ring.Length;
+        PackPending();
+        GiveStagingBack();
+        var frames = new List<PackedFrame>(_count);
+        var oldest = _ring.Length == 0 ? 0 : (_next - _count + _ring.Length) % _ring.Length;
         for (var i = 0; i < _count; i++)
         {
-            frames[i] = _ring[(oldest + i) % _ring.Length]!;
+            if (_ring[(oldest + i) % _ring.Length] is { } frame)
+            {
+                frames.Add(frame);
+            }
         }
 
         var (width, height) = ClipSize;
-        _ring = new RenderTarget?[Capacity];
+        _ring = new PackedFrame?[Capacity];
         _next = 0;
         _count = 0;
-        return new AnimatedClip(frames, width, height, FramesPerSecond);
+        return frames.Count == 0 ? null : new AnimatedClip(frames.ToArray(), width, height, FramesPerSecond);
     }
 
     protected internal override void OnEnabled()
@@ -157,19 +165,54 @@ public sealed class ClipRecorder : Behaviour
             ClipSize = (Width, AutoHeight ? Math.Max(1, (int)Math.Round((double)Width * sourceHeight / Math.Max(1, sourceWidth))) : Height);
         }
 
-        var slot = _ring[_next] ??= SpareRenderTargets.Shared.Take(ClipSize.Width, ClipSize.Height);
+        // The picture copied at the last frame due is read first: the GPU finished it frames ago.
+        PackPending();
+        var staging = _staging ??= SpareRenderTargets.Shared.Take(ClipSize.Width, ClipSize.Height);
         if (source != null && source.IsCreated)
         {
-            Copy(source, slot);
+            Copy(source, staging);
         }
-        else if (!RenderSystem.Of(Runtime).DrawCamera(camera, slot))
+        else if (!RenderSystem.Of(Runtime).DrawCamera(camera, staging))
         {
             return;
         }
 
+        _ring[_next] = null;
+        _pending = _next;
         _next = (_next + 1) % _ring.Length;
         _count = Math.Min(_count + 1, _ring.Length);
         FramesRecorded++;
+    }
+
+    /// <summary>Reads the waiting picture back from the GPU and starts packing it into its slot.</summary>
+    private void PackPending()
+    {
+        if (_pending < 0 || _staging == null)
+        {
+            _pending = -1;
+            return;
+        }
+
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(_staging.Width * _staging.Height * 4);
+        if (_staging.ReadRawPixels(buffer))
+        {
+            _ring[_pending] = PackedFrame.Pack(buffer, _staging.Width, _staging.Height);
+        }
+        else
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        _pending = -1;
+    }
+
+    private void GiveStagingBack()
+    {
+        if (_staging != null)
+        {
+            SpareRenderTargets.Shared.Give(_staging);
+            _staging = null;
+        }
     }
 
     /// <summary>
@@ -204,15 +247,9 @@ public sealed class ClipRecorder : Behaviour
 
     private void FreeRing()
     {
-        foreach (var target in _ring)
-        {
-            if (target != null)
-            {
-                SpareRenderTargets.Shared.Give(target);
-            }
-        }
-
-        _ring = new RenderTarget?[_ring.Length];
+        GiveStagingBack();
+        _ring = new PackedFrame?[_ring.Length];
+        _pending = -1;
         _next = 0;
         _count = 0;
         _due = 0;

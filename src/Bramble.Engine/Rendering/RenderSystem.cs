@@ -13,6 +13,7 @@ internal sealed class RenderSystem : IEngineSystem, IStillCheck, IDisposable
     private bool _sorted = true;
     private RenderTarget? _viewportPicture;
     private readonly WorldPicture _kept = new();
+    private readonly WorldPicture _keptViewport = new();
     private readonly Runtime _runtime;
     private CameraView? _prepared;
 
@@ -39,6 +40,7 @@ internal sealed class RenderSystem : IEngineSystem, IStillCheck, IDisposable
         _viewportPicture?.Release();
         _viewportPicture = null;
         _kept.Dispose();
+        _keptViewport.Dispose();
     }
 
     /// <summary>The main camera's picture kept from frame to frame.</summary>
@@ -73,6 +75,13 @@ internal sealed class RenderSystem : IEngineSystem, IStillCheck, IDisposable
         _prepared = null;
         if (main != null && main == prepared && GraphicsDevice.CurrentTarget is { } view)
         {
+            if (main.Viewport is { Width: > 0, Height: > 0 } viewport && _viewportPicture != null)
+            {
+                DrawViewport(viewport, view);
+                main.Rendered(view);
+                return;
+            }
+
             // Recorded before the render stage: drawn now, or not at all in a still frame (the view holds it).
             using (var painter = Painter.Begin()!)
             {
@@ -117,9 +126,29 @@ internal sealed class RenderSystem : IEngineSystem, IStillCheck, IDisposable
             return same;
         }
 
-        if (main.Viewport is { Width: > 0, Height: > 0 } || !KeepsPicture || GraphicsDevice.CurrentTarget is not { } view)
+        if (!KeepsPicture || GraphicsDevice.CurrentTarget is not { } view)
         {
             return false;
+        }
+
+        if (main.Viewport is { Width: > 0, Height: > 0 } viewport)
+        {
+            // A camera in part of the view keeps a picture of its own, of its own size.
+            if (!EnsureViewportPicture(viewport))
+            {
+                return false;
+            }
+
+            GraphicsDevice.PushTarget(_viewportPicture!);
+            using (var painter = Painter.Begin()!)
+            {
+                Paint(main, painter, viewport.Width, viewport.Height, _keptViewport.Begin(painter));
+                _keptViewport.End(painter);
+            }
+
+            GraphicsDevice.PopTarget();
+            _prepared = main;
+            return _keptViewport.Prepare(_viewportPicture!) && same;
         }
 
         using (var painter = Painter.Begin()!)
@@ -204,6 +233,35 @@ internal sealed class RenderSystem : IEngineSystem, IStillCheck, IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>The prepared frame of a camera in part of the view: its kept picture brought up to date and copied into place (not at all when still).</summary>
+    private void DrawViewport(PixelRect viewport, RenderTarget view)
+    {
+        var still = _runtime.Presentation.Still;
+        var picture = _viewportPicture!;
+        using var painter = Painter.Begin()!;
+        painter.Flush();
+        GraphicsDevice.PushTarget(picture);
+        _keptViewport.Draw(painter, picture, still);
+        painter.Flush();
+        GraphicsDevice.PopTarget();
+        picture.HasContent = true;
+        if (!still)
+        {
+            painter.Image(picture, viewport.X, viewport.Y, viewport.Width, viewport.Height, Color.White);
+        }
+    }
+
+    private bool EnsureViewportPicture(PixelRect viewport)
+    {
+        if (_viewportPicture == null || _viewportPicture.Width != viewport.Width || _viewportPicture.Height != viewport.Height)
+        {
+            _viewportPicture?.Release();
+            _viewportPicture = new RenderTarget(viewport.Width, viewport.Height);
+        }
+
+        return _viewportPicture.EnsureCreated();
     }
 
     /// <summary>Records a camera's frame into the kept picture's recording, one unit per visual (nothing is sent yet).</summary>

@@ -127,6 +127,29 @@ public sealed class RenderTarget : IDisposable
         return image;
     }
 
+    /// <summary>
+    /// Copies the pixels as the GPU holds them (RGBA, rows bottom first) into <paramref name="into"/> (at least
+    /// width x height x 4 bytes); false, with nothing copied, when there are none to read.
+    /// </summary>
+    internal unsafe bool ReadRawPixels(byte[] into)
+    {
+        if (!GraphicsDevice.CanDraw || !IsCreated || into.Length < Width * Height * 4)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var pixels = Rlgl.ReadTexturePixels(_native.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            return false;
+        }
+
+        System.Runtime.InteropServices.Marshal.Copy((IntPtr)pixels, into, 0, Width * Height * 4);
+        Raylib.MemFree(pixels);
+        return true;
+    }
+
     /// <summary>Frees the GPU side at once; the target cannot be used again.</summary>
     public void Release()
     {

@@ -44,7 +44,10 @@ public sealed class ClipRecorderTests
 
             // 540 x 960 view: 180 wide gives 320 high; one second at 15 frames a second.
             Assert.Equal((180, 320, 15, 15), (clip.Width, clip.Height, clip.FramesPerSecond, clip.FrameCount));
-            Assert.Equal(180L * 320 * 4 * 15, ringBytes);
+            // One GPU picture and the frames, packed or still being packed: never more than a raw ring of GPU
+            // pictures. Packed, the clip's frames of flat colours take a small part of their raw size.
+            Assert.InRange(ringBytes, 180L * 320 * 4, 180L * 320 * 4 * 16);
+            Assert.InRange(clip.Bytes, 1, 180L * 320 * 4 * 15 / 20);
             Assert.Equal(0, recorder.RingBytes);
             Assert.All(frames, f => Assert.Equal((180, 320), (f.Width, f.Height)));
 

@@ -10,17 +10,31 @@ namespace Bramble.Engine.Tests.Rendering;
 /// </summary>
 public sealed class StillFrameTests
 {
-    public static TheoryData<string> Changes => ["shape moves", "text changes", "panel colour", "texture pixels", "visual off"];
+    public static TheoryData<string, bool> Changes
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var change in new[] { "shape moves", "text changes", "panel colour", "texture pixels", "visual off" })
+            {
+                // The camera shows in the whole view, or in part of it (as the level editor's does).
+                data.Add(change, false);
+                data.Add(change, true);
+            }
+
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]
     [Trait("Needs", "Display")]
-    public void A_still_frame_shows_nothing_new_and_the_next_change_is_drawn_at_once(string change)
+    public void A_still_frame_shows_nothing_new_and_the_next_change_is_drawn_at_once(string change, bool viewport)
     {
         GraphicsThread.Run(() =>
         {
-            var still = Play(change, skipStill: true);
-            var everyFrame = Play(change, skipStill: false);
+            var still = Play(change, viewport, skipStill: true);
+            var everyFrame = Play(change, viewport, skipStill: false);
 
             // Still frames before the change and after it were not drawn; the change was, in its own frame.
             Assert.Equal([true, false, false, false, true, false, false], still.Drawn);
@@ -31,11 +45,15 @@ public sealed class StillFrameTests
         });
     }
 
-    private static (List<bool> Drawn, ImageData Before, ImageData After) Play(string change, bool skipStill)
+    private static (List<bool> Drawn, ImageData Before, ImageData After) Play(string change, bool viewport, bool skipStill)
     {
         using var t = new TestRuntime();
         var camera = new SceneObject("Camera").AddComponent<CameraView>();
         camera.Background = Color.FromHex("#F6F1E7");
+        if (viewport)
+        {
+            camera.Viewport = new PixelRect(20, 40, 300, 500);
+        }
         var shape = new SceneObject("Block").AddComponent<ShapeVisual>();
         shape.Kind = ShapeKind.Box;
         shape.Size = new Vector2(2f, 1f);

@@ -1,9 +1,10 @@
 namespace Bramble.Engine;
 
 /// <summary>
-/// One clip being written as a GIF file off the main thread. <see cref="Start"/> takes the clip's pixels
-/// at once (the export keeps its own copy, so the clip may be disposed right after), then a worker thread of
-/// the asked priority encodes and writes the file atomically. Progress (0 to 1) and the end, the file's
+/// One clip being written as a GIF file off the main thread. <see cref="Start"/> takes the clip's frames
+/// at once (the export keeps its own reference to a recorded clip's packed frames, or its own copy of the pictures,
+/// so the clip may be disposed right after), then a worker thread of the asked priority unpacks them, encodes and
+/// writes the file atomically. Progress (0 to 1) and the end, the file's
 /// path or a failure text, reach their callbacks on the main thread through <see cref="Runtime.Post"/>.
 /// </summary>
 public sealed class GifExport
@@ -26,11 +27,16 @@ public sealed class GifExport
     public float Progress { get; private set; }
 
     /// <summary>
-    /// Starts writing <paramref name="clip"/> (on the main thread; a recorded clip's pixels are read from the GPU now).
+    /// Starts writing <paramref name="clip"/> (a recorded clip's frames are unpacked on the export's thread).
     /// Null, with <paramref name="onFailed"/> called at once, when the clip has no frames to read.
     /// </summary>
     public static GifExport? Start(Runtime runtime, AnimatedClip? clip, GifExportOptions options, Action<float>? onProgress, Action<string>? onCompleted, Action<string>? onFailed)
     {
+        if (clip?.PackedFrames is { Length: > 0 } packed)
+        {
+            return StartWith(runtime, () => packed.Select(f => f.Unpack()).ToArray(), options, onProgress, onCompleted, onFailed);
+        }
+
         var frames = clip?.ReadFrames();
         if (frames == null || frames.Length == 0)
         {
@@ -45,6 +51,11 @@ public sealed class GifExport
     public static GifExport Start(Runtime runtime, ImageData[] frames, GifExportOptions options, Action<float>? onProgress, Action<string>? onCompleted, Action<string>? onFailed)
     {
         ArgumentOutOfRangeException.ThrowIfZero(frames.Length);
+        return StartWith(runtime, () => frames, options, onProgress, onCompleted, onFailed);
+    }
+
+    private static GifExport StartWith(Runtime runtime, Func<ImageData[]> frames, GifExportOptions options, Action<float>? onProgress, Action<string>? onCompleted, Action<string>? onFailed)
+    {
         var export = new GifExport(runtime, options);
         var thread = new Thread(() => export.Work(frames, onProgress, onCompleted, onFailed))
         {
@@ -56,12 +67,13 @@ public sealed class GifExport
         return export;
     }
 
-    private void Work(ImageData[] frames, Action<float>? onProgress, Action<string>? onCompleted, Action<string>? onFailed)
+    private void Work(Func<ImageData[]> read, Action<float>? onProgress, Action<string>? onCompleted, Action<string>? onFailed)
     {
         string? failure = null;
         try
         {
             Report(0f, onProgress);
+            var frames = read();
             var bytes = GifWriter.Encode(frames, Options.FramesPerSecond, Options.Loop, Options.Quality,
                 done => Report(0.95f * done / frames.Length, onProgress), Options.Priority);
             AtomicFile.WriteAllBytes(Options.Path, bytes);

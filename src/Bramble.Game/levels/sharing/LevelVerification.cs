@@ -5,7 +5,8 @@ using Bramble.Engine;
 /// <summary>
 /// Replays a shared level's proof before it is taken in: the author's solution must win it, and neither a tap nor
 /// a flat stroke under either ball (<see cref="TrivialAttempts"/>) may. Every attempt plays in a fresh runtime of its
-/// own with an empty scratch data folder, through the real input path at 1/60 s a frame, with a game controller that
+/// own with an empty scratch data folder that never draws (so a step run between the game's frames on the window's
+/// thread leaves its view and the GPU alone), through the real input path at 1/60 s a frame, with a game controller that
 /// takes the balls placed from the record (as a test play in the editor does, so nothing is paid, saved or
 /// announced). The work goes in steps of a bounded real time, <see cref="Step"/>, so the caller's frame loop keeps
 /// running and can show <see cref="Progress"/>; the runtime of the caller is made current again after every step.
@@ -191,7 +192,7 @@ public sealed class LevelVerification : IDisposable
             var previous = Runtime.HasCurrent ? Runtime.Current : null;
             try
             {
-                Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = resourcesPath });
+                Runtime = new Runtime(new RuntimeOptions { DataPath = _data.Path, ResourcesPath = resourcesPath, DrawsNothing = true });
                 Game = Build(Runtime, level);
                 _host = new HeadlessHost(Runtime, FrameTime) { Input = input };
             }
