@@ -8,7 +8,13 @@ namespace Bramble.Bench;
 /// <summary>The bench level built straight on the physics engine, with nothing of the engine layer: the baseline.</summary>
 internal sealed class BareLevel
 {
-    public BareLevel(BenchScene scene, bool canSleep)
+    /// <param name="scene">The level.</param>
+    /// <param name="canSleep">Whether bodies may fall asleep.</param>
+    /// <param name="strokeBoxes">
+    /// The strokes' boxes as world-space corners, one list per stroke (the engine side's joined boxes, for equal
+    /// work); null for one box per segment.
+    /// </param>
+    public BareLevel(BenchScene scene, bool canSleep, IReadOnlyList<IReadOnlyList<NumericsVector2[]>>? strokeBoxes = null)
     {
         World = new World(new Vector2(0f, -9.81f));
         StaticBox(scene.GroundCenter, scene.GroundSize);
@@ -28,7 +34,8 @@ internal sealed class BareLevel
 
         for (var s = 0; s < scene.Strokes; s++)
         {
-            FinishStroke(World, scene.SegmentCenters(s)).SleepingAllowed = canSleep;
+            var body = strokeBoxes == null ? FinishStroke(World, scene.SegmentCenters(s)) : FinishStroke(World, strokeBoxes[s]);
+            body.SleepingAllowed = canSleep;
         }
     }
 
@@ -41,6 +48,20 @@ internal sealed class BareLevel
         foreach (var c in centers)
         {
             var shape = new PolygonShape(PolygonTools.CreateRectangle(BenchScene.SegmentLength / 2f, BenchScene.Thickness / 2f, new Vector2(c.X, c.Y), 0f), 1f);
+            body.Add(new Fixture(shape) { Friction = 0.4f });
+        }
+
+        body.BodyType = BodyType.Dynamic;
+        return body;
+    }
+
+    /// <summary>A stroke body of the given boxes (world-space corners), built the same cheap way.</summary>
+    public static Body FinishStroke(World world, IReadOnlyList<NumericsVector2[]> boxes)
+    {
+        var body = world.CreateBody(Vector2.Zero, 0f, BodyType.Kinematic);
+        foreach (var corners in boxes)
+        {
+            var shape = new PolygonShape(new Vertices(corners.Select(c => new Vector2(c.X, c.Y))), 1f);
             body.Add(new Fixture(shape) { Friction = 0.4f });
         }
 

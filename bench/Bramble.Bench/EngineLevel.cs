@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramble.Engine;
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Bramble.Bench;
 
@@ -11,6 +12,7 @@ namespace Bramble.Bench;
 internal sealed class EngineLevel : IDisposable
 {
     private readonly string _folder;
+    private readonly List<PhysicsBody> _strokes = [];
 
     public EngineLevel(BenchScene scene, bool canSleep, bool joinSegments = false)
     {
@@ -42,7 +44,9 @@ internal sealed class EngineLevel : IDisposable
         for (var s = 0; s < scene.Strokes; s++)
         {
             var line = BuildStroke(scene.SegmentCenters(s));
-            FinishStroke(line, joinSegments).CanSleep = canSleep;
+            var body = FinishStroke(line, joinSegments);
+            body.CanSleep = canSleep;
+            _strokes.Add(body);
         }
 
         World.Synchronize();
@@ -51,6 +55,26 @@ internal sealed class EngineLevel : IDisposable
     public Runtime Runtime { get; }
 
     public PhysicsWorld World { get; }
+
+    /// <summary>
+    /// The engine boxes each stroke body holds, as world-space corners: what the bare side builds to do the same
+    /// work (read before the first step, while the strokes lie where they were built).
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<Vector2[]>> StrokeBoxes() => _strokes.Select(BoxesOf).ToList();
+
+    /// <summary>The engine boxes of one body, as world-space corners.</summary>
+    public static IReadOnlyList<Vector2[]> BoxesOf(PhysicsBody body)
+    {
+        var engineBody = body.Party!.EngineBody;
+        var boxes = new List<Vector2[]>();
+        foreach (var fixture in engineBody.FixtureList)
+        {
+            var polygon = (PolygonShape)fixture.Shape;
+            boxes.Add(polygon.Vertices.Select(v => engineBody.GetWorldPoint(v)).Select(v => new Vector2(v.X, v.Y)).ToArray());
+        }
+
+        return boxes;
+    }
 
     /// <summary>A stroke as it is while drawn: "Line" with one "Collider" child per segment, colliders off, no body.</summary>
     public static SceneObject BuildStroke(IEnumerable<Vector2> centers)

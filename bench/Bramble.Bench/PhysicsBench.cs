@@ -8,7 +8,8 @@ namespace Bramble.Bench;
 /// One fixed step of the bench level through the engine layer and on the bare physics engine, for 100, 1,000 and
 /// 10,000 stroke segments resting on the ground (kept awake, then allowed to sleep), and the cost of finishing a
 /// stroke of 500 segments. The engine side builds its strokes once with a box per segment and once joined as the
-/// game's strokes are; the bare side always has a box per segment. Each figure is the median over many steps,
+/// game's strokes are; the bare side has a box per segment, and at equal work (<c>equal=1</c>) the engine side's
+/// joined boxes themselves, so that both sides step the same boxes. Each figure is the median over many steps,
 /// engine and bare runs interleaved.
 /// </summary>
 internal static class PhysicsBench
@@ -38,19 +39,32 @@ internal static class PhysicsBench
             var (finishEngine, finishBare) = MeasureFinish(500, 30, joined);
             Print("physics-finish-stroke", 500, joined, finishEngine, finishBare);
         }
+
+        // Equal work: the game's joined strokes against bare Aether given the same joined boxes.
+        foreach (var segments in new[] { 100, 1000, 10000 })
+        {
+            var stepsPerRound = segments >= 10000 ? 40 : 200;
+            var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: false, stepsPerRound, joined: true, equal: true);
+            Print("physics-step", segments, true, engine, bare, allocated, bareAllocated, equal: true);
+        }
+
+        var (equalEngine, equalBare) = MeasureFinish(500, 30, joined: true, equal: true);
+        Print("physics-finish-stroke", 500, true, equalEngine, equalBare, equal: true);
     }
 
-    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep) MeasureSteps(int segments, bool canSleep, int stepsPerRound, bool joined)
+    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep) MeasureSteps(int segments, bool canSleep, int stepsPerRound, bool joined, bool equal = false)
     {
         var scene = new BenchScene(segments);
         var engineTimes = new List<double>();
         var bareTimes = new List<double>();
         long allocated = 0;
         long bareAllocated = 0;
+        IReadOnlyList<IReadOnlyList<System.Numerics.Vector2[]>>? boxes = null;
         for (var round = 0; round < Rounds; round++)
         {
             using (var level = new EngineLevel(scene, canSleep, joined))
             {
+                boxes ??= equal ? level.StrokeBoxes() : null;
                 // Asleep runs settle long enough for every body to fall asleep.
                 Repeat(canSleep ? SettleSteps * 3 : SettleSteps, level.Step);
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -58,7 +72,7 @@ internal static class PhysicsBench
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
-            var bareLevel = new BareLevel(scene, canSleep);
+            var bareLevel = new BareLevel(scene, canSleep, boxes);
             Repeat(canSleep ? SettleSteps * 3 : SettleSteps, bareLevel.Step);
             var bareBefore = GC.GetAllocatedBytesForCurrentThread();
             bareTimes.AddRange(Time(stepsPerRound, bareLevel.Step));
@@ -71,7 +85,7 @@ internal static class PhysicsBench
             Math.Max(0, (bareAllocated / (double)(Rounds * stepsPerRound)) - sizeof(double)));
     }
 
-    private static (double Engine, double Bare) MeasureFinish(int segments, int repeats, bool joined)
+    private static (double Engine, double Bare) MeasureFinish(int segments, int repeats, bool joined, bool equal = false)
     {
         var centers = Enumerable.Range(0, segments).Select(i => new System.Numerics.Vector2((i + 0.5f) * BenchScene.SegmentLength, 3f)).ToArray();
         var engineTimes = new List<double>();
@@ -79,19 +93,21 @@ internal static class PhysicsBench
         var scene = new BenchScene(100);
         using var level = new EngineLevel(scene, canSleep: true);
         var bareLevel = new BareLevel(scene, canSleep: true);
+        IReadOnlyList<System.Numerics.Vector2[]>? boxes = null;
         for (var i = 0; i < repeats + 3; i++)
         {
             var line = EngineLevel.BuildStroke(centers);
             level.World.Synchronize();
             var clock = Stopwatch.StartNew();
-            EngineLevel.FinishStroke(line, joined);
+            var finished = EngineLevel.FinishStroke(line, joined);
             level.World.Synchronize();
             var engineMs = clock.Elapsed.TotalMilliseconds;
+            boxes ??= equal ? EngineLevel.BoxesOf(finished) : null;
             level.Runtime.DestroyNow(line);
             level.World.Synchronize();
 
             clock.Restart();
-            var body = BareLevel.FinishStroke(bareLevel.World, centers);
+            var body = boxes == null ? BareLevel.FinishStroke(bareLevel.World, centers) : BareLevel.FinishStroke(bareLevel.World, boxes);
             var bareMs = clock.Elapsed.TotalMilliseconds;
             bareLevel.World.Remove(body);
 
@@ -134,10 +150,10 @@ internal static class PhysicsBench
         return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
-    private static void Print(string name, int segments, bool joined, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN)
+    private static void Print(string name, int segments, bool joined, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN, bool equal = false)
     {
         var ratio = bare > 0 ? engine / bare : double.NaN;
-        var parameters = FormattableString.Invariant($"segments={segments} joined={(joined ? 1 : 0)}");
+        var parameters = FormattableString.Invariant($"segments={segments} joined={(joined ? 1 : 0)}") + (equal ? " equal=1" : string.Empty);
         if (double.IsNaN(allocatedPerStep))
         {
             BenchResults.Line(name, parameters, ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
