@@ -167,6 +167,38 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Adds a bowl of fixed blocks that holds the strokes in the view: a floor along the view's bottom edge and a wall
+    /// along each side, up to the top, all just outside the view (so nothing is drawn over them and the strokes'
+    /// drawing places are untouched). Call once the level is built (after <see cref="HoldBalls"/>).
+    /// </summary>
+    public void AddBowl()
+    {
+        var (min, max) = ViewBounds();
+        const float thickness = 4f;
+        var width = max.X - min.X;
+        var height = max.Y - min.Y;
+        Block("BenchBowlFloor", new Vector2((min.X + max.X) / 2f, min.Y - (thickness / 2f)), new Vector2(width + (2f * thickness), thickness));
+        Block("BenchBowlLeft", new Vector2(min.X - (thickness / 2f), (min.Y + max.Y) / 2f), new Vector2(thickness, height));
+        Block("BenchBowlRight", new Vector2(max.X + (thickness / 2f), (min.Y + max.Y) / 2f), new Vector2(thickness, height));
+    }
+
+    /// <summary>The main camera's view in the world: its lower-left and upper-right corners.</summary>
+    public (Vector2 Min, Vector2 Max) ViewBounds()
+    {
+        var camera = RenderSystem.Of(Runtime).MainCamera ?? throw new InvalidOperationException("the level has no camera");
+        var a = camera.ScreenToWorld(camera.PixelOffset);
+        var b = camera.ScreenToWorld(camera.PixelOffset + new Vector2(camera.PixelWidth, camera.PixelHeight));
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
+
+    private static void Block(string name, Vector2 center, Vector2 size)
+    {
+        var block = new SceneObject(name);
+        block.Transform.Position = new Vector3(center, 0f);
+        block.AddComponent<BoxCollider>().Size = size;
+    }
+
     public bool AttemptEnded => Runtime.FindFirst<GameManager>() is { } game && (game.gameOver || game.win);
 
     /// <summary>

@@ -4,7 +4,8 @@ namespace Bramble.Bench;
 
 /// <summary>
 /// A pile of strokes on shipped level 16, drawn through the game's real input path (the balls held out of the
-/// simulation so the attempt never ends): 50 or 200 strokes of up to 12 segments, one every half second. Then 5 s
+/// simulation so the attempt never ends), in a bowl of fixed blocks around the view that holds the strokes (so the
+/// pile stays in the view): 50, 100, 200 or 400 strokes of up to 12 segments, one every half second. Then 5 s
 /// of headless frames with the pile in the scene are measured (the pile settling and resting); <c>asleep_after_s</c>
 /// is when, after the last stroke, every stroke body was asleep or out of the simulation (-1: not within the 5 s).
 /// </summary>
@@ -16,7 +17,10 @@ internal static class PileBench
 
     public static void Run()
     {
-        foreach (var strokes in new[] { 50, 200 })
+        // `pile 400` (or any list of counts) runs only those.
+        var args = Environment.GetCommandLineArgs().SkipWhile(a => !a.Equals("pile", StringComparison.OrdinalIgnoreCase)).Skip(1);
+        var counts = args.Select(a => int.TryParse(a, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0).Where(n => n > 0).ToArray();
+        foreach (var strokes in counts.Length > 0 ? counts : [50, 100, 200, 400])
         {
             Measure(strokes);
         }
@@ -26,10 +30,12 @@ internal static class PileBench
     {
         using var game = GameSession.Start(Level, window: false);
         game.HoldBalls();
+        game.AddBowl();
         game.DrawStrokes(strokes, Gap);
         var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var drawing = new List<double>();
         game.RunScript(drawing);
+        var inView = Pile.Of(game).InView;
 
         var settle = new List<double>();
         var physics = new List<double>();
@@ -70,7 +76,7 @@ internal static class PileBench
         }
 
         var pile = Pile.Of(game);
-        BenchResults.Line("pile", $"strokes={strokes}",
+        BenchResults.Line("pile", $"strokes={strokes} bowl=1",
             ("segments", pile.Segments, "0"),
             ("frame_ms_p50", Stats.Percentile(settle, 0.5), "F3"),
             ("frame_ms_p95", Stats.Percentile(settle, 0.95), "F3"),
@@ -80,6 +86,9 @@ internal static class PileBench
             ("fixtures", pile.Fixtures, "0"),
             ("contacts_per_segment", pile.Segments > 0 ? pile.Contacts / (double)pile.Segments : 0, "F2"),
             ("bodies", pile.Bodies, "0"),
+            ("in_view_at_start", inView, "0"),
+            ("in_view", pile.InView, "0"),
+            ("empty", pile.Empty, "0"),
             ("asleep_after_s", allAsleep, "F2"),
             ("awake", pile.Awake, "0"),
             ("below_view", pile.BelowView, "0"),
@@ -92,8 +101,12 @@ internal static class PileBench
         Console.WriteLine($"  worst frame {game.Worst}; code warm-up {game.WarmupMs:F0} ms");
     }
 
-    /// <summary>What the physics holds: the strokes' segments, engine shapes and bodies, engine contacts (listed and touching), awake bodies.</summary>
-    private readonly record struct Pile(int Segments, int Fixtures, int Bodies, int Awake, int BelowView, int Contacts, int Touching)
+    /// <summary>
+    /// What the physics holds: the strokes' segments, engine shapes and bodies, engine contacts (listed and touching),
+    /// awake bodies, the stroke bodies still simulated whose centre of mass lies in the view, and the bodies of strokes
+    /// left with no segment (cut at their first one: nothing to collide with, they fall out of the simulation).
+    /// </summary>
+    private readonly record struct Pile(int Segments, int Fixtures, int Bodies, int Awake, int BelowView, int Contacts, int Touching, int InView, int Empty)
     {
         public static Pile Of(GameSession game)
         {
@@ -102,6 +115,9 @@ internal static class PileBench
             var bodies = 0;
             var awake = 0;
             var below = 0;
+            var inView = 0;
+            var empty = 0;
+            var (min, max) = game.ViewBounds();
             foreach (var line in game.Runtime.Objects)
             {
                 if (line.Name != "Line" || line.GetComponent<Bramble.Engine.PhysicsBody>() is not { } body)
@@ -111,9 +127,15 @@ internal static class PileBench
 
                 bodies++;
                 segments += line.Transform.ChildCount;
+                empty += line.Transform.ChildCount == 0 ? 1 : 0;
                 fixtures += body.EngineShapeCount;
                 awake += body.IsAwake ? 1 : 0;
                 below += body.Position.Y < -8f ? 1 : 0;
+                if (body.Party is { } party && party.EngineBody.Enabled)
+                {
+                    var c = party.EngineBody.WorldCenter;
+                    inView += c.X >= min.X && c.X <= max.X && c.Y >= min.Y && c.Y <= max.Y ? 1 : 0;
+                }
             }
 
             var contacts = 0;
@@ -124,7 +146,7 @@ internal static class PileBench
                 touching += contact.IsTouching ? 1 : 0;
             }
 
-            return new Pile(segments, fixtures, bodies, awake, below, contacts, touching);
+            return new Pile(segments, fixtures, bodies, awake, below, contacts, touching, inView, empty);
         }
     }
 }
