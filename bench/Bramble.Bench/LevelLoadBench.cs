@@ -9,12 +9,15 @@ namespace Bramble.Bench;
 /// Loading and playing a level of many obstacles through the game itself: a record of N obstacles (static blocks on
 /// a grid over the lower view, every tenth a crate that falls) is the only level of a copy of the shipped resources; the
 /// game scene is started headless, and a short stroke releases the crates. `load_ms` is the time from starting the
-/// scene to the end of its first frame (the level built), `frame_ms` the median and `worst_frame_ms` the slowest of
-/// the 120 frames after the stroke.
+/// scene to the end of its first frame (the level's objects built), `built_ms` to the end of the frame after which
+/// the physics engine holds all the level's shapes (`built_frames` frames; `built_frame_ms` that frame), `load_worst_frame_ms` the slowest of the
+/// first 25 frames (the load's first frame among them), `frame_ms` the median and `worst_frame_ms` the slowest of the
+/// 120 frames after the stroke.
 /// </summary>
 internal static class LevelLoadBench
 {
     private const int PlayFrames = 120;
+    private const int LoadFrames = 25;
 
     private static bool OneSpot { get; set; }
 
@@ -34,6 +37,9 @@ internal static class LevelLoadBench
             Measure(count, print: true);
         }
     }
+
+    /// <summary>The shapes the physics engine holds (every fixture of every engine body).</summary>
+    private static int Shapes(Runtime runtime) => PhysicsWorld.Of(runtime).Engine.BodyList.Sum(b => b.FixtureList.Count);
 
     /// <summary>The level record: obstacles spread over the view, or all at one spot.</summary>
     public static LevelData Record(int obstacles, bool oneSpot = false)
@@ -89,10 +95,23 @@ internal static class LevelLoadBench
             runtime.StartScene(GameScenes.GameScene);
             host.RunFrame();
             var load = clock.Elapsed.TotalMilliseconds;
+
+            // The first frames, each timed with the physics shapes the engine holds after it: the level's physics is
+            // built by the frame whose shape count is the one before the stroke (frame 25 of the load; the stroke comes at 30).
+            var loadFrames = new List<(double Ms, double SinceStart, int Shapes)> { (load, load, Shapes(runtime)) };
             for (var i = 0; i < 45; i++)
             {
+                var frameStart = clock.Elapsed.TotalMilliseconds;
                 host.RunFrame();
+                var end = clock.Elapsed.TotalMilliseconds;
+                if (loadFrames.Count < LoadFrames)
+                {
+                    loadFrames.Add((end - frameStart, end, Shapes(runtime)));
+                }
             }
+
+            var shapes = loadFrames[^1].Shapes;
+            var built = loadFrames.FindIndex(f => f.Shapes == shapes);
 
             var frames = new List<double>();
             for (var i = 0; i < PlayFrames; i++)
@@ -112,7 +131,9 @@ internal static class LevelLoadBench
             {
                 var what = (OneSpot ? " one_spot=1" : string.Empty) + (Kind != null ? " id=" + Kind : string.Empty);
                 BenchResults.Line("level-load", FormattableString.Invariant($"obstacles={obstacles}{what}"),
-                    ("load_ms", load, "F1"), ("frame_ms", frames[frames.Count / 2], "F2"), ("worst_frame_ms", frames[^1], "F2"));
+                    ("load_ms", load, "F1"), ("frame_ms", frames[frames.Count / 2], "F2"), ("worst_frame_ms", frames[^1], "F2"),
+                    ("built_ms", loadFrames[built].SinceStart, "F1"), ("built_frames", built + 1, "0"), ("built_frame_ms", loadFrames[built].Ms, "F1"), ("shapes", shapes, "0"),
+                    ("shapes_first_frame", loadFrames[0].Shapes, "0"), ("load_worst_frame_ms", loadFrames.Max(f => f.Ms), "F1"));
             }
         }
         finally
