@@ -42,7 +42,7 @@ public static class LogFileSet
 
         if (linux)
         {
-            // The base directory specification takes only absolute paths; a relative one is ignored.
+            // XDG_STATE_HOME counts only when it is an absolute path; a relative one is ignored.
             var state = environment("XDG_STATE_HOME");
             var baseFolder = !string.IsNullOrWhiteSpace(state) && Path.IsPathRooted(state) ? state : Path.Combine(home, ".local", "state");
             return Path.Combine(baseFolder, "Bramble");
