@@ -1,23 +1,16 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bramble.Engine;
 
 /// <summary>
 /// Guides the player without ending anything: on a level whose tip is drawing itself, a finger draws the example
 /// stroke again every few seconds until the first press (and on every attempt until that level is solved); on a level
 /// that brings a new kind, its one-line tip shows the first time; a stuck attempt makes the restart button pulse with
-/// a "再试一次？" bubble beside it; the first stroke cut short in a run says why, in a note beside the cut.
+/// a "再试一次？" bubble beside it.
 /// </summary>
 public sealed class LevelGuide : Behaviour
 {
     /// <summary>The text of the bubble beside the restart button on a stuck attempt.</summary>
     public const string StuckText = "再试一次？";
-
-    /// <summary>The note beside the first cut of a run.</summary>
-    public const string CutText = "线条碰到东西，就会停在那里";
-
-    /// <summary>How long the cut note stays, its fade included.</summary>
-    public const float CutNoteSeconds = 2.5f;
 
     /// <summary>One showing of the example: press, draw, lift; then a pause until the next.</summary>
     public const float GuideCycleSeconds = 4f;
@@ -37,16 +30,11 @@ public sealed class LevelGuide : Behaviour
     public SceneObject? finger;
     public LineVisual? trail;
     public ShapeVisual? ripple;
-    public SceneObject? cutNote;
-
-    // One runtime is one run of the game: the note explains the first cut of each, and no later one.
-    private static readonly ConditionalWeakTable<Runtime, object> CutExplainedIn = [];
 
     private readonly List<Vector3> _trailPoints = [];
     private List<Vector2> _guide = [];
     private float _guideTime = -FirstGuideDelay;
     private float _tipFade = -1f;
-    private float _cutNoteTime = -1f;
     private float _stuckTime;
     private bool _pulsing;
 
@@ -58,33 +46,11 @@ public sealed class LevelGuide : Behaviour
 
     public bool ShowingStuck => !stuckBubble.IsEmpty() && stuckBubble.ActiveSelf;
 
-    /// <summary>The note beside a cut is on screen (fading out included).</summary>
-    public bool ShowingCutNote => !cutNote.IsEmpty() && cutNote.ActiveSelf;
-
-    /// <summary>
-    /// A stroke was cut short at <paramref name="world"/>: the first time in this run, a note beside the cut says
-    /// why; later cuts only flash and knock.
-    /// </summary>
-    public void ExplainCut(Vector2 world)
-    {
-        if (cutNote.IsEmpty() || CutExplainedIn.TryGetValue(Runtime, out _))
-        {
-            return;
-        }
-
-        CutExplainedIn.Add(Runtime, new object());
-        PlaceCutNote(world);
-        cutNote.SetActive(true);
-        _cutNoteTime = 0f;
-        SetAlpha(cutNote, 1f);
-    }
-
     protected override void OnFirstFrame()
     {
         gameManager ??= Runtime.FindFirst<GameManager>();
         tipPanel?.SetActive(false);
         stuckBubble?.SetActive(false);
-        cutNote?.SetActive(false);
         finger?.SetActive(false);
         trail?.SceneObject.SetActive(false);
         if (gameManager.IsEmpty() || gameManager.mode != Mode.GameplayMode)
@@ -168,63 +134,6 @@ public sealed class LevelGuide : Behaviour
         }
 
         UpdateStuck(game.IsStuck, dt);
-        UpdateCutNote(dt);
-    }
-
-    private void UpdateCutNote(float dt)
-    {
-        if (_cutNoteTime < 0f || cutNote.IsEmpty())
-        {
-            return;
-        }
-
-        _cutNoteTime += dt;
-        SetAlpha(cutNote, (CutNoteSeconds - _cutNoteTime) / FadeSeconds);
-        if (_cutNoteTime >= CutNoteSeconds)
-        {
-            cutNote.SetActive(false);
-            _cutNoteTime = -1f;
-        }
-    }
-
-    /// <summary>Above the cut, in this canvas's units, kept on screen and clear of the top bar and the bottom buttons.</summary>
-    private void PlaceCutNote(Vector2 world)
-    {
-        var note = cutNote?.GetComponent<UiRect>();
-        var canvas = GetComponent<UiCanvas>();
-        var camera = CameraView.Main;
-        if (note == null || canvas == null || camera.IsEmpty())
-        {
-            return;
-        }
-
-        var pixel = camera.WorldToScreen(new Vector3(world, 0));
-        var view = Runtime.Input.ViewSize;
-        var scale = MathF.Max(canvas.Scale, 1e-3f);
-        var at = new Vector2((pixel.X - (view.X / 2f)) / scale, ((view.Y / 2f) - pixel.Y) / scale);
-        var halfWidth = note.SizeDelta.X / 2f;
-        var edge = MathF.Max(0f, (view.X / scale / 2f) - halfWidth - 20f);
-        note.AnchoredPosition = new Vector2(Math.Clamp(at.X, -edge, edge), Math.Clamp(at.Y + 110f, -640f, 620f));
-    }
-
-    /// <summary>Fades a panel and the texts on it together.</summary>
-    private static void SetAlpha(SceneObject panel, float alpha)
-    {
-        alpha = Math.Clamp(alpha, 0f, 1f);
-        var image = panel.GetComponent<UiImage>();
-        if (image != null)
-        {
-            image.Color = image.Color.WithAlpha(0.92f * alpha);
-        }
-
-        foreach (var child in panel.Children)
-        {
-            var text = child.GetComponent<UiText>();
-            if (text != null)
-            {
-                text.Color = text.Color.WithAlpha(alpha);
-            }
-        }
     }
 
     private void UpdateStuck(bool stuck, float dt)

@@ -133,7 +133,7 @@ internal sealed class StrokeBuilder(GameManager game)
     private void ShowCut(SceneObject line, Vector2 point)
     {
         line.AddComponent<StrokeFlash>();
-        game.Runtime.FindFirst<LevelGuide>()?.ExplainCut(point);
+        game.Runtime.FindFirst<CutNote>()?.Explain(point);
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.cut, true, 1f);
         var effect = game.cutEffect;

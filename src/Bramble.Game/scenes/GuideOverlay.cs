@@ -36,8 +36,8 @@ public static class GuideOverlay
         var cut = UiBuilder.Panel(root, "CutNote", new Vector2(540, 96), Vector2.Zero, UiStyle.Panel);
         cut.CornerRadius = 50;
         cut.RaycastTarget = false;
-        UiBuilder.Label(cut.SceneObject, "Text", LevelGuide.CutText, UiStyle.BodySize, new Vector2(500, 80), Vector2.Zero);
-        guide.cutNote = cut.SceneObject;
+        UiBuilder.Label(cut.SceneObject, "Text", CutNote.Text, UiStyle.BodySize, new Vector2(500, 80), Vector2.Zero);
+        root.AddComponent<CutNote>().panel = cut.SceneObject;
 
         var finger = new SceneObject("GuideFinger");
         var tipLook = finger.AddComponent<ShapeVisual>();

@@ -184,28 +184,28 @@ public sealed class LevelGuideTests
             ("Block", -3, -0.25f, 1.5f, 0.5f), ("Block", 3, -0.25f, 1.5f, 0.5f), ("Block", 0, -3, 1, 1));
         using var game = new GameHarness(apart);
         game.Frames(2);
-        var guide = Guide(game);
-        Assert.False(guide.ShowingCutNote);
+        var guide = game.Runtime.FindFirst<CutNote>()!;
+        Assert.False(guide.Showing);
 
         game.Input.Press(GameHarness.Pixel(0.25f, -1)).Hold(1).DragTo(GameHarness.Pixel(0.25f, -2.9f), 4).Release().Idle(1);
         game.PlayScript();
 
-        Assert.True(guide.ShowingCutNote);
-        var note = guide.cutNote!.GetComponent<UiRect>()!;
-        Assert.Equal(LevelGuide.CutText, guide.cutNote.Children.Single().GetComponent<UiText>()!.Text);
+        Assert.True(guide.Showing);
+        var note = guide.panel!.GetComponent<UiRect>()!;
+        Assert.Equal(CutNote.Text, guide.panel.Children.Single().GetComponent<UiText>()!.Text);
         // Just above the cut: world (0.25, -2.5) is canvas (30, -300) on the 1080-unit canvas.
         Assert.Equal(30f, note.AnchoredPosition.X, 1f);
         Assert.InRange(note.AnchoredPosition.Y, -300f, -100f);
-        game.Seconds(LevelGuide.CutNoteSeconds + 0.1f);
-        Assert.False(guide.ShowingCutNote);
+        game.Seconds(CutNote.ShowSeconds + 0.1f);
+        Assert.False(guide.Showing);
 
         // A second cut in the same run only flashes.
         game.Game.Restart();
         game.Frames(2);
-        var again = Guide(game);
+        var again = game.Runtime.FindFirst<CutNote>()!;
         game.Input.Press(GameHarness.Pixel(-0.25f, -1)).Hold(1).DragTo(GameHarness.Pixel(-0.25f, -2.9f), 4).Release().Idle(1);
         game.PlayScript();
         Assert.True(game.Game.stopHolding, "the second stroke was cut too");
-        Assert.False(again.ShowingCutNote);
+        Assert.False(again.Showing);
     }
 }
