@@ -9,7 +9,7 @@ namespace Bramble.Bench;
 /// Cold start, side by side in one run: the time from starting a process to the end of its first drawn frame, for
 /// the game on its start panel (540 × 960, quitting after that frame) and for a bare Raylib-cs window of the same
 /// size that clears itself once, taken in turn (game, bare, game, …) so that both meet the same machine. Each child
-/// reads the moment it was started from <see cref="WindowHost.SpawnVariable"/> and says when its first frame ended.
+/// reads the moment it was started from <see cref="ProcessAge.SpawnVariable"/> and says when its first frame ended.
 /// `--runs N` (default 9), `--game PATH` times another build of the game (a published one: its executable).
 /// <code>cold-start runs=9 build=build|published game_ms_p50=… bare_ms_p50=… ratio_p50=… game_ms_min=… bare_ms_min=… ratio_max=…</code>
 /// </summary>
@@ -62,7 +62,7 @@ public static partial class ColdStartBench
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
         Raylib_cs.Raylib.EndDrawing();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {WindowHost.SinceSpawn()?.TotalMilliseconds:0.0} ms after the start"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {ProcessAge.SinceSpawn()?.TotalMilliseconds:0.0} ms after the start"));
         Raylib_cs.Raylib.CloseWindow();
         return 0;
     }
@@ -73,7 +73,7 @@ public static partial class ColdStartBench
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.Environment[RuntimeOptions.DataFolderVariable] = dataPath;
-        start.Environment[WindowHost.SpawnVariable] = Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture);
+        start.Environment[ProcessAge.SpawnVariable] = Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();

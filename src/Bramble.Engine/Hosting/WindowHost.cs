@@ -42,7 +42,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (saved != null)
         {
-            Restore(saved);
+            WindowPlacing.Restore(saved, MinWidth, MinHeight);
+            _placement = WindowPlacing.Track(_placement);
         }
 
         Layout = FitLayout();
@@ -66,15 +67,11 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>
-    /// Environment variable with the moment the process was started, as a <see cref="System.Diagnostics.Stopwatch"/>
-    /// timestamp of the starting process (the cold-start benchmark sets it); without it the system's start time of
-    /// the process counts.
-    /// </summary>
-    public const string SpawnVariable = "BRAMBLE_SPAWN_TIMESTAMP";
-
     /// <summary>The smallest window (a tenth of the 9:16 view's pixels on each side).</summary>
     public static int MinWidth => ViewLayout.AspectWidth * 10;
+
+    /// <summary>Every screen's rectangle on the desktop.</summary>
+    public static List<ScreenArea> Screens() => WindowPlacing.Screens();
 
     public static int MinHeight => ViewLayout.AspectHeight * 10;
 
@@ -150,7 +147,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        TrackPlacement();
+        _placement = WindowPlacing.Track(_placement);
 
         var title = Runtime.App.WindowTitle ?? _options.Title;
         if (title != _shownTitle)
@@ -268,29 +265,10 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>How long ago this process was started, or null when that cannot be told.</summary>
-    public static TimeSpan? SinceSpawn()
-    {
-        if (long.TryParse(Environment.GetEnvironmentVariable(SpawnVariable), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var spawned))
-        {
-            return System.Diagnostics.Stopwatch.GetElapsedTime(spawned);
-        }
-
-        try
-        {
-            using var self = System.Diagnostics.Process.GetCurrentProcess();
-            return DateTime.Now - self.StartTime;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
-
     /// <summary>The first frame is on the screen: the start is told, and the warm-up that can wait until now runs.</summary>
     private static void AfterFirstFrame()
     {
-        if (SinceSpawn() is { } since)
+        if (ProcessAge.SinceSpawn() is { } since)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"WindowHost: first frame drawn {since.TotalMilliseconds:0.0} ms after the start"));
         }
@@ -334,7 +312,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (_options.PlacementPath != null && GraphicsDevice.CanDraw)
         {
-            TrackPlacement();
+            _placement = WindowPlacing.Track(_placement);
             _placement?.Write(_options.PlacementPath);
         }
 
@@ -346,69 +324,6 @@ public sealed class WindowHost : IDisposable
         {
             GraphicsDevice.Close();
         }
-    }
-
-    /// <summary>Every screen's rectangle on the desktop.</summary>
-    public static List<ScreenArea> Screens()
-    {
-        var screens = new List<ScreenArea>();
-        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
-        {
-            var at = Raylib.GetMonitorPosition(i);
-            screens.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
-        }
-
-        return screens;
-    }
-
-    /// <summary>Puts the window where it was kept: the size fitted to today's screens, the position only when still on one.</summary>
-    private void Restore(WindowPlacement saved)
-    {
-        var screens = Screens();
-        var fitted = saved.Fit(screens, MinWidth, MinHeight);
-        if (Raylib.GetScreenWidth() != fitted.Width || Raylib.GetScreenHeight() != fitted.Height)
-        {
-            Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        }
-
-        if (fitted.OnScreen(screens))
-        {
-            Raylib.SetWindowPosition(fitted.X, fitted.Y);
-        }
-        else
-        {
-            Log.Info($"WindowPlacement: the kept position {fitted.X}, {fitted.Y} is on no screen; the window opens at its default place");
-            if (screens.Count > 0)
-            {
-                var first = screens[0];
-                Raylib.SetWindowPosition(first.X + Math.Max(0, (first.Width - fitted.Width) / 2), first.Y + Math.Max(0, (first.Height - fitted.Height) / 2));
-            }
-        }
-
-        if (fitted.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        TrackPlacement();
-    }
-
-    /// <summary>Notes the windowed size and position (kept while fullscreen or minimised) and whether it is fullscreen.</summary>
-    private void TrackPlacement()
-    {
-        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullscreen || Raylib.IsWindowMinimized())
-        {
-            if (_placement != null)
-            {
-                _placement = _placement with { Fullscreen = fullscreen };
-            }
-
-            return;
-        }
-
-        var at = Raylib.GetWindowPosition();
-        _placement = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, Fullscreen: false);
     }
 
     private void WriteScreenshot(string path)
