@@ -97,4 +97,7 @@ public static class PrefKeys
 
     /// <summary>string: the level tip kinds already shown, separated by ';'; absent reads as empty (none seen).</summary>
     public const string TipsSeen = "BRAMBLE_TIPS_SEEN";
+
+    /// <summary>string: the language chosen in the settings, "zh-Hans" or "en"; absent (never chosen) follows the system's locale.</summary>
+    public const string Language = "Language";
 }
