@@ -42,6 +42,17 @@ if (solution != null)
     return SolutionPlay.Run(runtime, launch.Level ?? 1, solution);
 }
 
+if (launch.ImportFile != null)
+{
+    if (launch.Headless)
+    {
+        return LevelFileImport.RunHeadless(runtime, launch.ImportFile, Console.Out);
+    }
+
+    // The first scene's import panel opens on it and shows the check as it runs.
+    PendingImports.Add(launch.ImportFile);
+}
+
 GameManager.levelLoaded = StartLevel.Choose(launch.Level, runtime);
 var scene = launch.StartScene;
 var editing = EditorArguments.Apply(launch, runtime);
