@@ -162,7 +162,7 @@ public sealed class WindowHost : IDisposable
             _placement = WindowPlacing.Track(_placement);
         }
 
-        var title = Runtime.App.WindowTitle ?? _options.Title;
+        var title = UiTranslation.Translate(Runtime.App.WindowTitle ?? _options.Title);
         if (title != _shownTitle)
         {
             Raylib.SetWindowTitle(title);

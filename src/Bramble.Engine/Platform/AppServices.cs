@@ -76,6 +76,12 @@ public sealed class AppServices
     /// <summary>Reads environment variables; replaced by tests. The default reads the process environment.</summary>
     public Func<string, string?> EnvironmentReader { get; set; } = Environment.GetEnvironmentVariable;
 
+    /// <summary>Reads the name of the user interface culture .NET was started with ("zh-CN", "en-US", "" for none); replaced by tests.</summary>
+    public Func<string> UiCultureReader { get; set; } = () => System.Globalization.CultureInfo.CurrentUICulture.Name;
+
+    /// <summary>The name of the user interface culture of the process.</summary>
+    public string UiCultureName => UiCultureReader();
+
     /// <summary>Every damaged data file met so far in this run (settings and the game's own files), oldest first.</summary>
     public IReadOnlyList<DataRepair> Repairs => _repairs;
 

@@ -40,12 +40,26 @@ internal sealed class AttemptOutcome(GameManager game)
             LevelManager.MarkLevelAsSolved(level);
         }
 
+        RateInk(level);
+
         // The end panel tells the player the level is solved: that must survive the game being killed right after.
         game.Runtime.Settings.SaveDurablyAtFrameEnd();
 
         game.StartSequence(CRTakeScreenshot());
         game.StartSequence(CRRewardCoins(WinReward));
         GameManager.RaiseGameEnded(true, firstWin);
+    }
+
+    // Stars for the ink of the win, kept as the level's best; they never change what the win pays.
+    private void RateInk(int level)
+    {
+        game.inkUsed = StrokeInk.Of(game.listLine);
+        var reference = ReferenceInk.Of(level);
+        game.starsWon = reference == null ? 0 : StarRating.For(game.inkUsed, reference.Value);
+        if (game.starsWon > 0)
+        {
+            LevelStars.Record(level, game.starsWon);
+        }
     }
 
     public void GameOver()

@@ -63,6 +63,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Which attempt at this level this is, counted across runs once the balls are let go; 0 before that.</summary>
     public int attemptNumber;
 
+    /// <summary>Ink of the win: the total length of the strokes in the level when it was won (0 before a win).</summary>
+    public float inkUsed;
+
+    /// <summary>Stars the win earned (1 … 3), or 0 before a win or when the level has no reference ink.</summary>
+    public int starsWon;
+
     /// <summary>Why the attempt was lost (set just before <see cref="GameOver()"/> by the ball rules).</summary>
     public LossReason lossReason = LossReason.None;
 
