@@ -34,11 +34,23 @@ Log.Info($"Bramble {GameVersion.Text}");
 _ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
     t => Log.Info($"Code warm-up: {t.Result.Prepared} methods prepared in {t.Result.Took.TotalMilliseconds:0} ms"),
     TaskContinuationOptions.OnlyOnRanToCompletion);
+LanguageChoice.Apply(runtime);
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 if (solution != null)
 {
     return SolutionPlay.Run(runtime, launch.Level ?? 1, solution);
+}
+
+if (launch.ImportFile != null)
+{
+    if (launch.Headless)
+    {
+        return LevelFileImport.RunHeadless(runtime, launch.ImportFile, Console.Out);
+    }
+
+    // The first scene's import panel opens on it and shows the check as it runs.
+    PendingImports.Add(launch.ImportFile);
 }
 
 GameManager.levelLoaded = StartLevel.Choose(launch.Level, runtime);

@@ -4,7 +4,7 @@ namespace Bramble.Engine;
 
 /// <summary>
 /// Input of one frame: the primary touch (left mouse button), its position in game-view pixels
-/// (origin at the top left of the game view, y down), the back key, typed text and keys.
+/// (origin at the top left of the game view, y down), the back key, typed text and keys, and files dropped on the window.
 /// </summary>
 public sealed record InputState
 {
@@ -33,6 +33,15 @@ public sealed record InputState
 
     /// <summary>Characters typed or pasted in this frame.</summary>
     public string Text { get; init; } = string.Empty;
+
+    /// <summary>
+    /// Files dropped on the window in this frame, as full paths, in the order the window reported them (at most
+    /// <see cref="MaxDroppedFiles"/>; empty in most frames).
+    /// </summary>
+    public IReadOnlyList<string> DroppedFiles { get; init; } = [];
+
+    /// <summary>The most dropped files one frame reports; the rest of a larger drop is left out.</summary>
+    public const int MaxDroppedFiles = 16;
 
     /// <summary>Editing keys pressed (or repeated) in this frame.</summary>
     public IReadOnlyList<InputKey> Keys { get; init; } = [];

@@ -28,6 +28,9 @@ internal sealed record RawPointerInput
 
     public IReadOnlyList<InputKey> Keys { get; init; } = [];
 
+    /// <summary>Paths of the files dropped on the window this frame, as the window gave them.</summary>
+    public IReadOnlyList<string> Dropped { get; init; } = [];
+
     public bool Control { get; init; }
 
     public bool Shift { get; init; }

@@ -6,7 +6,7 @@ namespace Bramble.Engine;
 /// <summary>
 /// Input from the window: the left mouse button is the primary touch, its position converted to
 /// game-view pixels through the letterbox layout; Escape released is the back key; typed characters,
-/// Ctrl+V pastes the clipboard, and editing keys repeat while held. A press and release inside one frame
+/// Ctrl+V pastes the clipboard, editing keys repeat while held, and files dropped on the window are reported by path. A press and release inside one frame
 /// (a very quick click) is not lost: the press comes in that frame and the release in the next.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
@@ -104,6 +104,7 @@ internal sealed class RaylibInputSource : IInputSource
             BackReleased = raw.EscapeReleased,
             Text = text,
             Keys = raw.Keys,
+            DroppedFiles = CleanDropped(raw.Dropped),
             Control = raw.Control,
             Shift = raw.Shift,
             ViewSize = layout.ViewSize,
@@ -143,6 +144,45 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         return sb.ToString().TrimEnd();
+    }
+
+    /// <summary>The dropped paths that are not empty, at most <see cref="InputState.MaxDroppedFiles"/> of them, each at most 4096 characters.</summary>
+    internal static IReadOnlyList<string> CleanDropped(IReadOnlyList<string> dropped)
+    {
+        if (dropped.Count == 0)
+        {
+            return [];
+        }
+
+        return [.. dropped.Where(p => !string.IsNullOrWhiteSpace(p) && p.Length <= 4096).Take(InputState.MaxDroppedFiles)];
+    }
+
+    /// <summary>The files dropped on the window since the last frame (raylib keeps them until they are unloaded).</summary>
+    private static unsafe List<string> SampleDropped()
+    {
+        var paths = new List<string>();
+        if (!Raylib.IsFileDropped())
+        {
+            return paths;
+        }
+
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (var i = 0; i < list.Count && paths.Count < InputState.MaxDroppedFiles; i++)
+            {
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) is { } path)
+                {
+                    paths.Add(path);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
+        }
+
+        return paths;
     }
 
     private static InputKey? KeyName(KeyboardKey key)
@@ -213,6 +253,7 @@ internal sealed class RaylibInputSource : IInputSource
             Typed = typed.ToString(),
             Pasted = pasted,
             Keys = keys,
+            Dropped = SampleDropped(),
             Control = control,
             Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
         };

@@ -77,6 +77,9 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Frame(InputState state) => Add(state);
 
+    /// <summary>A frame in which files are dropped on the window (the touch stays as it is).</summary>
+    public ScriptedInput Drop(params string[] paths) => Add(new InputState { DroppedFiles = [.. paths], PointerHeld = _down });
+
     /// <summary>A frame that presses keys, with Control and Shift held as asked (the touch stays as it is).</summary>
     public ScriptedInput Key(InputKey key, bool control = false, bool shift = false) =>
         Add(new InputState { Keys = [key], Control = control, Shift = shift, PointerHeld = _down });

@@ -7,8 +7,11 @@ public static class BallTemplates
     /// <summary>A ball is about a twelfth of the view's width (9 units): 0.75 units across.</summary>
     public const float Radius = 0.375f;
 
-    public static readonly Color Pink = Color.FromHex("#FF7AA8");
-    public static readonly Color Blue = Color.FromHex("#4EA8FF");
+    /// <summary>The balls' body colours, as their pictures are painted: light pink and deep blue, so that they differ in
+    /// brightness and not only in hue.</summary>
+    public static readonly Color Pink = Color.FromHex("#FFA3C4");
+
+    public static readonly Color Blue = Color.FromHex("#2F7FD9");
 
     /// <summary>The pair of the given character (1 … 14; 0 for the plain pair): element 0 the blue ball, element 1 the pink one.</summary>
     public static Template[] Pair(Runtime runtime, int character = 0) =>

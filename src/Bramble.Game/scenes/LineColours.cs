@@ -2,7 +2,8 @@ using Bramble.Engine;
 
 /// <summary>
 /// The 30 line colours of the store: the default ink first, then 28 hues spread evenly round the colour wheel, then a
-/// soft grey. Each hue is darkened just enough to stand out from the paper background (a contrast of at least 3:1).
+/// soft grey. Each hue is darkened just enough to stand out from the paper background (a contrast of at least 3:1), and
+/// the reds further until they can no longer be taken for the deadly red of the obstacles.
 /// </summary>
 public static class LineColours
 {
@@ -10,6 +11,9 @@ public static class LineColours
 
     /// <summary>Least contrast ratio of a line against the paper.</summary>
     public const double MinContrast = 3.0;
+
+    /// <summary>Least CIEDE2000 difference of a line colour from the deadly red (20 reads as another colour; a margin on top).</summary>
+    public const double MinDeadlyDifference = 22.0;
 
     public static IReadOnlyList<Color> All { get; } = Build();
 
@@ -38,6 +42,12 @@ public static class LineColours
             var lightness = 0.56;
             var colour = FromHsl(hue, 0.72, lightness);
             while (Contrast(colour, paper) < MinContrast && lightness > 0.2)
+            {
+                lightness -= 0.01;
+                colour = FromHsl(hue, 0.72, lightness);
+            }
+
+            while (ColourDifference.De2000(colour, ObstacleCatalogue.DeadlyFill) < MinDeadlyDifference && lightness > 0.2)
             {
                 lightness -= 0.01;
                 colour = FromHsl(hue, 0.72, lightness);

@@ -67,9 +67,22 @@ public static class GameCommandLine
         };
         var resetWindow = new Option<bool>("--reset-window") { Description = "Open the window at its default size and place, forgetting the last run's." };
         var version = new Option<bool>("--version") { Description = "Show the version and quit." };
+        var levelFile = new Argument<FileInfo?>("level-file")
+        {
+            Description = "A shared level (*" + SharedLevelFile.Extension + ") to check and add to the player levels.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        levelFile.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !File.Exists(r.Tokens[0].Value))
+            {
+                r.AddError($"'{r.Tokens[0].Value}': there is no such level file.");
+            }
+        });
 
         var root = new RootCommand("Bramble: a 2D physics drawing puzzle. Without options the game opens on its start panel.");
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        root.Arguments.Add(levelFile);
         foreach (var option in new Option[] { level, scene, editor, authoringFile, headless, frames, screenshot, screenshotFrame, playSolution, resetWindow, version })
         {
             root.Options.Add(option);
@@ -85,6 +98,11 @@ public static class GameCommandLine
             if (r.GetResult(playSolution) != null && (r.GetResult(editor) != null || r.GetResult(screenshot) != null || r.GetResult(scene) != null))
             {
                 r.AddError("--play-solution runs without a window and cannot be combined with --editor, --scene or --screenshot.");
+            }
+
+            if (r.GetResult(levelFile) is { Tokens.Count: > 0 } && (r.GetResult(editor) != null || r.GetResult(playSolution) != null || r.GetResult(scene) != null || r.GetResult(level) != null))
+            {
+                r.AddError("A level file to import cannot be combined with --editor, --play-solution, --scene or --level.");
             }
 
             if (r.GetResult(screenshot) != null && r.GetResult(headless) != null)
@@ -135,6 +153,7 @@ public static class GameCommandLine
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
             PlaySolution = parsed.GetValue(playSolution)?.FullName,
             ResetWindow = parsed.GetValue(resetWindow),
+            ImportFile = parsed.GetValue(levelFile)?.FullName,
         };
     }
 

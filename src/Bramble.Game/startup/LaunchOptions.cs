@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Whether the window opens at its default size and place, forgetting the one kept from the last run ("--reset-window").</summary>
     public bool ResetWindow { get; init; }
 
+    /// <summary>A shared level file given on the command line ("Bramble PATH"), as a full path: checked and added to the player levels.</summary>
+    public string? ImportFile { get; init; }
+
     /// <summary>The scene the game starts in: the one asked for, else the editor's, the level's or the first scene.</summary>
     public string StartScene => Scene ?? (Editor ? LevelEditorSetUp.Name : Level != null || PlaySolution != null ? GameScenes.GameScene : GameScenes.First);
 }

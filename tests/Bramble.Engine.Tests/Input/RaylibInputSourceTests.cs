@@ -79,4 +79,26 @@ public sealed class RaylibInputSourceTests
     {
         Assert.Equal(RaylibInputSource.MaxPaste, RaylibInputSource.CleanPaste(new string('a', 5000)).Length);
     }
+
+    public static TheoryData<string[], string[]> Drops => new()
+    {
+        { [], [] },
+        { ["/home/a/level.bramble-level"], ["/home/a/level.bramble-level"] },
+        { ["/a/one", "", "  ", "/a/two"], ["/a/one", "/a/two"] },
+        { ["/x/" + new string('p', 4100)], [] },
+        { [.. Enumerable.Range(0, 40).Select(i => "/d/" + i)], [.. Enumerable.Range(0, InputState.MaxDroppedFiles).Select(i => "/d/" + i)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void Files_dropped_on_the_window_come_through_for_one_frame_only_and_bounded(string[] dropped, string[] reported)
+    {
+        var source = new RaylibInputSource(() => Landscape);
+
+        var frame = source.Build(new RawPointerInput { Dropped = dropped }, Landscape);
+        var next = source.Build(Idle, Landscape);
+
+        Assert.Equal(reported, frame.DroppedFiles);
+        Assert.Empty(next.DroppedFiles);
+    }
 }

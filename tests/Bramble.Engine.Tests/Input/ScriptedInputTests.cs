@@ -59,4 +59,28 @@ public sealed class ScriptedInputTests
         Assert.True(script.Finished);
         Assert.Equal(["PH-- 5,6", "-H-- 5,6", "-H-- 5,6"], recorder.Frames);
     }
+
+    private sealed class DropRecorder : Behaviour
+    {
+        public readonly List<string> Frames = [];
+
+        protected internal override void OnFrame() => Frames.Add(string.Join("|", Runtime.Input.DroppedFiles) + (Runtime.Input.PointerHeld ? " held" : string.Empty));
+    }
+
+    [Fact]
+    public void A_scripted_drop_reaches_the_behaviours_in_its_frame_alone_and_keeps_the_touch()
+    {
+        using var t = new TestRuntime();
+        var recorder = new SceneObject("Recorder").AddComponent<DropRecorder>();
+        t.Host.Input = new ScriptedInput()
+            .Idle()
+            .Press(new Vector2(10, 10))
+            .Drop("/tmp/a.bramble-level", "/tmp/b.txt")
+            .Release()
+            .Idle();
+
+        t.Host.RunFrames(5);
+
+        Assert.Equal(["", " held", "/tmp/a.bramble-level|/tmp/b.txt held", "", ""], recorder.Frames);
+    }
 }

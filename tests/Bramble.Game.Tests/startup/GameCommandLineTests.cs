@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Bramble.Engine;
 
 public sealed class GameCommandLineTests
 {
@@ -139,6 +140,41 @@ public sealed class GameCommandLineTests
         using var test = new TestRuntime();
         GameScenes.Register(test.Runtime);
         Assert.Equal(test.Runtime.Scenes.Names.Order(StringComparer.Ordinal), GameScenes.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_file_given_alone_is_taken_as_the_file_to_import_on_the_first_scene()
+    {
+        using var folder = new ScratchFolder("command-line");
+        var file = Path.Combine(folder.Path, "bridge.bramble-level");
+        File.WriteAllText(file, "{}");
+
+        var (options, exit, _, error) = Run(file);
+        Assert.Equal(0, exit);
+        Assert.Empty(error);
+        Assert.Equal(file, options!.ImportFile);
+        Assert.Equal(GameScenes.FirstScene, options.StartScene);
+        Assert.Equal(file, Run("--headless", file).Options!.ImportFile);
+        Assert.Null(Run().Options!.ImportFile);
+    }
+
+    [Theory]
+    [InlineData("missing.bramble-level", "'missing.bramble-level': there is no such level file")]
+    [InlineData("FILE --editor", "cannot be combined with --editor")]
+    [InlineData("FILE --level 3", "cannot be combined with --editor, --play-solution, --scene or --level")]
+    [InlineData("FILE --scene GameScene", "cannot be combined")]
+    [InlineData("--play-solution s.txt FILE", "cannot be combined")]
+    [InlineData("FILE FILE", "FILE")]
+    public void A_level_file_that_is_missing_or_combined_with_another_start_ends_with_exit_code_2(string line, string message)
+    {
+        using var folder = new ScratchFolder("command-line");
+        var file = Path.Combine(folder.Path, "a.bramble-level");
+        File.WriteAllText(file, "{}");
+        var (options, exit, output, error) = Run(line.Replace("FILE", file, StringComparison.Ordinal).Split(' '));
+        Assert.Null(options);
+        Assert.Equal(GameCommandLine.UsageError, exit);
+        Assert.Empty(output);
+        Assert.Contains(message.Replace("FILE", file, StringComparison.Ordinal), error, StringComparison.Ordinal);
     }
 
     /// <summary>The names a help line gives its option ("-h, --help"), before its description.</summary>

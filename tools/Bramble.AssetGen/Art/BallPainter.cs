@@ -23,8 +23,8 @@ public sealed class BallPainter
     {
         Pink = pink;
         Canvas = new Canvas(Size, Size);
-        Body = pink ? Palette.Pink : Palette.Blue;
-        BodyOutline = pink ? Palette.PinkOutline : Palette.BlueOutline;
+        Body = pink ? Palette.BallPink : Palette.BallBlue;
+        BodyOutline = pink ? Palette.BallPinkOutline : Palette.BallBlueOutline;
     }
 
     public Canvas Canvas { get; }

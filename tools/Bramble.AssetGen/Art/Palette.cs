@@ -9,6 +9,12 @@ public static class Palette
     public static readonly Rgba PinkOutline = Rgba.Hex("#D94F82");
     public static readonly Rgba Blue = Rgba.Hex("#4EA8FF");
     public static readonly Rgba BlueOutline = Rgba.Hex("#2F7FD1");
+    // The balls' bodies: the pink one light and the blue one deep, so that they differ in brightness as well as in hue
+    // (told apart by players who do not see red and green, or blue and yellow).
+    public static readonly Rgba BallPink = Rgba.Hex("#FFA3C4");
+    public static readonly Rgba BallPinkOutline = Rgba.Hex("#E0709A");
+    public static readonly Rgba BallBlue = Rgba.Hex("#2F7FD9");
+    public static readonly Rgba BallBlueOutline = Rgba.Hex("#1D5EA8");
     public static readonly Rgba Static = Rgba.Hex("#46505E");
     public static readonly Rgba StaticOutline = Rgba.Hex("#2E3640");
     public static readonly Rgba Wood = Rgba.Hex("#C89B6D");

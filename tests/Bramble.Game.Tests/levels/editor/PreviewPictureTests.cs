@@ -33,8 +33,8 @@ public sealed class PreviewPictureTests
             var preview = ImageData.DecodePng(File.ReadAllBytes(LevelManager.ScreenshotPath(1)))!;
             Assert.Equal((LevelManager.ssWidth, LevelManager.ssHeight), (preview.Width, preview.Height));
             static bool Red(Color c) => c.R > 0.9f && c.G < 0.2f && c.B < 0.2f;
-            static bool Pink(Color c) => c.R > 0.85f && c.G < 0.65f && c.B > 0.5f;
-            static bool Blue(Color c) => c.B > 0.8f && c.R < 0.5f;
+            static bool Pink(Color c) => ColourDifference.De2000(c, BallTemplates.Pink) < 10;
+            static bool Blue(Color c) => ColourDifference.De2000(c, BallTemplates.Blue) < 10;
             var all = Enumerable.Range(0, preview.Width * preview.Height).Select(i => preview.GetPixel(i % preview.Width, i / preview.Width)).ToArray();
             Assert.DoesNotContain(all, Red);
 
