@@ -93,4 +93,26 @@ public sealed class LevelImportPanelTests
         Assert.Null(p.Import.LastResult);
         Assert.Empty(new PlayerLevelStore(p.Runtime).Hashes());
     }
+
+    [Fact]
+    public void A_code_longer_than_a_paste_into_the_field_is_taken_whole_from_the_clipboard()
+    {
+        using var p = new Panel();
+        var shipped = SharedLevelSamples.Shipped(16);
+        var noise = string.Concat(Enumerable.Range(0, 8).Select(b => Convert.ToHexString(System.Security.Cryptography.SHA512.HashData([(byte)b]))));
+        var level = new SharedLevel(shipped.Level, shipped.Solution + string.Concat(Enumerable.Range(0, 8).Select(i => "# " + noise[(i * 100)..((i * 100) + 100)] + "\n")), "Ann", "Long", SharedLevelSamples.Created);
+        var code = LevelCode.Encode(level);
+        Assert.True(code.Length > 1000, $"the code is only {code.Length} characters");
+        var field = new SceneObject("Field").AddComponent<UiTextInput>();
+        field.CharacterLimit = 1000;
+        field.Text = code[..1000];
+        p.Import.codeField = field;
+        p.Runtime.App.Desktop.ClipboardReader = () => "here:\n" + code;
+
+        p.Import.ImportTyped();
+        p.Host.RunUntil(() => !p.Import.Checking, 5000);
+
+        Assert.True(p.Import.LastResult!.Accepted, p.Import.LastResult.Detail);
+        Assert.Equal([level.Hash], new PlayerLevelStore(p.Runtime).Hashes());
+    }
 }
