@@ -93,5 +93,8 @@ internal sealed class FirstSceneHarness : IDisposable
     {
         GameManager.levelLoaded = _previousLevel;
         Test.Dispose();
+
+        // A press on the settings' language row switches the whole process: the next test starts in Chinese again.
+        GameText.SetLanguage(GameLanguages.Chinese);
     }
 }
