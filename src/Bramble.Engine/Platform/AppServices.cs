@@ -43,6 +43,9 @@ public sealed class AppServices
     /// </summary>
     public Func<bool>? ConfirmClose { get; set; }
 
+    /// <summary>The shape the window takes while the scene wants one of its own; null for the window's options.</summary>
+    public WindowShape? WindowShape { get; set; }
+
     /// <summary>The title the window shows; null for the window's own (the host applies a change on its next frame).</summary>
     public string? WindowTitle { get; set; }
 
@@ -164,6 +167,29 @@ public sealed class AppServices
     /// <see cref="WriteAllBytes"/>.
     /// </summary>
     public void WriteAllBytesLater(string path, byte[] bytes) => BackgroundFileWriter.Enqueue(path, bytes);
+
+    /// <summary>
+    /// Removes a file, after a write of it still waiting in the background has finished (so the write cannot bring it
+    /// back); a file that is not there counts as removed. False, with a warning, when it cannot be removed.
+    /// </summary>
+    public bool DeleteFile(string path)
+    {
+        if (BackgroundFileWriter.Queued(path) != null)
+        {
+            BackgroundFileWriter.Flush();
+        }
+
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be removed: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>Waits until every write handed to the background is on disk.</summary>
     public void FlushWrites() => BackgroundFileWriter.Flush();

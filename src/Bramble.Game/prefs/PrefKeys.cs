@@ -19,6 +19,9 @@ public static class PrefKeys
     /// </summary>
     public const string PlayerLevelsSolved = "PlayerLevelsSolved";
 
+    /// <summary>string: the author's name the player typed once for the levels they make and share; absent reads as empty.</summary>
+    public const string PlayerLevelAuthor = "PlayerLevelAuthor";
+
     /// <summary>int: highest level ever opened in the level list, only raised; absent reads as <see cref="MaxUnlockedLevelDefault"/>.</summary>
     public const string MaxUnlockedLevel = "CORVID_MAX_UNLOCKED_LEVEL";
 

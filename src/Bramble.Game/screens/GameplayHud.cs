@@ -27,7 +27,9 @@ public sealed class GameplayHud(GameplayUIManager screen)
 
         if (!screen.levelText.IsEmpty())
         {
-            screen.levelText.Text = GameplayUIManager.LevelPrefix + GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture);
+            screen.levelText.Text = !screen.gameManager.IsEmpty() && screen.gameManager.IsPlayerLevel
+                ? PlayerLevelTexts.TitleOf(GameManager.playerLevel!)
+                : GameplayUIManager.LevelPrefix + GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture);
         }
 
         LiftAboveBanner();
