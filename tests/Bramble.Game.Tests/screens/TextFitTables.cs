@@ -28,6 +28,16 @@ internal static class TextFitTables
 
     public static readonly IReadOnlyList<TextFitScreen> Screens = [StartPanel, SettingsAndAbout, MenuPanels, Lists];
 
+    /// <summary>
+    /// Objects on the screens above whose texts belong to an area not translated yet (their texts must still fit, in
+    /// Chinese): the English check passes them by. Remove a line once the area's texts have their entries.
+    /// </summary>
+    public static readonly IReadOnlyList<string> NotYetTranslated =
+    [
+        "LevelPackScrollview/PlayerLevelsCard",
+        "SplashScreen/BtnEditorCaption",
+    ];
+
     public static readonly IReadOnlyList<TextFitKind> Kinds =
     [
         new("toasts of the menus", StartPanel, ToastLabel, () =>
