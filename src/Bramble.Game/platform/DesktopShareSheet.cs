@@ -110,7 +110,7 @@ public sealed class DesktopShareSheet : IShareSheet
         Log.Info($"Share: level saved {path}; its code ({code.Length} characters) {(copied ? "copied" : "not copied (no clipboard)")}");
         var shown = code.Length > ShownCodeChars ? code[..ShownCodeChars] + "…" : code;
         var buttons = new[] { OpenFolderText, CopyCodeText, CloseText };
-        LastDialog = ModalDialog.Show(_runtime, PlayerLevelTexts.ShareTitle, PlayerLevelTexts.Shared(Path.GetFileName(path), shown, copied), buttons, chosen =>
+        LastDialog = ModalDialog.Show(_runtime, GameText.Get(PlayerLevelTexts.ShareTitle), PlayerLevelTexts.Shared(Path.GetFileName(path), shown, copied), buttons, chosen =>
         {
             switch (buttons[chosen])
             {

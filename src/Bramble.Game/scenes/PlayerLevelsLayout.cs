@@ -46,7 +46,7 @@ public static class PlayerLevelsLayout
         name.RaycastTarget = false;
         var caption = UiBuilder.Label(card.SceneObject, "Caption", PlayerLevelTexts.CardCaption, UiStyle.SmallSize * 0.8f, new Vector2(420, 50), new Vector2(-10, -34), UiAlign.Left, MenuWidgets.Muted);
         caption.RaycastTarget = false;
-        page.cardCount = UiBuilder.Label(card.SceneObject, "Count", PlayerLevelTexts.Count(0), UiStyle.BodySize, new Vector2(160, 70), new Vector2(220, 0), UiAlign.Right, UiStyle.Secondary);
+        page.cardCount = UiBuilder.Label(card.SceneObject, "Count", string.Empty, UiStyle.BodySize, new Vector2(160, 70), new Vector2(220, 0), UiAlign.Right, UiStyle.Secondary);
         page.cardCount.RaycastTarget = false;
         card.OnClick.Add(page.Open);
 
@@ -81,7 +81,7 @@ public static class PlayerLevelsLayout
 
         Button("BtnPlay", PlayerLevelTexts.Play, -160, UiStyle.Primary, () => page.Play(index));
         Button("BtnShare", PlayerLevelTexts.Share, 20, UiStyle.Secondary, () => page.Share(index));
-        var watch = Button("BtnWatch", "看解法", 200, UiStyle.Secondary, () => page.Watch(index));
+        var watch = Button("BtnWatch", PlayerLevelTexts.RowWatch, 200, UiStyle.Secondary, () => page.Watch(index));
         Button("BtnDelete", PlayerLevelTexts.Delete, 380, Red, () => page.AskDelete(index));
         return new PlayerLevelRow { root = root, picture = picture, title = title, author = author, solved = solved, watch = watch.SceneObject };
     }

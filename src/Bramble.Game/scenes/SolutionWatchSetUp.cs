@@ -35,8 +35,13 @@ public static class SolutionWatchSetUp
         var root = canvas.SceneObject;
         var title = UiBuilder.Label(root, "Title", PlayerLevelTexts.WatchTitle, UiStyle.TitleSize, new Vector2(900, 110), new Vector2(0, 860));
         title.RaycastTarget = false;
-        watch.caption = UiBuilder.Label(root, "Caption", level != null ? PlayerLevelTexts.TitleOf(level) + "  ·  " + PlayerLevelTexts.AuthorLine(level) : string.Empty, UiStyle.SmallSize, new Vector2(900, 60), new Vector2(0, 780), color: MenuWidgets.Muted);
+        watch.caption = UiBuilder.Label(root, "Caption", string.Empty, UiStyle.SmallSize, new Vector2(900, 60), new Vector2(0, 780), color: MenuWidgets.Muted);
         watch.caption.RaycastTarget = false;
+        if (level != null)
+        {
+            // The title and the author are the player's own text: only the words around them are translated.
+            watch.caption.SetText(PlayerLevelTexts.CaptionFormat, PlayerLevelTexts.TitleOf(level), PlayerLevelTexts.AuthorOf(level));
+        }
         var buttons = UiBuilder.Rect(root, "Buttons", new Vector2(900, 140), new Vector2(0, -820)).SceneObject;
         UiBuilder.Button(buttons, "BtnBack", PlayerLevelTexts.Back, new Vector2(400, 130), new Vector2(-220, 0), UiStyle.Secondary).OnClick.Add(watch.Back);
         UiBuilder.Button(buttons, "BtnAgain", PlayerLevelTexts.WatchAgain, new Vector2(400, 130), new Vector2(220, 0)).OnClick.Add(watch.Again);

@@ -8,8 +8,6 @@ using Bramble.Engine;
 /// </summary>
 public sealed class LevelDrops : Behaviour
 {
-    public const string WaitMessage = "回到关卡列表后导入关卡文件";
-
     /// <summary>The import panel of the scene, or null in a scene without one.</summary>
     public LevelImportPanel? import;
 
@@ -42,7 +40,7 @@ public sealed class LevelDrops : Behaviour
         {
             if (added)
             {
-                Tessel.Utils.Toast.ShowMessage(WaitMessage);
+                Tessel.Utils.Toast.ShowMessage(PlayerLevelTexts.DropWaits);
             }
 
             return;

@@ -139,7 +139,7 @@ public sealed class LevelImportPanel : Behaviour, IDisposable
         if (!result.Accepted)
         {
             progressRow?.SetActive(false);
-            Show(PlayerLevelTexts.Refused(result.Reason), Color.FromHex("#E5484D"));
+            Show(PlayerLevelTexts.RefusedFormat, Color.FromHex("#E5484D"), GameText.Get(result.Reason));
             return;
         }
 
@@ -150,7 +150,7 @@ public sealed class LevelImportPanel : Behaviour, IDisposable
         {
             case PlayerLevelSave.Added:
                 PlayerLevelPreview.Write(Runtime, result.Level!);
-                Show(PlayerLevelTexts.Imported(result.Level!), MenuWidgets.Good);
+                Show(PlayerLevelTexts.ImportedFormat, MenuWidgets.Good, PlayerLevelTexts.TitleOf(result.Level!));
                 break;
             case PlayerLevelSave.AlreadyKept:
                 Show(PlayerLevelTexts.AlreadyKept, UiStyle.Text);
@@ -177,11 +177,12 @@ public sealed class LevelImportPanel : Behaviour, IDisposable
         _level = null;
     }
 
-    private void Show(string text, Color color)
+    // A line of the panel; the arguments (a title, a reason already in the language shown) are filled in as they are.
+    private void Show(string text, Color color, params object?[] arguments)
     {
         if (!statusText.IsEmpty())
         {
-            statusText.Text = text;
+            statusText.SetText(text, arguments);
             statusText.Color = color;
         }
     }

@@ -1,3 +1,5 @@
+using Bramble.Engine;
+
 /// <summary>What the player reads about player levels: the page, the import panel, sharing and the author's solution.</summary>
 public static class PlayerLevelTexts
 {
@@ -28,7 +30,6 @@ public static class PlayerLevelTexts
     public const string AlreadyKept = "这一关已经导入过了";
     public const string StoreFull = "玩家关卡太多了，请先删除一些";
     public const string KeepFailed = "关卡无法保存，请检查磁盘空间";
-    public const string NotALevelFile = "这不是关卡文件";
     public const string Close = "关闭";
 
     public const string WatchTitle = "作者的解法";
@@ -38,23 +39,42 @@ public static class PlayerLevelTexts
     public const string ShareTitle = "分享关卡";
     public const string ShareFailed = "关卡文件无法保存";
 
-    /// <summary>The line under a refused import's title.</summary>
-    public static string Refused(string reason) => "无法导入：" + reason;
+    public const string RowWatch = "看解法";
+    public const string DropWaits = "回到关卡列表后导入关卡文件";
 
-    /// <summary>The line of an accepted import.</summary>
-    public static string Imported(SharedLevel level) => "已导入：" + TitleOf(level);
+    // Texts with placeholders ({0}: a title, an author, a reason, a number): translated whole, arguments filled in.
+    public const string RefusedFormat = "无法导入：{0}";
+    public const string ImportedFormat = "已导入：{0}";
+    public const string DeleteQuestionFormat = "“{0}”会从玩家关卡中删除。";
+    public const string AuthorFormat = "作者：{0}";
+    public const string PageFormat = "第 {0} / {1} 页";
+    public const string CountFormat = "{0} 关";
+    public const string CaptionFormat = "{0}  ·  作者：{1}";
+    public const string SharedCopiedFormat = "关卡文件已保存：{0}\n\n关卡码已复制到剪贴板：\n{1}";
+    public const string SharedFormat = "关卡文件已保存：{0}\n\n关卡码：\n{1}";
 
-    public static string DeleteQuestion(SharedLevel level) => $"“{TitleOf(level)}”会从玩家关卡中删除。";
+    /// <summary>The line of a refused import, in the language shown now.</summary>
+    public static string Refused(string reason) => GameText.Format(RefusedFormat, GameText.Get(reason));
 
-    public static string AuthorLine(SharedLevel level) => "作者：" + (level.Author.Length > 0 ? level.Author : NoAuthor);
+    /// <summary>The title as the player typed it (plain text), or the word for none in the language shown now.</summary>
+    public static string TitleOf(SharedLevel level) => level is { Title.Length: > 0 } ? level.Title : GameText.Get(NoTitle);
 
-    public static string TitleOf(SharedLevel level) => level is { Title.Length: > 0 } ? level.Title : NoTitle;
+    /// <summary>The author as typed, or the word for none in the language shown now.</summary>
+    public static string AuthorOf(SharedLevel level) => level is { Author.Length: > 0 } ? level.Author : GameText.Get(NoAuthor);
 
-    public static string Page(int page, int pages) => $"第 {page} / {pages} 页";
+    /// <summary>The author's line of a level, in the language shown now.</summary>
+    public static string AuthorLine(SharedLevel level) => GameText.Format(AuthorFormat, AuthorOf(level));
 
-    public static string Count(int count) => $"{count} 关";
+    /// <summary>The share dialog: where the file went and the start of the code, already on the clipboard.</summary>
+    public static string Shared(string fileName, string code, bool copied) => GameText.Format(copied ? SharedCopiedFormat : SharedFormat, fileName, code);
 
-    /// <summary>The share dialog: where the file went and the code, already on the clipboard.</summary>
-    public static string Shared(string fileName, string code, bool copied) =>
-        $"关卡文件已保存：{fileName}\n\n关卡码{(copied ? "已复制到剪贴板" : "")}：\n{code}";
+    /// <summary>Shows player content (a title, an author's line) on a label as it is, never through the translator.</summary>
+    public static void ShowPlain(UiText? label, string text)
+    {
+        if (!label.IsEmpty())
+        {
+            label.Translate = false;
+            label.Text = text;
+        }
+    }
 }

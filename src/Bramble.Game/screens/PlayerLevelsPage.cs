@@ -59,7 +59,7 @@ public sealed class PlayerLevelsPage : Behaviour
         _levels = Store.All();
         if (!cardCount.IsEmpty())
         {
-            cardCount.Text = PlayerLevelTexts.Count(_levels.Count);
+            cardCount.SetText(PlayerLevelTexts.CountFormat, _levels.Count);
         }
 
         ShowPage(_page);
@@ -113,7 +113,7 @@ public sealed class PlayerLevelsPage : Behaviour
             return;
         }
 
-        Question = ModalDialog.Show(Runtime, PlayerLevelTexts.DeleteTitle, PlayerLevelTexts.DeleteQuestion(level), [PlayerLevelTexts.Delete, PlayerLevelTexts.Cancel], choice =>
+        Question = ModalDialog.Show(Runtime, GameText.Get(PlayerLevelTexts.DeleteTitle), GameText.Format(PlayerLevelTexts.DeleteQuestionFormat, PlayerLevelTexts.TitleOf(level)), [GameText.Get(PlayerLevelTexts.Delete), GameText.Get(PlayerLevelTexts.Cancel)], choice =>
         {
             if (choice == 0 && !this.IsEmpty())
             {
@@ -141,8 +141,8 @@ public sealed class PlayerLevelsPage : Behaviour
             }
 
             var solved = store.IsSolved(level.Hash);
-            row.title?.Text = PlayerLevelTexts.TitleOf(level);
-            row.author?.Text = PlayerLevelTexts.AuthorLine(level);
+            PlayerLevelTexts.ShowPlain(row.title, PlayerLevelTexts.TitleOf(level));
+            row.author?.SetText(PlayerLevelTexts.AuthorFormat, PlayerLevelTexts.AuthorOf(level));
             row.solved?.SetActive(solved);
             ShowPicture(row.picture, solved && Runtime.App.FileExists(PlayerLevelPreview.SolvedPathOf(store, level.Hash))
                 ? PlayerLevelPreview.SolvedPathOf(store, level.Hash)
@@ -153,7 +153,7 @@ public sealed class PlayerLevelsPage : Behaviour
         pager?.SetActive(_levels.Count > rows.Count);
         if (!pageText.IsEmpty())
         {
-            pageText.Text = PlayerLevelTexts.Page(_page + 1, PageCount);
+            pageText.SetText(PlayerLevelTexts.PageFormat, _page + 1, PageCount);
         }
     }
 

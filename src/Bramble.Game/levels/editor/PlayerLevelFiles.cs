@@ -44,7 +44,7 @@ public sealed class PlayerLevelFiles
         _editor.recordedFor = _editor.Capture().RecordJson;
         SavedHash = level.Hash;
         Title = level.Title;
-        _editor.Say(PlayerLevelTexts.Imported(level), false);
+        _editor.Say(GameText.Format(PlayerLevelTexts.ImportedFormat, PlayerLevelTexts.TitleOf(level)), false);
         return true;
     }
 

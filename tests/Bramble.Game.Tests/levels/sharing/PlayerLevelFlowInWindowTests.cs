@@ -130,7 +130,7 @@ public sealed class PlayerLevelFlowInWindowTests
             clipboard = LevelCode.Encode(made)[..120];
             player.Click(player.Find("BtnPaste"));
             Assert.Equal(LevelRefusal.DamagedCode, import.LastResult!.Refusal);
-            Assert.Equal(PlayerLevelTexts.Refused(LevelRefusals.Text(LevelRefusal.DamagedCode)), import.statusText!.Text);
+            Assert.Equal(PlayerLevelTexts.Refused(LevelRefusals.Text(LevelRefusal.DamagedCode)), import.statusText!.ShownText);
             player.Frames(20);
             player.Shoot(docs, "sharing-import-refused.png");
 
@@ -142,7 +142,7 @@ public sealed class PlayerLevelFlowInWindowTests
             player.Play();
             player.Until(() => !import.Checking, 600);
             Assert.Equal(LevelRefusal.SolutionDoesNotWin, import.LastResult!.Refusal);
-            Assert.Contains(LevelRefusals.Text(LevelRefusal.SolutionDoesNotWin), import.statusText!.Text, StringComparison.Ordinal);
+            Assert.Contains(LevelRefusals.Text(LevelRefusal.SolutionDoesNotWin), import.statusText!.ShownText, StringComparison.Ordinal);
             Assert.Equal([made.Hash], kept.Hashes());
 
             // Delete asks first; then the code pasted brings it back.
