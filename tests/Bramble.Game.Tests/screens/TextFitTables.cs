@@ -34,8 +34,6 @@ internal static class TextFitTables
     /// </summary>
     public static readonly IReadOnlyList<string> NotYetTranslated =
     [
-        "LevelPackScrollview/PlayerLevelsCard",
-        "SplashScreen/BtnEditorCaption",
     ];
 
     public static readonly IReadOnlyList<TextFitKind> Kinds =
