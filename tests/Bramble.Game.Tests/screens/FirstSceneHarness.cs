@@ -96,5 +96,8 @@ internal sealed class FirstSceneHarness : IDisposable
         // A press on the settings' language row switches the language of the whole process.
         GameText.SetLanguage(GameLanguages.Chinese);
         Test.Dispose();
+
+        // A press on the settings' language row switches the whole process: the next test starts in Chinese again.
+        GameText.SetLanguage(GameLanguages.Chinese);
     }
 }
