@@ -79,15 +79,16 @@ internal sealed class UiRenderer : IDisposable
             _canvasScale = entry.CanvasScale;
             foreach (var component in entry.Object.Components)
             {
-                if (component is UiText { IsActiveAndEnabled: true } text && text.Text.Length > 0)
+                if (component is UiText { IsActiveAndEnabled: true } text && text.ShownText.Length > 0)
                 {
-                    _fonts.Require(AtlasSize(text.FontSize * MathF.Abs(entry.Frame.Scale.Y), entry.Frame), text.Text);
+                    var pixel = text.FontSize * MathF.Abs(entry.Frame.Scale.Y);
+                    _fonts.Require(AtlasSize(text.LayoutPixel is > 0 and var laid && laid < pixel ? laid : pixel, entry.Frame), text.ShownText);
                 }
                 else if (component is UiTextInput { IsActiveAndEnabled: true } input)
                 {
                     var size = AtlasSize(input.FontSize * MathF.Abs(entry.Frame.Scale.Y), entry.Frame);
                     _fonts.Require(size, input.Text);
-                    _fonts.Require(size, input.Placeholder);
+                    _fonts.Require(size, input.ShownPlaceholder);
                 }
             }
         }
@@ -277,29 +278,22 @@ internal sealed class UiRenderer : IDisposable
 
     public void DrawText(UiText text, UiFrame frame, float alpha)
     {
-        if (text.Text.Length == 0)
+        var shown = text.ShownText;
+        if (shown.Length == 0)
         {
             return;
         }
 
         var box = frame.ScreenBox;
-        var pixel = text.FontSize * MathF.Abs(frame.Scale.Y);
-        if (pixel < 1f)
+        var full = text.FontSize * MathF.Abs(frame.Scale.Y);
+        if (full < 1f)
         {
             return;
         }
 
-        var font = _fonts.Get(AtlasSize(pixel, frame), text.Text);
-        var key = $"{text.Text}\u0001{pixel:0.##}\u0001{box.Width:0.#}\u0001{text.Wrap}";
-        if (text.LayoutKey != key || text.LayoutLines == null)
-        {
-            text.LayoutLines = text.Wrap
-                ? TextLayout.Wrap(text.Text, box.Width, s => Raylib.MeasureTextEx(font, s, pixel, 0).X)
-                : text.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-            text.LayoutKey = key;
-        }
-
-        var lines = text.LayoutLines;
+        var lines = LayOut(text, frame);
+        var pixel = text.LayoutPixel;
+        var font = _fonts.Get(AtlasSize(pixel, frame), shown);
         var lineHeight = pixel * text.LineSpacing;
         var blockHeight = (lineHeight * (lines.Count - 1)) + pixel;
         var (h, v) = Split(text.Alignment);
@@ -328,6 +322,34 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Lays a text out in its frame as drawing does (cached until its text, language, size or box change).</summary>
+    private IReadOnlyList<string> LayOut(UiText text, UiFrame frame)
+    {
+        var box = frame.ScreenBox;
+        var full = text.FontSize * MathF.Abs(frame.Scale.Y);
+        var key = $"{text.ShownText}\u0001{full:0.##}\u0001{box.Width:0.#}\u0001{box.Height:0.#}\u0001{text.Wrap}\u0001{text.MinFontScale}\u0001{text.LineSpacing}\u0001{UiTranslation.Generation}";
+        if (text.LayoutKey != key || text.LayoutLines == null)
+        {
+            var fit = Fit(text, frame);
+            text.LayoutLines = fit.Lines;
+            text.LayoutPixel = fit.Pixel;
+            text.LayoutKey = key;
+            return fit.Lines;
+        }
+
+        return text.LayoutLines;
+    }
+
+    /// <summary>How <paramref name="text"/> lays out in <paramref name="frame"/> with the font it is drawn in.</summary>
+    public UiTextFit Fit(UiText text, UiFrame frame)
+    {
+        var shown = text.ShownText;
+        var box = frame.ScreenBox;
+        var full = text.FontSize * MathF.Abs(frame.Scale.Y);
+        var measureFont = _fonts.Get(AtlasSize(full, frame), shown);
+        return TextFitting.Fit(shown, full, text.MinFontScale, box, text.Wrap, text.LineSpacing, s => Raylib.MeasureTextEx(measureFont, s, full, 0).X);
+    }
+
     public void Dispose()
     {
         foreach (var picture in _pictures.Values)
@@ -350,7 +372,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var empty = input.Text.Length == 0;
-        var shown = empty ? input.Placeholder : input.Text;
+        var shown = empty ? input.ShownPlaceholder : input.Text;
         var font = _fonts.Get(AtlasSize(pixel, entry.Frame), shown);
         var padding = input.Padding * MathF.Abs(entry.Frame.Scale.X);
         var inner = new UiBox(box.X + padding, box.Y, box.Width - (2 * padding), box.Height);

@@ -277,6 +277,12 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     }
 
     /// <summary>Whether the UI font file was found and is usable (checked on the window thread when drawing).</summary>
+    /// <summary>
+    /// How a text lays out in its rectangle as it stands now, measured with the UI font as drawing would (the text
+    /// need not be active or visible): its lines, the size it shrank to, and whether it fits.
+    /// </summary>
+    public UiTextFit LayOut(UiText text) => (_renderer ??= new UiRenderer(FindFont)).Fit(text, UiLayout.FrameOf(text.SceneObject));
+
     internal bool HasFontFile => (_renderer ??= new UiRenderer(FindFont)).Fonts.HasFontFile;
 
     internal IReadOnlyList<UiEntry> Entries => _entries;

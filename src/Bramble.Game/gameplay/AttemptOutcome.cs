@@ -23,6 +23,16 @@ internal sealed class AttemptOutcome(GameManager game)
             return;
         }
 
+        if (game.IsPlayerLevel)
+        {
+            // A player level is kept by its content hash and pays no coins: anyone can make a level to win.
+            var solvedNow = new PlayerLevelStore(game.Runtime).MarkSolved(GameManager.playerLevel!.Hash);
+            game.Runtime.Settings.SaveDurablyAtFrameEnd();
+            game.StartSequence(CRTakeScreenshot());
+            GameManager.RaiseGameEnded(true, solvedNow);
+            return;
+        }
+
         var level = GameManager.levelLoaded;
         var firstWin = !LevelManager.IsLevelSolved(level);
         if (firstWin)
@@ -137,8 +147,20 @@ internal sealed class AttemptOutcome(GameManager game)
             yield break;
         }
 
+        runtime.App.WriteAllBytesLater(PicturePath(game), image.EncodePng());
+    }
+
+    /// <summary>Where the picture of the attempt that just ended is kept: by level number, or by content hash for a player level.</summary>
+    public static string PicturePath(GameManager game)
+    {
+        var app = game.Runtime.App;
+        if (game.win && game.IsPlayerLevel)
+        {
+            return PlayerLevelPreview.SolvedPathOf(new PlayerLevelStore(game.Runtime), GameManager.playerLevel!.Hash);
+        }
+
         var name = game.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : game.failedScreenshotName;
-        runtime.App.WriteAllBytesLater(Path.Combine(runtime.App.PersistentDataPath, name), image.EncodePng());
+        return Path.Combine(app.PersistentDataPath, name);
     }
 
     private static void Freeze(PhysicsBody? body)

@@ -205,7 +205,7 @@ internal sealed class StrokeBuilder(GameManager game)
 
     private void ReleaseBalls()
     {
-        if (game.attemptNumber == 0 && game.mode == Mode.GameplayMode)
+        if (game.attemptNumber == 0 && game.mode == Mode.GameplayMode && !game.IsPlayerLevel)
         {
             game.attemptNumber = LevelAttempts.Begin(GameManager.levelLoaded);
         }

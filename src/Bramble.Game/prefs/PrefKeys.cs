@@ -19,6 +19,9 @@ public static class PrefKeys
     /// </summary>
     public const string PlayerLevelsSolved = "PlayerLevelsSolved";
 
+    /// <summary>string: the author's name the player typed once for the levels they make and share; absent reads as empty.</summary>
+    public const string PlayerLevelAuthor = "PlayerLevelAuthor";
+
     /// <summary>int: highest level ever opened in the level list, only raised; absent reads as <see cref="MaxUnlockedLevelDefault"/>.</summary>
     public const string MaxUnlockedLevel = "CORVID_MAX_UNLOCKED_LEVEL";
 
@@ -103,4 +106,7 @@ public static class PrefKeys
 
     /// <summary>string: the level tip kinds already shown, separated by ';'; absent reads as empty (none seen).</summary>
     public const string TipsSeen = "BRAMBLE_TIPS_SEEN";
+
+    /// <summary>string: the language chosen in the settings, "zh-Hans" or "en"; absent (never chosen) follows the system's locale.</summary>
+    public const string Language = "Language";
 }
