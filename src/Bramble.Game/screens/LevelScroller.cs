@@ -446,6 +446,7 @@ public sealed class LevelScroller : Behaviour
             picture.solved = isSolved;
         }
 
+        ShowStars(slot.FindChild("Stars"), isSolved ? LevelStars.Best(number) : 0);
         if (isSolved)
         {
             solvedMark?.SetActive(true);
@@ -481,6 +482,22 @@ public sealed class LevelScroller : Behaviour
         }
     }
 
+    // A level button's row of stars: shown once the level was won with stars, the best of them filled.
+    private void ShowStars(SceneObject? row, int best)
+    {
+        if (row.IsEmpty())
+        {
+            return;
+        }
+
+        row.SetActive(best > 0);
+        var k = 0;
+        foreach (var image in row.Children.Select(c => c.GetComponent<UiImage>()).OfType<UiImage>())
+        {
+            image.Sprite = MenuWidgets.SpriteOf(Runtime, k++ < best ? GameArt.Star : GameArt.StarEmpty);
+        }
+    }
+
     private LevelPackController? BuildPack(SceneObject shell, int first, int last, HashSet<int> solved)
     {
         var card = levelPackTemplate!.Spawn(Vector3.Zero, Quaternion.Identity, shell);
@@ -502,6 +519,13 @@ public sealed class LevelScroller : Behaviour
         {
             var done = Enumerable.Range(first, last - first + 1).Count(solved.Contains);
             progress.SetText("已过关 {0}/{1}", done, last - first + 1);
+        }
+
+        var stars = card.FindChild("Stars/Count")?.GetComponent<UiText>();
+        if (stars != null)
+        {
+            var levels = Enumerable.Range(first, last - first + 1).ToArray();
+            stars.Text = $"{LevelStars.Total(levels)}/{levels.Length * StarRating.MaxStars}";
         }
 
         var picture = card.FindChild("MainImg/Mask/Image")?.GetComponent<LevelPicture>();
