@@ -45,6 +45,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         screen.btnHint?.SetActive(false);
         screen.btnShare?.SetActive(sharing);
         CentreRow();
+        ShowStars(won);
         ShowAttemptNote(won);
         ShowPicture();
     }
@@ -101,10 +102,55 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         }
     }
 
+    /// <summary>
+    /// Fills the star slots of the end panel with the stars the win earned, one every
+    /// <see cref="GameplayUIManager.StarStep"/>, each with a pop and the star sound.
+    /// </summary>
+    public IEnumerator CRCountStars(int stars)
+    {
+        var slots = screen.endStars;
+        for (var shown = 0; shown < Math.Min(stars, slots.Length); shown++)
+        {
+            yield return Wait.Seconds(GameplayUIManager.StarStep);
+            var slot = slots[shown];
+            if (slot.IsEmpty())
+            {
+                yield break;
+            }
+
+            slot.Sprite = MenuWidgets.SpriteOf(screen.Runtime, GameArt.Star);
+            slot.SceneObject.GetComponent<UiAnimator>()?.Play(CountedRewards.BumpState);
+            var sound = Corvid.SoundManager.Instance;
+            sound?.PlaySound(sound.star, false, 1f);
+        }
+    }
+
+    // The row of stars shows on a win that earned some (a level without a reference ink earns none), all slots empty
+    // at first; they fill as the panel counts them.
+    private void ShowStars(bool won)
+    {
+        var stars = won && !screen.gameManager.IsEmpty() ? screen.gameManager.starsWon : 0;
+        var slots = screen.endStars;
+        if (slots.Length == 0 || slots[0].IsEmpty())
+        {
+            return;
+        }
+
+        slots[0].SceneObject.Parent?.SetActive(stars > 0);
+        foreach (var slot in slots.Where(s => !s.IsEmpty()))
+        {
+            slot.Sprite = MenuWidgets.SpriteOf(screen.Runtime, GameArt.StarEmpty);
+        }
+
+        if (stars > 0)
+        {
+            screen.StartSequence(CRCountStars(stars));
+        }
+    }
+
     /// <summary>The line under the title: why a loss happened, or the coins a win paid, counting up.</summary>
     /// <summary>The end panel's line on the attempt: which one it was at this level.</summary>
-    public static string AttemptLine(int attempt, bool won) =>
-        won ? $"第 {attempt} 次尝试过关" : $"第 {attempt} 次尝试";
+    public static string AttemptLine(bool won) => won ? "第 {0} 次尝试过关" : "第 {0} 次尝试";
 
     private void ShowAttemptNote(bool won)
     {
@@ -113,7 +159,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         {
             // On the last level's win the panel's line says that every level is solved instead.
             var shown = attempt > 0 && (screen.allSolvedText.IsEmpty() || !screen.allSolvedText.SceneObject.ActiveSelf);
-            screen.attemptText.Text = shown ? AttemptLine(attempt, won) : string.Empty;
+            screen.attemptText.SetText(shown ? AttemptLine(won) : string.Empty, attempt);
             screen.attemptText.SceneObject.SetActive(shown);
         }
 

@@ -12,7 +12,8 @@ using Tessel.Utils;
 public sealed class GameplayUIManager : Behaviour
 {
     public const string HINT_ALERT_PPKEY = "CORVID_HINT_ALERT";
-    public const string LevelPrefix = "关卡 ";
+    /// <summary>The level's number at the top of the screen.</summary>
+    public const string LevelLabel = "关卡 {0}";
     public const string WinTitle = "过关啦！";
     public const string LossTitle = "哎呀，失败了";
     public const string AllSolvedMessage = "恭喜！全部关卡都已完成";
@@ -29,6 +30,9 @@ public sealed class GameplayUIManager : Behaviour
 
     /// <summary>How fast the coins won count up on the end panel, one a step.</summary>
     public const float CoinsWonStep = 0.06f;
+
+    /// <summary>How long after the end panel opens its first star lands, and how long between stars.</summary>
+    public const float StarStep = 0.35f;
 
     private static GameplayUIManager? _instance;
 
@@ -79,6 +83,9 @@ public sealed class GameplayUIManager : Behaviour
 
     /// <summary>The end panel's coins won ("+10"), counted up as the panel opens after a win; its object holds the coin icon too.</summary>
     public UiText? coinsWonText;
+
+    /// <summary>The end panel's row of star slots (left to right), filled one by one with the stars a win earned.</summary>
+    public UiImage[] endStars = [];
 
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
