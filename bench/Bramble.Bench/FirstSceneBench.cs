@@ -108,8 +108,8 @@ internal static class FirstSceneBench
         }
     }
 
-    // A copy of the shipped resources with N levels, each with a preview.
-    private static string Resources(int levels)
+    /// <summary>A copy of the shipped resources with N levels, each with a preview (the caller removes the folder).</summary>
+    internal static string Resources(int levels)
     {
         var folder = Path.Combine(Path.GetTempPath(), "bramble-first-scene-" + Guid.NewGuid().ToString("N"));
         var shipped = Path.Combine(AppContext.BaseDirectory, "Resources");

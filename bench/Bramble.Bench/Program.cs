@@ -30,12 +30,19 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["runtime-dispose"] = RuntimeDisposeBench.Run,
     ["idle"] = IdleBench.Run,
     ["cold-start"] = ColdStartBench.Run,
+    ["menu-frame"] = MenuFrameBench.Run,
 };
 
 // The bare window the cold start is measured against, as a process of its own (nothing is kept).
 if (args.Length == 1 && args[0] == "bare-window")
 {
     return ColdStartBench.BareWindow();
+}
+
+// The bare window's frames the level list is measured against, as a process of its own.
+if (args.Length == 2 && args[0] == "bare-frames")
+{
+    return MenuFrameBench.BareFrames(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
 // One screen's resident memory, as a process of its own (the share case compares two).

@@ -34,6 +34,7 @@ Log.Info($"Bramble {GameVersion.Text}");
 _ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
     t => Log.Info($"Code warm-up: {t.Result.Prepared} methods prepared in {t.Result.Took.TotalMilliseconds:0} ms"),
     TaskContinuationOptions.OnlyOnRanToCompletion);
+LanguageChoice.Apply(runtime);
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
 if (solution != null)

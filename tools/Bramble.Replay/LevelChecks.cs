@@ -9,10 +9,14 @@ internal sealed class LevelChecks(string resources, string solutions, string lev
 
     public bool Trace { get; init; }
 
-    /// <summary>Every recorded solution wins: prints "solved N of M".</summary>
-    public bool Solutions(IReadOnlyList<int> levels)
+    /// <summary>
+    /// Every recorded solution wins: prints "solved N of M". With <paramref name="stars"/> each win must also earn
+    /// three stars against the shipped reference ink: prints "three stars N of M".
+    /// </summary>
+    public bool Solutions(IReadOnlyList<int> levels, bool stars = false)
     {
         var solved = 0;
+        var threeStars = 0;
         foreach (var level in levels)
         {
             var script = Script(level);
@@ -24,11 +28,56 @@ internal sealed class LevelChecks(string resources, string solutions, string lev
 
             var outcome = Play(level, script);
             solved += outcome.Won ? 1 : 0;
-            Console.WriteLine(outcome);
+            threeStars += outcome.Won && outcome.Stars == StarRating.MaxStars ? 1 : 0;
+            Console.WriteLine(outcome.Won ? string.Create(CultureInfo.InvariantCulture, $"{outcome}, ink {outcome.Ink:0.00}, {outcome.Stars} star{(outcome.Stars == 1 ? string.Empty : "s")}") : outcome.ToString());
         }
 
         Console.WriteLine($"solved {solved} of {levels.Count}");
-        return solved == levels.Count;
+        if (!stars)
+        {
+            return solved == levels.Count;
+        }
+
+        Console.WriteLine($"three stars {threeStars} of {levels.Count}");
+        return solved == levels.Count && threeStars == levels.Count;
+    }
+
+    /// <summary>
+    /// Plays every recorded solution and writes the ink of each win into the reference-ink file at
+    /// <paramref name="file"/>; levels not played keep the entry they had. False when a solution does not win.
+    /// </summary>
+    public bool WriteReferenceInk(IReadOnlyList<int> levels, string file)
+    {
+        var inks = new Dictionary<int, double>();
+        if (File.Exists(file))
+        {
+            foreach (var (key, ink) in ReferenceInk.Parse(File.ReadAllText(file)))
+            {
+                if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var kept) && !levels.Contains(kept))
+                {
+                    inks[kept] = ink;
+                }
+            }
+        }
+
+        var ok = true;
+        foreach (var level in levels)
+        {
+            var script = Script(level);
+            var outcome = script == null ? null : Play(level, script);
+            if (outcome is not { Won: true } || outcome.Ink <= 0)
+            {
+                Console.WriteLine($"level {level}: no reference ink ({(outcome == null ? "no recorded solution" : outcome.ToString())})");
+                ok = false;
+                continue;
+            }
+
+            inks[level] = outcome.Ink;
+        }
+
+        File.WriteAllText(file, ReferenceInk.Write(inks));
+        Console.WriteLine($"reference ink of {inks.Count} levels written");
+        return ok;
     }
 
     /// <summary>A single tap wins no level.</summary>

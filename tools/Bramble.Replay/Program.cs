@@ -1,14 +1,16 @@
 using System.Globalization;
 using Bramble.Engine;
 
-// Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap | --trivial | --nudge | --check]
+// Usage: dotnet run --project tools/Bramble.Replay [-- --level N] [--trace] [--tap | --trivial | --nudge | --check | --ink]
 //        | -- --naive [--level N] [--jobs J] [--winners] [--strict]
 //        | -- --hints | -- --previews | -- --level N --film FOLDER [--script FILE]
 // Plays the recorded solution of each shipped level (tools/levels/solutions/levelNN.txt) and prints one line per
 // level, then "solved N of M". --tap plays a single tap instead, --trivial a tap and flat strokes under either ball
 // (which must win no level); --nudge plays every solution with all its points moved by 0.1 units in eight
-// directions (each must still win); --check does all of these and fails when any of them fails. --trace prints
-// where the balls are every half second. --hints draws every level's hint picture from its solution; --previews
+// directions (each must still win); --check does all of these, wants three stars from every solution against the
+// shipped reference ink, and fails when any of them fails. --ink plays every solution and writes the ink it uses
+// into the reference-ink file (src/Bramble.Game/Resources/Json/ReferenceInk.json) that stars are given against.
+// --trace prints where the balls are every half second. --hints draws every level's hint picture from its solution; --previews
 // renders every level's preview picture (needs a display: run it under xvfb-run). --film writes what the camera
 // sees every half second while level N plays its solution (or the script FILE), for designers.
 // --naive plays every level with a few hundred thoughtless attempts, every other level's solution and its own solution
@@ -70,9 +72,13 @@ else if (args.Contains("--nudge"))
 {
     ok &= checks.Nudged(levels);
 }
+else if (args.Contains("--ink"))
+{
+    ok &= checks.WriteReferenceInk(levels, Path.Combine(resources, "Json", "ReferenceInk.json"));
+}
 else
 {
-    ok &= checks.Solutions(levels);
+    ok &= checks.Solutions(levels, stars: check);
     if (check)
     {
         ok &= checks.Trivial(levels);

@@ -15,6 +15,12 @@ public static class SolutionReplay
     {
         public bool Ended => Won || Lost;
 
+        /// <summary>Total length of the strokes in the level when it was won (0 when it was not).</summary>
+        public float Ink { get; init; }
+
+        /// <summary>Stars the win earned against the shipped reference ink (0 when not won or not rated).</summary>
+        public int Stars { get; init; }
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"level {Level}: {(Won ? "won" : Lost ? "lost" : "no result")} after {Seconds:0.00} s{(Detail.Length > 0 ? " (" + Detail + ")" : string.Empty)}");
     }
@@ -44,7 +50,11 @@ public static class SolutionReplay
 
             var game = runtime.FindFirst<GameManager>();
             var detail = game == null ? "no game controller" : BallsAt(game);
-            return new Outcome(level, result == true, result == false, frame * FrameTime, detail);
+            return new Outcome(level, result == true, result == false, frame * FrameTime, detail)
+            {
+                Ink = game?.inkUsed ?? 0f,
+                Stars = game?.starsWon ?? 0,
+            };
         }
         finally
         {

@@ -23,7 +23,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.dirname(os.path.dirname(HERE))
 sys.path.insert(0, HERE)
 from levels import LEVELS  # noqa: E402
-from tips import TIPS_FILE, tips_text  # noqa: E402
+from tips import TABLES_FOLDER, TIPS_FILE, missing_english, tips_tables, tips_text  # noqa: E402
 
 PIXELS_PER_UNIT = 60.0
 LEVELS_PER_PACK = 6
@@ -154,6 +154,11 @@ def build(saved_folder=SAVED):
         files[os.path.join(SOLUTIONS, f"level{n:02}.txt")] = script(designed[n])
     files[LEVEL_FILE] = ";\n".join(pieces)
     files[os.path.join(ROOT, TIPS_FILE)] = tips_text(LEVELS)
+    untranslated = missing_english(LEVELS)
+    if untranslated:
+        raise DesignError("tips without English (add them to ENGLISH in tools/levels/tips.py): " + "; ".join(untranslated))
+    for name, text in tips_tables(LEVELS).items():
+        files[os.path.join(ROOT, TABLES_FOLDER, name)] = text
     return files, len(numbers)
 
 

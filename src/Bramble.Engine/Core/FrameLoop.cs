@@ -37,7 +37,7 @@ internal sealed class FrameLoop(Runtime runtime, SceneGraph graph)
         var clock = runtime.Clock;
 
         // 1. Input.
-        runtime.Input = input;
+        runtime.Input = runtime.InputFilter is { } filter ? filter(input) : input;
         clock.BeginFrame(frameTime);
         foreach (var system in runtime.SystemArray)
         {

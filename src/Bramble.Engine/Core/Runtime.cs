@@ -74,6 +74,12 @@ public sealed class Runtime : IDisposable
     /// <summary>This frame's input.</summary>
     public InputState Input { get; internal set; } = InputState.None;
 
+    /// <summary>
+    /// When set, each frame's input passes through it before anything sees it (a replay puts its scripted touch in the
+    /// place of the player's); the scene that sets it takes it away again.
+    /// </summary>
+    public Func<InputState, InputState>? InputFilter { get; set; }
+
     public string CurrentSceneName { get; private set; } = string.Empty;
 
     public bool QuitRequested { get; private set; }

@@ -27,6 +27,8 @@ public sealed class WindowHost : IDisposable
     private long _shown;
     private bool _lastStill;
     private ViewLayout _shownLayout;
+    private WindowShape? _shape;
+    private (int Width, int Height)? _sizeBeforeShape;
 
     private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow, WindowPlacement? saved)
     {
@@ -50,7 +52,7 @@ public sealed class WindowHost : IDisposable
         var presentation = runtime.Presentation;
         presentation.Enabled = options.SkipStillFrames;
         presentation.ViewKept = false;
-        presentation.BeforeDraw = () => Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
+        presentation.BeforeDraw = () => Raylib.ClearBackground(Painter.ToNative(BarColor));
         if (options.UseSoundDevice)
         {
             AudioSystem.Of(runtime).Backend = new RaylibAudioBackend();
@@ -126,7 +128,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs one frame; false (and nothing run) once the window should close.</summary>
-    public bool Step() => Step(_options.FixedFrameTime > 0 ? _options.FixedFrameTime : LastFrameTime());
+    public bool Step()
+    {
+        var fixedTime = Runtime.App.WindowShape is { FixedFrameTime: > 0 } shape ? shape.FixedFrameTime : _options.FixedFrameTime;
+        return Step(fixedTime > 0 ? fixedTime : LastFrameTime());
+    }
+
+    private Color BarColor => _shape?.BarColor ?? _options.BarColor;
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; false once the window should close.</summary>
     public bool Step(float frameTime)
@@ -147,9 +155,14 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        _placement = WindowPlacing.Track(_placement);
+        ApplyShape();
+        if (_shape == null)
+        {
+            // The window's own placement is kept, not the one a scene's shape gave it.
+            _placement = WindowPlacing.Track(_placement);
+        }
 
-        var title = Runtime.App.WindowTitle ?? _options.Title;
+        var title = UiTranslation.Translate(Runtime.App.WindowTitle ?? _options.Title);
         if (title != _shownTitle)
         {
             Raylib.SetWindowTitle(title);
@@ -182,7 +195,7 @@ public sealed class WindowHost : IDisposable
         GraphicsDevice.PushTarget(_view!);
         if (!presentation.Enabled)
         {
-            Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
+            Raylib.ClearBackground(Painter.ToNative(BarColor));
         }
 
         try
@@ -213,7 +226,7 @@ public sealed class WindowHost : IDisposable
         if (!CoversWindow())
         {
             // The bars around the view; a view that fills the window hides all of it (a clear costs a whole pass of pixels).
-            Raylib.ClearBackground(Painter.ToNative(_options.BarColor));
+            Raylib.ClearBackground(Painter.ToNative(BarColor));
         }
 
         Blit();
@@ -347,7 +360,32 @@ public sealed class WindowHost : IDisposable
         _stopRequested = true;
     }
 
-    private ViewLayout FitLayout() => _options.FillWindow
+    /// <summary>Takes on the shape the scene asks for, or gives the window back its size once the shape is taken away.</summary>
+    private void ApplyShape()
+    {
+        var wanted = Runtime.App.WindowShape;
+        if (wanted == _shape)
+        {
+            return;
+        }
+
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        if (wanted is { Width: > 0, Height: > 0 } && !fullscreen)
+        {
+            _sizeBeforeShape ??= (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.SetWindowSize(Math.Max(wanted.Width, MinWidth), Math.Max(wanted.Height, MinHeight));
+        }
+        else if (wanted == null && _sizeBeforeShape is { } before && !fullscreen)
+        {
+            Raylib.SetWindowSize(before.Width, before.Height);
+            _sizeBeforeShape = null;
+        }
+
+        _shape = wanted;
+        Runtime.Presentation.ViewKept = false;
+    }
+
+    private ViewLayout FitLayout() => (_shape?.FillWindow ?? _options.FillWindow)
         ? ViewLayout.Whole(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
         : ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

@@ -43,6 +43,9 @@ public sealed class AppServices
     /// </summary>
     public Func<bool>? ConfirmClose { get; set; }
 
+    /// <summary>The shape the window takes while the scene wants one of its own; null for the window's options.</summary>
+    public WindowShape? WindowShape { get; set; }
+
     /// <summary>The title the window shows; null for the window's own (the host applies a change on its next frame).</summary>
     public string? WindowTitle { get; set; }
 
@@ -72,6 +75,12 @@ public sealed class AppServices
 
     /// <summary>Reads environment variables; replaced by tests. The default reads the process environment.</summary>
     public Func<string, string?> EnvironmentReader { get; set; } = Environment.GetEnvironmentVariable;
+
+    /// <summary>Reads the name of the user interface culture .NET was started with ("zh-CN", "en-US", "" for none); replaced by tests.</summary>
+    public Func<string> UiCultureReader { get; set; } = () => System.Globalization.CultureInfo.CurrentUICulture.Name;
+
+    /// <summary>The name of the user interface culture of the process.</summary>
+    public string UiCultureName => UiCultureReader();
 
     /// <summary>Every damaged data file met so far in this run (settings and the game's own files), oldest first.</summary>
     public IReadOnlyList<DataRepair> Repairs => _repairs;
@@ -158,6 +167,29 @@ public sealed class AppServices
     /// <see cref="WriteAllBytes"/>.
     /// </summary>
     public void WriteAllBytesLater(string path, byte[] bytes) => BackgroundFileWriter.Enqueue(path, bytes);
+
+    /// <summary>
+    /// Removes a file, after a write of it still waiting in the background has finished (so the write cannot bring it
+    /// back); a file that is not there counts as removed. False, with a warning, when it cannot be removed.
+    /// </summary>
+    public bool DeleteFile(string path)
+    {
+        if (BackgroundFileWriter.Queued(path) != null)
+        {
+            BackgroundFileWriter.Flush();
+        }
+
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be removed: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>Waits until every write handed to the background is on disk.</summary>
     public void FlushWrites() => BackgroundFileWriter.Flush();

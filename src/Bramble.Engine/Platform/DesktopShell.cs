@@ -26,6 +26,9 @@ public sealed class DesktopShell
     /// <summary>Puts a text on the clipboard; the default needs the window (false headless).</summary>
     public Func<string, bool> ClipboardWriter { get; set; } = DefaultClipboard;
 
+    /// <summary>Reads the clipboard's text; the default needs the window (null headless or when it holds no text).</summary>
+    public Func<string?> ClipboardReader { get; set; } = DefaultReadClipboard;
+
     /// <summary>
     /// The folder where the game puts pictures for the player: <paramref name="appFolder"/> inside
     /// BRAMBLE_PICTURES_DIR when set, else inside the user's pictures folder (XDG_PICTURES_DIR, normally
@@ -65,6 +68,21 @@ public sealed class DesktopShell
 
         return done;
     }
+
+    /// <summary>The clipboard's text, at most <paramref name="maxChars"/> characters of it; null when there is none to read.</summary>
+    public string? ReadClipboard(int maxChars)
+    {
+        var text = ClipboardReader();
+        if (text == null)
+        {
+            Log.Info("Clipboard: there is no text to read");
+            return null;
+        }
+
+        return text.Length > maxChars ? text[..maxChars] : text;
+    }
+
+    private static string? DefaultReadClipboard() => GraphicsDevice.CanDraw ? Raylib_cs.Raylib.GetClipboardText_() : null;
 
     private static bool DefaultOpen(string folder)
     {

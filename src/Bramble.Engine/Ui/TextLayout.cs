@@ -11,8 +11,12 @@ internal static class TextLayout
 {
     private const string NoLineStart = "，。！？、；：）」』】》〉…,.!?;:)]}%";
 
-    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<string, float> measure)
+    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<string, float> measure) => Wrap(text, maxWidth, measure, out _);
+
+    /// <summary>Breaks <paramref name="text"/> into lines; <paramref name="cutWord"/> tells whether a word wider than a line had to be cut.</summary>
+    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<string, float> measure, out bool cutWord)
     {
+        cutWord = false;
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
@@ -27,7 +31,7 @@ internal static class TextLayout
             {
                 if (line.Trim().Length == 0)
                 {
-                    line = CutOverlong(token.TrimStart(), maxWidth, measure, lines);
+                    line = CutOverlong(token.TrimStart(), maxWidth, measure, lines, ref cutWord);
                     continue;
                 }
 
@@ -39,7 +43,7 @@ internal static class TextLayout
                 }
 
                 lines.Add(line.TrimEnd());
-                line = CutOverlong(token.TrimStart(), maxWidth, measure, lines);
+                line = CutOverlong(token.TrimStart(), maxWidth, measure, lines, ref cutWord);
             }
 
             lines.Add(line.TrimEnd());
@@ -49,7 +53,7 @@ internal static class TextLayout
     }
 
     /// <summary>Moves whole lines out of a single word that is wider than the line; returns the rest.</summary>
-    private static string CutOverlong(string line, float maxWidth, Func<string, float> measure, List<string> lines)
+    private static string CutOverlong(string line, float maxWidth, Func<string, float> measure, List<string> lines, ref bool cut)
     {
         while (line.Length > 1 && measure(line) > maxWidth && !line.Contains(' ', StringComparison.Ordinal))
         {
@@ -68,6 +72,9 @@ internal static class TextLayout
 
             lines.Add(line[..End(fit)]);
             line = line[End(fit)..];
+
+            // A cut between two Chinese characters is an ordinary line break; inside a Latin word it is not.
+            cut |= IsWordChar(lines[^1][^1]) && IsWordChar(line[0]);
         }
 
         return line;

@@ -4,50 +4,46 @@ using Raylib_cs;
 namespace Bramble.Engine;
 
 /// <summary>
-/// Draws the UI draw list through raylib in game-view pixels. Window thread only. <see cref="Signature"/> walks the
-/// same list without drawing and sums up every call it would make, so that a frame can tell it would draw the same.
+/// Draws the UI draw list through raylib in game-view pixels. Window thread only. <see cref="Record"/> walks the list
+/// once and records every call it makes (<see cref="UiDrawList"/>, which sums them up, so that a frame can tell it
+/// would draw the same); <see cref="Replay"/> sends them.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFontCache _fonts;
-    private UiBox? _clip;
-    private bool _scissorOn;
+    private readonly UiDrawList _list = new();
     private float _canvasScale = 1f;
     private float _time;
-    private bool _signing;
-    private ulong _hash;
     private ulong _clipDraws;
 
     public UiRenderer(Func<string?> findFontPath) => _fonts = new UiFontCache(findFontPath);
 
     public UiFontCache Fonts => _fonts;
 
+    /// <summary>The calls recorded by the last <see cref="Record"/>.</summary>
+    public UiDrawList List => _list;
+
     /// <summary>
-    /// A sum of every draw call <see cref="Draw"/> would make for these entries (nothing is drawn): two lists that give
-    /// the same sum draw the same pixels. A clip player's frames change by themselves, so a list that shows one never
-    /// sums the same twice.
+    /// Records every draw call for these entries in a view of <paramref name="view"/> (nothing is drawn yet) and
+    /// returns their sum: two lists that give the same sum draw the same pixels. A clip player's frames change by
+    /// themselves, so a list that shows one never sums the same twice.
     /// </summary>
-    public ulong Signature(IReadOnlyList<UiEntry> entries, float time)
+    public ulong Record(IReadOnlyList<UiEntry> entries, float time, UiBox view)
     {
-        _signing = true;
-        _hash = 14695981039346656037UL;
-        try
-        {
-            Draw(entries, time);
-        }
-        finally
-        {
-            _signing = false;
-        }
+        _list.Begin(view);
+        Walk(entries, time);
 
         // Pictures or font atlases (re)made since, or a new window, change pixels with the same calls.
-        Mix(Texture.Uploads);
-        Mix(_fonts.Builds);
-        Mix(GraphicsDevice.Generation);
-        return _hash;
+        _list.Mix((ulong)Texture.Uploads);
+        _list.Mix((ulong)_fonts.Builds);
+        _list.Mix((ulong)GraphicsDevice.Generation);
+        return _list.Hash;
     }
 
-    public void Draw(IReadOnlyList<UiEntry> entries, float time)
+    /// <summary>Draws what the last <see cref="Record"/> recorded.</summary>
+    public void Replay() => _list.Replay();
+
+    private void Walk(IReadOnlyList<UiEntry> entries, float time)
     {
         _time = time;
 
@@ -62,15 +58,16 @@ internal sealed class UiRenderer : IDisposable
             _canvasScale = entry.CanvasScale;
             foreach (var component in entry.Object.Components)
             {
-                if (component is UiText { IsActiveAndEnabled: true } text && text.Text.Length > 0)
+                if (component is UiText { IsActiveAndEnabled: true } text && text.ShownText.Length > 0)
                 {
-                    _fonts.Require(AtlasSize(text.FontSize * MathF.Abs(entry.Frame.Scale.Y), entry.Frame), text.Text);
+                    var pixel = text.FontSize * MathF.Abs(entry.Frame.Scale.Y);
+                    _fonts.Require(AtlasSize(text.LayoutPixel is > 0 and var laid && laid < pixel ? laid : pixel, entry.Frame), text.ShownText);
                 }
                 else if (component is UiTextInput { IsActiveAndEnabled: true } input)
                 {
                     var size = AtlasSize(input.FontSize * MathF.Abs(entry.Frame.Scale.Y), entry.Frame);
                     _fonts.Require(size, input.Text);
-                    _fonts.Require(size, input.Placeholder);
+                    _fonts.Require(size, input.ShownPlaceholder);
                 }
             }
         }
@@ -156,21 +153,13 @@ internal sealed class UiRenderer : IDisposable
                 var r = MathF.Max(0, radius - w);
                 var outlineColor = image.DisabledLook ? UiStyle.Outline(UiStyle.Disabled) : image.OutlineColor;
                 var outline = ToRaylib(outlineColor.WithAlpha(image.OutlineColor.A * alpha));
-                if (_signing)
+                if (r <= 0.5f)
                 {
-                    Mix(r <= 0.5f ? 1 : 2);
-                    Mix(r <= 0.5f ? box : inner);
-                    Mix(r);
-                    Mix(w);
-                    Mix(outline);
-                }
-                else if (r <= 0.5f)
-                {
-                    Raylib.DrawRectangleLinesEx(ToRect(box), w, outline);
+                    _list.RectLines(ToRect(box), w, outline);
                 }
                 else
                 {
-                    Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, r), 0, w, outline);
+                    _list.RoundedLines(ToRect(inner), Roundness(inner, r), w, outline);
                 }
             }
         }
@@ -198,46 +187,28 @@ internal sealed class UiRenderer : IDisposable
         var target = new Rectangle(box.X, box.Y, box.Width * fill, box.Height);
         if (target.Width > 0 && target.Height > 0)
         {
-            var tint = ToRaylib(color.WithAlpha(color.A * alpha));
-            if (_signing)
-            {
-                Mix(3);
-                Mix(id);
-                Mix(source);
-                Mix(target);
-                Mix(tint);
-                return;
-            }
-
-            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
+            _list.Texture(texture, source, target, ToRaylib(color.WithAlpha(color.A * alpha)));
         }
     }
 
     public void DrawText(UiText text, UiFrame frame, float alpha)
     {
-        if (text.Text.Length == 0)
+        var shown = text.ShownText;
+        if (shown.Length == 0)
         {
             return;
         }
 
         var box = frame.ScreenBox;
-        var pixel = text.FontSize * MathF.Abs(frame.Scale.Y);
-        if (pixel < 1f)
+        var full = text.FontSize * MathF.Abs(frame.Scale.Y);
+        if (full < 1f)
         {
             return;
         }
 
-        var font = _fonts.Get(AtlasSize(pixel, frame), text.Text);
-        var key = $"{text.Text}\u0001{pixel:0.##}\u0001{box.Width:0.#}\u0001{text.Wrap}";
-        if (text.LayoutKey != key || text.LayoutLines == null)
-        {
-            text.LayoutLines = text.Wrap
-                ? TextLayout.Wrap(text.Text, box.Width, s => Raylib.MeasureTextEx(font, s, pixel, 0).X)
-                : text.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-            text.LayoutKey = key;
-        }
-
-        var lines = text.LayoutLines;
+        var lines = LayOut(text, frame);
+        var pixel = text.LayoutPixel;
+        var font = _fonts.Get(AtlasSize(pixel, frame), shown);
         var lineHeight = pixel * text.LineSpacing;
         var blockHeight = (lineHeight * (lines.Count - 1)) + pixel;
         var (h, v) = Split(text.Alignment);
@@ -266,6 +237,34 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Lays a text out in its frame as drawing does (cached until its text, language, size or box change).</summary>
+    private IReadOnlyList<string> LayOut(UiText text, UiFrame frame)
+    {
+        var box = frame.ScreenBox;
+        var full = text.FontSize * MathF.Abs(frame.Scale.Y);
+        var key = $"{text.ShownText}\u0001{full:0.##}\u0001{box.Width:0.#}\u0001{box.Height:0.#}\u0001{text.Wrap}\u0001{text.MinFontScale}\u0001{text.LineSpacing}\u0001{UiTranslation.Generation}";
+        if (text.LayoutKey != key || text.LayoutLines == null)
+        {
+            var fit = Fit(text, frame);
+            text.LayoutLines = fit.Lines;
+            text.LayoutPixel = fit.Pixel;
+            text.LayoutKey = key;
+            return fit.Lines;
+        }
+
+        return text.LayoutLines;
+    }
+
+    /// <summary>How <paramref name="text"/> lays out in <paramref name="frame"/> with the font it is drawn in.</summary>
+    public UiTextFit Fit(UiText text, UiFrame frame)
+    {
+        var shown = text.ShownText;
+        var box = frame.ScreenBox;
+        var full = text.FontSize * MathF.Abs(frame.Scale.Y);
+        var measureFont = _fonts.Get(AtlasSize(full, frame), shown);
+        return TextFitting.Fit(shown, full, text.MinFontScale, box, text.Wrap, text.LineSpacing, s => Raylib.MeasureTextEx(measureFont, s, full, 0).X);
+    }
+
     public void Dispose() => _fonts.Dispose();
 
     private void DrawInput(UiTextInput input, UiEntry entry, float alpha)
@@ -279,14 +278,14 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var empty = input.Text.Length == 0;
-        var shown = empty ? input.Placeholder : input.Text;
+        var shown = empty ? input.ShownPlaceholder : input.Text;
         var font = _fonts.Get(AtlasSize(pixel, entry.Frame), shown);
         var padding = input.Padding * MathF.Abs(entry.Frame.Scale.X);
         var inner = new UiBox(box.X + padding, box.Y, box.Width - (2 * padding), box.Height);
         var caretX = empty ? 0 : Raylib.MeasureTextEx(font, input.Text[..input.CaretIndex], pixel, 0).X;
         var scroll = MathF.Max(0, caretX - inner.Width + 2);
         var y = box.Y + ((box.Height - pixel) / 2);
-        var previous = _clip;
+        var previous = _list.Clip;
         SetClip(previous is { } c ? c.Intersect(inner with { Width = inner.Width + 2 }) : inner with { Width = inner.Width + 2 });
         if (shown.Length > 0)
         {
@@ -316,35 +315,7 @@ internal sealed class UiRenderer : IDisposable
         return (int)MathF.Ceiling(6f * MathF.Pow(1.125f, step));
     }
 
-    private void SetClip(UiBox? clip)
-    {
-        if (clip == _clip)
-        {
-            return;
-        }
-
-        _clip = clip;
-        if (_signing)
-        {
-            Mix(4);
-            Mix(clip ?? default);
-            return;
-        }
-
-        if (_scissorOn)
-        {
-            Raylib.EndScissorMode();
-            _scissorOn = false;
-        }
-
-        if (clip is { } c)
-        {
-            var x = (int)MathF.Floor(c.X);
-            var y = (int)MathF.Floor(c.Y);
-            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.Right) - x), Math.Max(0, (int)MathF.Ceiling(c.Bottom) - y));
-            _scissorOn = true;
-        }
-    }
+    private void SetClip(UiBox? clip) => _list.SetClip(clip);
 
     private void FillRounded(UiBox box, float radius, Color color)
     {
@@ -353,95 +324,26 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        if (_signing)
-        {
-            Mix(5);
-            Mix(box);
-            Mix(radius <= 0.5f ? 0f : Roundness(box, radius));
-            Mix(ToRaylib(color));
-        }
-        else if (radius <= 0.5f)
+        if (radius <= 0.5f)
         {
             FillRect(ToRect(box), ToRaylib(color));
         }
         else
         {
-            Raylib.DrawRectangleRounded(ToRect(box), Roundness(box, radius), 0, ToRaylib(color));
+            _list.FillRounded(ToRect(box), Roundness(box, radius), ToRaylib(color));
         }
     }
 
     /// <summary>Shows frame <paramref name="frame"/> of a clip (a clip player's: it counts as changed every frame).</summary>
     internal void DrawClip(AnimatedClip clip, int frame, Rectangle destination, Raylib_cs.Color tint)
     {
-        if (_signing)
-        {
-            // Never the same twice.
-            Mix(++_clipDraws);
-            return;
-        }
-
-        clip.DrawFrame(frame, destination, tint);
+        // Never the same twice.
+        _list.ClipFrame(clip, frame, destination, tint, ++_clipDraws);
     }
 
-    private void DrawTextLine(Font font, string line, Vector2 at, float pixel, Raylib_cs.Color color)
-    {
-        if (!_signing)
-        {
-            Raylib.DrawTextEx(font, line, at, pixel, 0, color);
-            return;
-        }
+    private void DrawTextLine(Font font, string line, Vector2 at, float pixel, Raylib_cs.Color color) => _list.Text(font, line, at, pixel, color);
 
-        Mix(6);
-        Mix(font.Texture.Id);
-        Mix(font.BaseSize);
-        Mix(font.GlyphCount);
-        Mix(at.X);
-        Mix(at.Y);
-        Mix(pixel);
-        Mix(color);
-        Mix(line.Length);
-        foreach (var c in line)
-        {
-            Mix(c);
-        }
-    }
-
-    private void FillRect(Rectangle rect, Raylib_cs.Color color)
-    {
-        if (!_signing)
-        {
-            Raylib.DrawRectangleRec(rect, color);
-            return;
-        }
-
-        Mix(7);
-        Mix(rect);
-        Mix(color);
-    }
-
-    private void Mix(ulong value) => _hash = (_hash ^ value) * 1099511628211UL;
-
-    private void Mix(int value) => Mix((ulong)(uint)value);
-
-    private void Mix(float value) => Mix(BitConverter.SingleToUInt32Bits(value));
-
-    private void Mix(Raylib_cs.Color color) => Mix(color.R | ((ulong)color.G << 8) | ((ulong)color.B << 16) | ((ulong)color.A << 24));
-
-    private void Mix(Rectangle rect)
-    {
-        Mix(rect.X);
-        Mix(rect.Y);
-        Mix(rect.Width);
-        Mix(rect.Height);
-    }
-
-    private void Mix(UiBox box)
-    {
-        Mix(box.X);
-        Mix(box.Y);
-        Mix(box.Width);
-        Mix(box.Height);
-    }
+    private void FillRect(Rectangle rect, Raylib_cs.Color color) => _list.FillRect(rect, color);
 
     private static float Roundness(UiBox box, float radius) => Math.Clamp(2 * radius / MathF.Min(box.Width, box.Height), 0f, 1f);
 

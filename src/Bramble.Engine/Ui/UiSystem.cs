@@ -210,11 +210,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
             return;
         }
 
-        if (!_entriesReady)
-        {
-            BuildEntries();
-        }
-
+        var recorded = _entriesReady;
         _entriesReady = false;
         if (Runtime.Presentation.Still)
         {
@@ -222,8 +218,13 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
             return;
         }
 
-        _renderer ??= new UiRenderer(FindFont);
-        _renderer.Draw(_entries, Runtime.Clock.RealTime);
+        if (!recorded)
+        {
+            BuildEntries();
+            Record();
+        }
+
+        _renderer!.Replay();
     }
 
     /// <summary>Lays the UI out for the render stage and says whether it draws exactly what it drew last frame.</summary>
@@ -236,12 +237,19 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
 
         BuildEntries();
         _entriesReady = true;
-        _renderer ??= new UiRenderer(FindFont);
-        var signature = _renderer.Signature(_entries, Runtime.Clock.RealTime);
+        var signature = Record();
         var same = _signed && signature == _signature;
         _signature = signature;
         _signed = true;
         return same;
+    }
+
+    // This frame's draw calls, recorded for the view they go into; their sum.
+    private ulong Record()
+    {
+        _renderer ??= new UiRenderer(FindFont);
+        var size = GraphicsDevice.CurrentTarget is { } target ? new Vector2(target.Width, target.Height) : Runtime.Input.ViewSize;
+        return _renderer.Record(_entries, Runtime.Clock.RealTime, new UiBox(Vector2.Zero, size));
     }
 
     public void SceneLoaded(string sceneName)
@@ -267,9 +275,18 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     }
 
     /// <summary>Whether the UI font file was found and is usable (checked on the window thread when drawing).</summary>
+    /// <summary>
+    /// How a text lays out in its rectangle as it stands now, measured with the UI font as drawing would (the text
+    /// need not be active or visible): its lines, the size it shrank to, and whether it fits.
+    /// </summary>
+    public UiTextFit LayOut(UiText text) => (_renderer ??= new UiRenderer(FindFont)).Fit(text, UiLayout.FrameOf(text.SceneObject));
+
     internal bool HasFontFile => (_renderer ??= new UiRenderer(FindFont)).Fonts.HasFontFile;
 
     internal IReadOnlyList<UiEntry> Entries => _entries;
+
+    /// <summary>The draw calls of the last frame drawn (null before the first).</summary>
+    internal UiDrawList? DrawList => _renderer?.List;
 
     /// <summary>Font atlas builds so far.</summary>
     internal int FontBuilds => _renderer?.Fonts.Builds ?? 0;

@@ -20,7 +20,14 @@ public sealed class UiTextInput : UiSelectable
         }
     }
 
+    /// <summary>Shown while the text is empty; translated when drawn (the typed text never is).</summary>
     public string Placeholder { get; set; } = string.Empty;
+
+    /// <summary>Whether the placeholder goes through the translator.</summary>
+    public bool TranslatePlaceholder { get; set; } = true;
+
+    /// <summary>The placeholder as drawn now.</summary>
+    public string ShownPlaceholder => TranslatePlaceholder ? UiTranslation.Translate(Placeholder) : Placeholder;
 
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }

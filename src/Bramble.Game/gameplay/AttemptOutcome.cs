@@ -23,6 +23,16 @@ internal sealed class AttemptOutcome(GameManager game)
             return;
         }
 
+        if (game.IsPlayerLevel)
+        {
+            // A player level is kept by its content hash and pays no coins: anyone can make a level to win.
+            var solvedNow = new PlayerLevelStore(game.Runtime).MarkSolved(GameManager.playerLevel!.Hash);
+            game.Runtime.Settings.SaveDurablyAtFrameEnd();
+            game.StartSequence(CRTakeScreenshot());
+            GameManager.RaiseGameEnded(true, solvedNow);
+            return;
+        }
+
         var level = GameManager.levelLoaded;
         var firstWin = !LevelManager.IsLevelSolved(level);
         if (firstWin)
@@ -30,12 +40,26 @@ internal sealed class AttemptOutcome(GameManager game)
             LevelManager.MarkLevelAsSolved(level);
         }
 
+        RateInk(level);
+
         // The end panel tells the player the level is solved: that must survive the game being killed right after.
         game.Runtime.Settings.SaveDurablyAtFrameEnd();
 
         game.StartSequence(CRTakeScreenshot());
         game.StartSequence(CRRewardCoins(WinReward));
         GameManager.RaiseGameEnded(true, firstWin);
+    }
+
+    // Stars for the ink of the win, kept as the level's best; they never change what the win pays.
+    private void RateInk(int level)
+    {
+        game.inkUsed = StrokeInk.Of(game.listLine);
+        var reference = ReferenceInk.Of(level);
+        game.starsWon = reference == null ? 0 : StarRating.For(game.inkUsed, reference.Value);
+        if (game.starsWon > 0)
+        {
+            LevelStars.Record(level, game.starsWon);
+        }
     }
 
     public void GameOver()
@@ -123,8 +147,20 @@ internal sealed class AttemptOutcome(GameManager game)
             yield break;
         }
 
+        runtime.App.WriteAllBytesLater(PicturePath(game), image.EncodePng());
+    }
+
+    /// <summary>Where the picture of the attempt that just ended is kept: by level number, or by content hash for a player level.</summary>
+    public static string PicturePath(GameManager game)
+    {
+        var app = game.Runtime.App;
+        if (game.win && game.IsPlayerLevel)
+        {
+            return PlayerLevelPreview.SolvedPathOf(new PlayerLevelStore(game.Runtime), GameManager.playerLevel!.Hash);
+        }
+
         var name = game.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : game.failedScreenshotName;
-        runtime.App.WriteAllBytesLater(Path.Combine(runtime.App.PersistentDataPath, name), image.EncodePng());
+        return Path.Combine(app.PersistentDataPath, name);
     }
 
     private static void Freeze(PhysicsBody? body)

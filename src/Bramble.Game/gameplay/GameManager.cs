@@ -19,6 +19,15 @@ public sealed class GameManager : Behaviour
     /// <summary>The level to play; set by the level list and raised by "next level".</summary>
     public static int levelLoaded;
 
+    /// <summary>
+    /// The player level to play instead of a shipped one (made in the editor or imported), or null for the shipped
+    /// level <see cref="levelLoaded"/>; set by the player levels page, cleared by the level list.
+    /// </summary>
+    public static SharedLevel? playerLevel;
+
+    /// <summary>Whether this attempt is at a player level (its progress and pictures go by its content hash).</summary>
+    public bool IsPlayerLevel => mode == Mode.GameplayMode && playerLevel != null;
+
     // ---- Settings (given in the scene) ----
     public ObstacleManager? obstacleManager;
     public GameplayUIManager? gameplayUIManager;
@@ -53,6 +62,12 @@ public sealed class GameManager : Behaviour
 
     /// <summary>Which attempt at this level this is, counted across runs once the balls are let go; 0 before that.</summary>
     public int attemptNumber;
+
+    /// <summary>Ink of the win: the total length of the strokes in the level when it was won (0 before a win).</summary>
+    public float inkUsed;
+
+    /// <summary>Stars the win earned (1 … 3), or 0 before a win or when the level has no reference ink.</summary>
+    public int starsWon;
 
     /// <summary>Why the attempt was lost (set just before <see cref="GameOver()"/> by the ball rules).</summary>
     public LossReason lossReason = LossReason.None;
@@ -137,7 +152,8 @@ public sealed class GameManager : Behaviour
             return false;
         }
 
-        var record = LevelFile.Find(LevelFile.LoadShipped(), levelLoaded);
+        var player = IsPlayerLevel ? playerLevel : null;
+        var record = player?.Level ?? LevelFile.Find(LevelFile.LoadShipped(), levelLoaded);
         if (record == null || hintTemplate == null)
         {
             return false;
@@ -148,7 +164,10 @@ public sealed class GameManager : Behaviour
         var picture = hintTemp.GetComponent<SpriteVisual>();
         if (picture != null)
         {
-            picture.Sprite = Sprite.Load(Runtime.Resources, "Hints/hint" + levelLoaded.ToString(CultureInfo.InvariantCulture));
+            // A player level's hint shows the author's own strokes, drawn as the editor draws them.
+            picture.Sprite = player != null
+                ? Sprite.FromImage(HintPicture.Draw(SolutionScript.Parse(player.Solution).Strokes(), hint))
+                : Sprite.Load(Runtime.Resources, "Hints/hint" + levelLoaded.ToString(CultureInfo.InvariantCulture));
         }
 
         hintTemp.Transform.LocalScale = new Vector3(hint.scale, 0);
@@ -218,7 +237,7 @@ public sealed class GameManager : Behaviour
         if (mode == Mode.GameplayMode)
         {
             GameState = GameState.Prepare;
-            var record = LevelFile.Find(LevelFile.LoadShipped(), levelLoaded);
+            var record = playerLevel?.Level ?? LevelFile.Find(LevelFile.LoadShipped(), levelLoaded);
             if (record != null)
             {
                 CreateLevel(record);

@@ -53,7 +53,7 @@ public sealed class LevelGuide : Behaviour
         stuckBubble?.SetActive(false);
         finger?.SetActive(false);
         trail?.SceneObject.SetActive(false);
-        if (gameManager.IsEmpty() || gameManager.mode != Mode.GameplayMode)
+        if (gameManager.IsEmpty() || gameManager.mode != Mode.GameplayMode || gameManager.IsPlayerLevel)
         {
             return;
         }

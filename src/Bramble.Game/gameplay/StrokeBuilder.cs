@@ -123,16 +123,19 @@ internal sealed class StrokeBuilder(GameManager game)
         _renderer.PositionCount--;
         points.RemoveAt(points.Count - 1);
         ReleaseBalls();
-        FinishStroke(line);
+        var kept = FinishOrDrop(line);
         ReleaseObstacles();
         game.stopHolding = true;
-        ShowCut(line, hit.Value.Point);
+        ShowCut(kept ? line : null, hit.Value.Point);
     }
 
-    /// <summary>Where a stroke was cut: a small burst in the stroke's colour, a soft knock, and the stroke flashes once.</summary>
-    private void ShowCut(SceneObject line, Vector2 point)
+    /// <summary>
+    /// Where a stroke was cut: a small burst in the stroke's colour, a soft knock, and the stroke flashes once (when
+    /// anything of it is left: a stroke cut at its first segment is gone).
+    /// </summary>
+    private void ShowCut(SceneObject? line, Vector2 point)
     {
-        line.AddComponent<StrokeFlash>();
+        line?.AddComponent<StrokeFlash>();
         game.Runtime.FindFirst<CutNote>()?.Explain(point);
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.cut, true, 1f);
@@ -161,17 +164,26 @@ internal sealed class StrokeBuilder(GameManager game)
         var line = game.currentLine;
         if (!line.IsEmpty())
         {
-            if (line.Transform.ChildCount == 0)
-            {
-                game.Runtime.Destroy(line);
-            }
-            else
-            {
-                FinishStroke(line);
-            }
+            FinishOrDrop(line);
         }
 
         ReleaseObstacles();
+    }
+
+    /// <summary>
+    /// Finishes a stroke that has a segment; one without (a tap, or a cut at the first segment) is destroyed, since a
+    /// body with no shapes would only fall out of the level. True when the stroke was kept.
+    /// </summary>
+    private bool FinishOrDrop(SceneObject line)
+    {
+        if (line.Transform.ChildCount == 0)
+        {
+            game.Runtime.Destroy(line);
+            return false;
+        }
+
+        FinishStroke(line);
+        return true;
     }
 
     private void FinishStroke(SceneObject line)
@@ -193,7 +205,7 @@ internal sealed class StrokeBuilder(GameManager game)
 
     private void ReleaseBalls()
     {
-        if (game.attemptNumber == 0 && game.mode == Mode.GameplayMode)
+        if (game.attemptNumber == 0 && game.mode == Mode.GameplayMode && !game.IsPlayerLevel)
         {
             game.attemptNumber = LevelAttempts.Begin(GameManager.levelLoaded);
         }

@@ -288,6 +288,30 @@ public partial class LevelManager
             return ("the level number must be 1 or more", "关卡编号必须大于 0。");
         }
 
+        if (SceneRefusal() is { } scene)
+        {
+            return scene;
+        }
+
+        var (_, unreadable) = ReadAuthoring();
+        if (unreadable != null)
+        {
+            return ("the level file " + unreadable, "不能保存：关卡文件读不出来（" + unreadable + "）。");
+        }
+
+        if (!allowDamagedFileWrite && AuthoringFileProblem() is { } damaged)
+        {
+            return ("the level file is damaged at " + damaged, "不能保存：关卡文件有损坏（" + damaged + "）。");
+        }
+
+        return null;
+    }
+
+    /// <summary>Why the scene cannot be saved as a level (no pink ball, no blue ball or no hint), as the author reads it; null when it can.</summary>
+    public string? SceneProblem() => SceneRefusal()?.Shown;
+
+    private (string Logged, string Shown)? SceneRefusal()
+    {
         var balls = Runtime.FindAll<BallController>();
         if (!balls.Any(b => BaseName(b.Name) == "PinkBall"))
         {
@@ -302,17 +326,6 @@ public partial class LevelManager
         if (FindHint().IsEmpty())
         {
             return ("the scene has no hint", "不能保存：场景里没有提示。");
-        }
-
-        var (_, unreadable) = ReadAuthoring();
-        if (unreadable != null)
-        {
-            return ("the level file " + unreadable, "不能保存：关卡文件读不出来（" + unreadable + "）。");
-        }
-
-        if (!allowDamagedFileWrite && AuthoringFileProblem() is { } damaged)
-        {
-            return ("the level file is damaged at " + damaged, "不能保存：关卡文件有损坏（" + damaged + "）。");
         }
 
         return null;

@@ -12,6 +12,15 @@ using Tessel.Utils;
 public sealed class DesktopShareSheet : IShareSheet
 {
     public const string FolderName = "Bramble";
+
+    /// <summary>The folder shared levels go to, in the folder of the shared pictures.</summary>
+    public const string LevelsFolderName = "Levels";
+
+    /// <summary>The button of the level share dialog that copies the level code again.</summary>
+    public const string CopyCodeText = "复制关卡码";
+
+    /// <summary>How much of a level code the dialog shows; the whole code is on the clipboard.</summary>
+    public const int ShownCodeChars = 48;
     public const string OpenFolderText = "打开文件夹";
     public const string CopyText = "复制";
     public const string CloseText = "关闭";
@@ -73,6 +82,51 @@ public sealed class DesktopShareSheet : IShareSheet
 
         var extension = Path.GetExtension(path);
         Save(bytes, Path.GetFileNameWithoutExtension(path), extension, extension.Equals(".gif", StringComparison.OrdinalIgnoreCase) ? "分享动图" : "分享文件", message);
+    }
+
+    /// <summary>The folder shared level files go to: "Levels" in the folder of the shared pictures.</summary>
+    public string LevelsFolder => Path.Combine(Folder, LevelsFolderName);
+
+    /// <summary>
+    /// Shares a level: its file written into <see cref="LevelsFolder"/> under its title, the date and time, and its
+    /// level code put on the clipboard; the dialog names the file and shows the start of the code, with buttons to
+    /// open the folder and to copy the code again. False (and an alert) when the file cannot be written.
+    /// </summary>
+    public bool ShareLevel(string title, byte[] file, string code)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(code);
+        var folder = LevelsFolder;
+        var path = FreePath(folder, string.IsNullOrWhiteSpace(title) ? "level" : title, SharedLevelFile.Extension);
+        if (!_runtime.App.WriteAllBytes(path, file))
+        {
+            LastSavedPath = null;
+            Alert(SaveFailedTitle, $"无法保存到 {folder}\n请检查磁盘空间和文件夹权限。");
+            return false;
+        }
+
+        LastSavedPath = path;
+        var copied = _runtime.App.Desktop.CopyToClipboard(code);
+        Log.Info($"Share: level saved {path}; its code ({code.Length} characters) {(copied ? "copied" : "not copied (no clipboard)")}");
+        var shown = code.Length > ShownCodeChars ? code[..ShownCodeChars] + "…" : code;
+        var buttons = new[] { OpenFolderText, CopyCodeText, CloseText };
+        LastDialog = ModalDialog.Show(_runtime, GameText.Get(PlayerLevelTexts.ShareTitle), PlayerLevelTexts.Shared(Path.GetFileName(path), shown, copied), buttons, chosen =>
+        {
+            switch (buttons[chosen])
+            {
+                case OpenFolderText:
+                    Toast.ShowMessage(_runtime.App.Desktop.OpenFolder(folder) ? FolderOpeningMessage : FolderNotOpenedMessage + folder);
+                    break;
+                case CopyCodeText:
+                    if (_runtime.App.Desktop.CopyToClipboard(code))
+                    {
+                        Toast.ShowMessage("已复制");
+                    }
+
+                    break;
+            }
+        }, backChoice: buttons.Length - 1);
+        return true;
     }
 
     public void ShareLink(string link, string subject)

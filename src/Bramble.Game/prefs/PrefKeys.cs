@@ -19,6 +19,9 @@ public static class PrefKeys
     /// </summary>
     public const string PlayerLevelsSolved = "PlayerLevelsSolved";
 
+    /// <summary>string: the author's name the player typed once for the levels they make and share; absent reads as empty.</summary>
+    public const string PlayerLevelAuthor = "PlayerLevelAuthor";
+
     /// <summary>int: highest level ever opened in the level list, only raised; absent reads as <see cref="MaxUnlockedLevelDefault"/>.</summary>
     public const string MaxUnlockedLevel = "CORVID_MAX_UNLOCKED_LEVEL";
 
@@ -26,6 +29,12 @@ public static class PrefKeys
 
     /// <summary>string: attempts made at each level, as "level:count" pairs separated by ';' (<see cref="LevelAttempts"/>); absent reads as none.</summary>
     public const string LevelAttempts = "LevelAttempts";
+
+    /// <summary>
+    /// string: the best stars won at each level, as "level:stars" pairs separated by ';' (<see cref="LevelStars"/>);
+    /// absent reads as none. Never read by the coin reward or the progress string.
+    /// </summary>
+    public const string LevelStars = "LevelStars";
 
     /// <summary>int: 1 once the hint explanation was shown; absent is read with <see cref="HintAlertAbsent"/>.</summary>
     public const string HintAlert = "CORVID_HINT_ALERT";
@@ -97,4 +106,7 @@ public static class PrefKeys
 
     /// <summary>string: the level tip kinds already shown, separated by ';'; absent reads as empty (none seen).</summary>
     public const string TipsSeen = "BRAMBLE_TIPS_SEEN";
+
+    /// <summary>string: the language chosen in the settings, "zh-Hans" or "en"; absent (never chosen) follows the system's locale.</summary>
+    public const string Language = "Language";
 }

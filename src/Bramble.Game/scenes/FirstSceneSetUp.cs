@@ -66,7 +66,8 @@ public static class FirstSceneSetUp
         MenuPanelsLayout.Build(runtime, root, screen, menu);
         StoreLayout.Build(runtime, root, screen, menu);
 
-        var panels = new[] { menu.SettingPanel!, menu.AboutPanel!, menu.ExchangePanel!, menu.coinShortagePanel!, menu.ExitMenu!, menu.StoreMenu!, splash };
+        var playerLevels = PlayerLevelsLayout.Build(runtime, root, packList.SceneObject, stack, menu.showMenuPanel, menu.hideMenuPanel);
+        var panels = new[] { menu.SettingPanel!, menu.AboutPanel!, menu.ExchangePanel!, menu.coinShortagePanel!, menu.ExitMenu!, menu.StoreMenu!, splash, playerLevels.SceneObject, playerLevels.importPanel!.SceneObject };
         packList.blockingPanels = panels;
         levelList.blockingPanels = panels;
 

@@ -50,6 +50,7 @@ public static class GameSceneSetUp
         var screen = GameplayScreenLayout.Build(runtime, game);
         game.gameplayUIManager = screen;
         GuideOverlay.Build(game);
+        new SceneObject("LevelDrops").AddComponent<LevelDrops>();
         game.SceneObject.SetActive(true);
 
         // A game scene opened first (with --level) begins the calm background loop itself (once, when music is on).

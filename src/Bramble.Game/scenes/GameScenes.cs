@@ -12,7 +12,7 @@ public static class GameScenes
 
     /// <summary>Every scene <see cref="Register"/> adds, as the command line offers them.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [FirstScene, GameScene, UiDemoScene.Name, ChannelDebugScene.Name, RenderDemoScene.Name, LevelEditorSetUp.Name];
+        [FirstScene, GameScene, UiDemoScene.Name, ChannelDebugScene.Name, RenderDemoScene.Name, LevelEditorSetUp.Name, SolutionWatchSetUp.Name];
 
     public static void Register(Runtime runtime)
     {
@@ -30,5 +30,6 @@ public static class GameScenes
         ChannelDebugScene.Register(runtime);
         runtime.Scenes.Register(RenderDemoScene.Name, RenderDemoScene.Build);
         runtime.Scenes.Register(LevelEditorSetUp.Name, LevelEditorSetUp.Build);
+        runtime.Scenes.Register(SolutionWatchSetUp.Name, SolutionWatchSetUp.Build);
     }
 }

@@ -140,6 +140,14 @@ public static class GameplayScreenLayout
         retry.OnClick.Add(screen.Retry);
         screen.btnRetry = retry.SceneObject;
 
+        // A player level: its file and code to share in the place of the next level, and its author's solution to watch.
+        var shareLevel = UiBuilder.Button(end, "BtnShareLevel", PlayerLevelTexts.ShareLevel, new Vector2(560, 130), new Vector2(0, -320));
+        shareLevel.OnClick.Add(screen.ShareLevel);
+        screen.btnShareLevel = shareLevel.SceneObject;
+        var watch = UiBuilder.Button(end, "BtnWatchSolution", PlayerLevelTexts.WatchSolution, new Vector2(560, 100), new Vector2(0, -205), UiStyle.Secondary);
+        watch.OnClick.Add(screen.WatchSolution);
+        screen.btnWatchSolution = watch.SceneObject;
+
         // The way home, the store and sharing, as round buttons below (the screen centres the ones shown).
         var row = UiBuilder.Rect(end, "EndRow", new Vector2(800, 150), new Vector2(0, -520)).SceneObject;
         screen.endRow = row;

@@ -14,6 +14,35 @@ public static class LevelEditorSetUp
     /// <summary>The level the editor loads when it opens; 0 for a new level.</summary>
     public static int startLevel;
 
+    /// <summary>Whether the editor opens on the player's own levels (from the start panel) instead of the level file.</summary>
+    public static bool playerLevels;
+
+    /// <summary>A player level to edit when the editor opens on the player's levels; null for a new level.</summary>
+    public static SharedLevel? playerLevel;
+
+    /// <summary>The window of the editor opened from the game: as the --editor window, every frame 1/60 s as in a replay.</summary>
+    public static WindowShape Shape => new()
+    {
+        Width = 1280,
+        Height = 1000,
+        FillWindow = true,
+        BarColor = EditorPanels.Backdrop,
+        FixedFrameTime = 1f / 60f,
+    };
+
+    /// <summary>Opens the editor on the player's own levels, in its own window shape (from the start panel).</summary>
+    public static void OpenForPlayer(Runtime runtime, SharedLevel? level = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        playerLevels = true;
+        playerLevel = level;
+        startLevel = 0;
+        runtime.App.WindowShape = Shape;
+        Tessel.Utils.AdsController.Instance?.HideBanner();
+        Log.Info("LevelEditor: editing the player's own levels in " + new PlayerLevelStore(runtime).Folder);
+        runtime.LoadScene(Name);
+    }
+
     public static void Build(Runtime runtime)
     {
         runtime.MakeCurrent();
@@ -40,6 +69,7 @@ public static class LevelEditorSetUp
         editorObject.SetActive(false);
         var editor = editorObject.AddComponent<LevelEditor>();
         editor.levelManager = tools;
+        editor.playerLevels = playerLevels;
         editor.obstacleManager = catalogue;
         editor.newGameManager = NewGameManager;
         editor.pictureLayout = EditorPanels.PictureFor;
@@ -50,7 +80,11 @@ public static class LevelEditorSetUp
         var panels = BuildPanels(runtime, editor, assets);
         editor.changed = panels.Refresh;
         editorObject.SetActive(true);
-        if (startLevel > 0)
+        if (playerLevels && playerLevel != null)
+        {
+            editor.Player.Load(playerLevel);
+        }
+        else if (startLevel > 0 && !playerLevels)
         {
             editor.Files.Load(startLevel);
         }
@@ -131,6 +165,11 @@ public static class LevelEditorSetUp
         close.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(80, 50), new Vector2(168, y));
         close.SceneObject.FindChild("Text")!.GetComponent<UiText>()!.FontSize = 24;
         close.OnClick.Add(editor.Files.RequestClose);
+        if (editor.playerLevels)
+        {
+            close.SceneObject.FindChild("Text")!.GetComponent<UiText>()!.Text = EditorTexts.BackButton;
+        }
+
         y -= 66;
 
         UiButton Tool(string name, string text, float x, float width, Color fill, Action click)
@@ -145,17 +184,41 @@ public static class LevelEditorSetUp
         var grey = Color.FromHex("#8A9099");
         panels.playButton = Tool("Play", "试玩 (Tab)", -130, 160, Color.FromHex("#3CB371"), editor.TogglePlay);
         Tool("Save", "保存", 10, 100, UiStyle.Primary, () => editor.Files.Save());
-        Tool("SaveAsNew", "存为新关", 140, 140, UiStyle.Primary, () => editor.Files.SaveAsNew());
-        y -= 70;
-        Tool("Overwrite", "覆盖", -160, 100, UiStyle.Secondary, () => editor.Files.Overwrite());
-        panels.levelField = UiBuilder.TextInput(s, "LevelNumber", "关号", new Vector2(100, 58), Vector2.Zero, characterLimit: 4);
-        panels.levelField.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(100, 58), new Vector2(-50, y));
-        panels.levelField.FontSize = 24;
-        panels.levelField.Padding = 12;
-        panels.levelField.OnSubmit.Add(_ => panels.LoadTyped());
-        Tool("Load", "载入", 55, 90, UiStyle.Secondary, panels.LoadTyped);
-        Tool("New", "新建", 155, 90, UiStyle.Secondary, editor.Files.RequestNew);
-        y -= 70;
+        if (editor.playerLevels)
+        {
+            // The player's own levels: a title for each, the author's name once, and sharing; no level numbers.
+            Tool("Share", EditorTexts.ShareButton, 140, 140, UiStyle.Secondary, () => editor.Files.Share());
+            y -= 70;
+            var titleField = UiBuilder.TextInput(s, "LevelTitle", EditorTexts.TitlePlaceholder, new Vector2(250, 58), Vector2.Zero, characterLimit: SharedLevelFile.MaxTitleChars);
+            titleField.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(250, 58), new Vector2(-95, y));
+            titleField.FontSize = 22;
+            titleField.Padding = 12;
+            titleField.Text = editor.Player.Title;
+            titleField.OnValueChanged.Add(text => editor.Player.Title = text);
+            panels.titleField = titleField;
+            var authorField = UiBuilder.TextInput(s, "Author", EditorTexts.AuthorPlaceholder, new Vector2(190, 58), Vector2.Zero, characterLimit: SharedLevelFile.MaxAuthorChars);
+            authorField.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(190, 58), new Vector2(135, y));
+            authorField.FontSize = 22;
+            authorField.Padding = 12;
+            authorField.Text = editor.Player.Author;
+            authorField.OnValueChanged.Add(text => editor.Player.Author = text);
+            y -= 70;
+        }
+        else
+        {
+            Tool("SaveAsNew", "存为新关", 140, 140, UiStyle.Primary, () => editor.Files.SaveAsNew());
+            y -= 70;
+            Tool("Overwrite", "覆盖", -160, 100, UiStyle.Secondary, () => editor.Files.Overwrite());
+            panels.levelField = UiBuilder.TextInput(s, "LevelNumber", "关号", new Vector2(100, 58), Vector2.Zero, characterLimit: 4);
+            panels.levelField.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1), new Vector2(100, 58), new Vector2(-50, y));
+            panels.levelField.FontSize = 24;
+            panels.levelField.Padding = 12;
+            panels.levelField.OnSubmit.Add(_ => panels.LoadTyped());
+            Tool("Load", "载入", 55, 90, UiStyle.Secondary, panels.LoadTyped);
+            Tool("New", "新建", 155, 90, UiStyle.Secondary, editor.Files.RequestNew);
+            y -= 70;
+        }
+
         Tool("Undo", "撤销", -165, 90, grey, () => editor.Undo());
         Tool("Redo", "重做", -65, 90, grey, () => editor.Redo());
         panels.gridButton = Tool("Grid", "网格：开", 55, 130, grey, editor.ToggleSnap);

@@ -9,22 +9,24 @@ public static class MenuPanelsLayout
         var show = menu.showMenuPanel!;
         var hide = menu.hideMenuPanel!;
 
-        // Settings: sound and music switches (one of each pair shows) with their loudness sliders, the ad removal when offered,
-        // the about button and the version.
-        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 860), Vector2.Zero, show, hide, menu.CloseSetting, out var window);
+        // Settings: the language, sound and music switches (one of each pair shows) with their loudness sliders, the ad
+        // removal when offered, the about button and the version.
+        var settings = MenuWidgets.Window(runtime, parent, "SettingPanel", "设置", new Vector2(860, 1020), new Vector2(0, -40), show, hide, menu.CloseSetting, out var window);
         menu.SettingPanel = settings;
         screen.settingPane = settings;
-        SwitchRow(runtime, window, "Sound", "音效", 150, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
-        SwitchRow(runtime, window, "Music", "音乐", -5, GameArt.IconMusicOn, GameArt.IconMusicOff, screen.ToggleMusic, out screen.btnMusicOn, out screen.btnMusicOff);
+        LanguageRow(window, 230);
+        SwitchRow(runtime, window, "Sound", "音效", 70, GameArt.IconSoundOn, GameArt.IconSoundOff, screen.ToggleSound, out screen.btnSoundOn, out screen.btnSoundOff);
+        SwitchRow(runtime, window, "Music", "音乐", -85, GameArt.IconMusicOn, GameArt.IconMusicOff, screen.ToggleMusic, out screen.btnMusicOn, out screen.btnMusicOff);
         screen.sliderSound = VolumeSlider(window, "Sound", null, screen.SetSoundVolume);
         screen.sliderMusic = VolumeSlider(window, "Music", screen.PreviewMusicVolume, screen.SetMusicVolume);
-        var noAds = UiBuilder.Button(window, "BtnNoAds", "去除广告", new Vector2(560, 120), new Vector2(0, -150), UiStyle.Primary);
+        var noAds = UiBuilder.Button(window, "BtnNoAds", "去除广告", new Vector2(560, 120), new Vector2(0, -230), UiStyle.Primary);
         noAds.OnClick.Add(screen.PurchaseRemoveAds);
         MenuWidgets.Icon(runtime, noAds.SceneObject, "Icon", GameArt.IconNoAds, new Vector2(80), new Vector2(-210, 0));
         menu.btnNoAds = noAds;
-        UiBuilder.Button(window, "BtnAbout", "关于", new Vector2(320, 120), new Vector2(-180, -290), UiStyle.Secondary).OnClick.Add(menu.OpenAbout);
-        UiBuilder.Button(window, "BtnDone", "完成", new Vector2(320, 120), new Vector2(180, -290), UiStyle.Secondary).OnClick.Add(menu.CloseSetting);
-        UiBuilder.Label(window, "Version", "版本 " + GameVersion.Text, UiStyle.SmallSize, new Vector2(760, 50), new Vector2(0, -385), color: MenuWidgets.Muted);
+        UiBuilder.Button(window, "BtnAbout", "关于", new Vector2(320, 120), new Vector2(-180, -370), UiStyle.Secondary).OnClick.Add(menu.OpenAbout);
+        UiBuilder.Button(window, "BtnDone", "完成", new Vector2(320, 120), new Vector2(180, -370), UiStyle.Secondary).OnClick.Add(menu.CloseSetting);
+        var version = UiBuilder.Label(window, "Version", string.Empty, UiStyle.SmallSize, new Vector2(760, 50), new Vector2(0, -465), color: MenuWidgets.Muted);
+        version.SetText("版本 {0}", GameVersion.Text);
 
         // About, above the settings: the version, what ships with the game and its licences, the saves and the log.
         var about = MenuWidgets.Window(runtime, parent, "AboutPanel", "关于", new Vector2(960, 1240), Vector2.Zero, show, hide, menu.CloseAbout, out window);
@@ -76,6 +78,24 @@ public static class MenuPanelsLayout
         menu.ExitMenu = exit;
         UiBuilder.Button(window, "BtnYes", "退出", new Vector2(300, 120), new Vector2(-170, -120), UiStyle.Secondary).OnClick.Add(menu.ExitYes);
         UiBuilder.Button(window, "BtnNo", "再玩一会", new Vector2(300, 120), new Vector2(170, -120)).OnClick.Add(menu.ExitNo);
+    }
+
+    /// <summary>The language row: its label, then one button per language named in its own language.</summary>
+    private static void LanguageRow(SceneObject window, float y)
+    {
+        var row = MenuWidgets.Row(window, "LanguageRow", new Vector2(700, 140), new Vector2(0, y));
+        UiBuilder.Label(row, "Label", "语言", UiStyle.ButtonSize, new Vector2(160, 100), new Vector2(-260, 0), UiAlign.Left);
+        var languages = row.AddComponent<LanguageRow>();
+        const float width = 200, gap = 20;
+        for (var i = 0; i < GameLanguages.All.Count; i++)
+        {
+            var (code, ownName, _) = GameLanguages.All[i];
+            var x = 340 - (width / 2) - ((GameLanguages.All.Count - 1 - i) * (width + gap)) - 30;
+            var button = UiBuilder.Button(row, "BtnLanguage" + code, ownName, new Vector2(width, 100), new Vector2(x, 0), UiStyle.Secondary);
+            button.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.Translate = false;
+            button.OnClick.Add(() => languages.Choose(code));
+            languages.buttons.Add(button);
+        }
     }
 
     private static void SwitchRow(Runtime runtime, SceneObject window, string name, string label, float y, string onIcon, string offIcon, Action toggle, out UiButton? on, out UiButton? off)

@@ -3,7 +3,7 @@ using Bramble.Engine;
 
 /// <summary>
 /// Layout of the start panel: the title (the chosen character's two balls looking at each other over a drawn line, the name and the
-/// line under it), the play button, settings, store and exchange code, and the small links below.
+/// line under it), the play button, settings, store, exchange code and the level editor, and the small links below.
 /// </summary>
 public static class StartPanelLayout
 {
@@ -32,9 +32,16 @@ public static class StartPanelLayout
         play.OnClick.Add(menu.PlayButton);
         play.OnClick.Add(PlayClick);
 
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnSetting", GameArt.IconSettings, "设置", new Vector2(-300, -365), 160, UiStyle.Secondary, menu.OpenSetting);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnStore", GameArt.IconStore, "商店", new Vector2(0, -365), 160, UiStyle.Primary, menu.OpenStore);
-        MenuWidgets.CaptionedButton(runtime, panel, "BtnExchange", GameArt.IconGift, "兑换码", new Vector2(300, -365), 160, UiStyle.Secondary, menu.OpenExchange);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnSetting", GameArt.IconSettings, "设置", new Vector2(-360, -365), 160, UiStyle.Secondary, menu.OpenSetting);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnStore", GameArt.IconStore, "商店", new Vector2(-120, -365), 160, UiStyle.Primary, menu.OpenStore);
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnExchange", GameArt.IconGift, "兑换码", new Vector2(120, -365), 160, UiStyle.Secondary, menu.OpenExchange);
+
+        // The level editor, on the player's own levels (never the shipped level file).
+        MenuWidgets.CaptionedButton(runtime, panel, "BtnEditor", GameArt.IconPlus, "做关卡", new Vector2(360, -365), 160, UiStyle.Secondary, () =>
+        {
+            PlayClick();
+            LevelEditorSetUp.OpenForPlayer(runtime);
+        });
 
         MenuWidgets.CaptionedButton(runtime, panel, "BtnRate", GameArt.IconRate, "评分", new Vector2(-220, -590), 110, MenuWidgets.Link, menu.RateUs);
         MenuWidgets.CaptionedButton(runtime, panel, "BtnSocial", GameArt.IconSocial, "社区", new Vector2(0, -590), 110, MenuWidgets.Link, menu.Facebook);

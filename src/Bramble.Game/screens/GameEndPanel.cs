@@ -22,7 +22,8 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         }
 
         Shown = true;
-        var last = won && screen.IsLastLevel;
+        var player = !screen.gameManager.IsEmpty() && screen.gameManager.IsPlayerLevel;
+        var last = won && !player && screen.IsLastLevel;
         if (!screen.endTitle.IsEmpty())
         {
             screen.endTitle.Text = won ? GameplayUIManager.WinTitle : GameplayUIManager.LossTitle;
@@ -34,7 +35,9 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         }
 
         screen.OpenPanel(screen.gameEndUI);
-        screen.btnNext?.SetActive(won && !last);
+        screen.btnNext?.SetActive(won && !last && !player);
+        screen.btnShareLevel?.SetActive(won && player);
+        screen.btnWatchSolution?.SetActive(player);
         screen.btnRetry?.SetActive(!won);
         screen.btnHome?.SetActive(true);
         screen.allSolvedText?.SceneObject.SetActive(last);
@@ -57,8 +60,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         }
 
         var app = screen.Runtime.App;
-        var name = game.win ? GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture) + ".png" : game.failedScreenshotName;
-        var path = Path.Combine(app.PersistentDataPath, name);
+        var path = AttemptOutcome.PicturePath(game);
         if (!app.FileExists(path))
         {
             return;
@@ -125,9 +127,10 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         var coinsWon = screen.coinsWonText;
         if (!coinsWon.IsEmpty())
         {
-            coinsWon.SceneObject.Parent?.SetActive(won);
+            var paid = won && (screen.gameManager.IsEmpty() || !screen.gameManager.IsPlayerLevel);
+            coinsWon.SceneObject.Parent?.SetActive(paid);
             coinsWon.Text = "+0";
-            if (won)
+            if (paid)
             {
                 screen.StartSequence(CRCountCoinsWon(AttemptOutcome.WinReward));
             }

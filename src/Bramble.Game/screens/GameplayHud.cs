@@ -27,7 +27,14 @@ public sealed class GameplayHud(GameplayUIManager screen)
 
         if (!screen.levelText.IsEmpty())
         {
-            screen.levelText.Text = GameplayUIManager.LevelPrefix + GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture);
+            if (!screen.gameManager.IsEmpty() && screen.gameManager.IsPlayerLevel)
+            {
+                PlayerLevelTexts.ShowPlain(screen.levelText, PlayerLevelTexts.TitleOf(GameManager.playerLevel!));
+            }
+            else
+            {
+                screen.levelText.Text = GameplayUIManager.LevelPrefix + GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture);
+            }
         }
 
         LiftAboveBanner();

@@ -62,6 +62,12 @@ public sealed class GameplayUIManager : Behaviour
     public SceneObject? shareUI;
     public ShareUIController? shareUIController;
 
+    /// <summary>The end panel's way to share a won player level (in the place of the next level).</summary>
+    public SceneObject? btnShareLevel;
+
+    /// <summary>The end panel's way to watch the author's solution of a player level.</summary>
+    public SceneObject? btnWatchSolution;
+
     /// <summary>The end panel's line shown after the last level instead of the way to a next one.</summary>
     public UiText? allSolvedText;
 
@@ -213,6 +219,24 @@ public sealed class GameplayUIManager : Behaviour
 
     public void Retry() => Runtime.ReloadScene();
 
+    /// <summary>Replays the author's solution of the player level being played, in the scene that shows it.</summary>
+    public void WatchSolution()
+    {
+        if (GameManager.playerLevel is { } level)
+        {
+            SolutionWatch.Open(Runtime, level, GameScenes.GameScene);
+        }
+    }
+
+    /// <summary>Shares the player level being played: its file and its code.</summary>
+    public void ShareLevel()
+    {
+        if (GameManager.playerLevel is { } level)
+        {
+            LevelShare.Share(Runtime, level);
+        }
+    }
+
     /// <summary>The level selection and main menu, half a second later.</summary>
     public void GoToHome() => InvokeLater(nameof(LoadFirstScene), SceneChangeDelay);
 
@@ -272,7 +296,9 @@ public sealed class GameplayUIManager : Behaviour
         storeUI?.SetActive(false);
         shareUI?.SetActive(false);
 
-        if (gameManager != null && gameManager.mode == Mode.GameplayMode && LevelFile.Find(LevelFile.LoadShipped(), GameManager.levelLoaded) == null)
+        btnShareLevel?.SetActive(false);
+        btnWatchSolution?.SetActive(false);
+        if (gameManager != null && gameManager.mode == Mode.GameplayMode && !gameManager.IsPlayerLevel && LevelFile.Find(LevelFile.LoadShipped(), GameManager.levelLoaded) == null)
         {
             Log.Warning($"Level {GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture)} is not in the level file; back to the first scene");
             LoadFirstScene();

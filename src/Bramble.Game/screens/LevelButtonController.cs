@@ -35,6 +35,7 @@ public sealed class LevelButtonController : Behaviour
         }
 
         GameManager.levelLoaded = level;
+        GameManager.playerLevel = null;
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.button, true, 1f);
         LevelScroller.levelSnapped = LevelScroller.PackStart(level);

@@ -89,15 +89,27 @@ public sealed class LineDrawingTests
     }
 
     [Fact]
-    public void A_cut_on_the_first_segment_still_makes_a_body_of_the_one_point_stroke()
+    public void A_cut_on_the_first_segment_leaves_no_stroke_and_releases_everything()
     {
         using var game = Start();
-        game.Input.Press(GameHarness.Pixel(0, -2.3f)).Hold(1).MoveTo(GameHarness.Pixel(0, -2.8f)).Release();
+        // Down into the middle block: the very first segment reaches it.
+        game.Input.Press(GameHarness.Pixel(0, -2.3f)).Hold(1).MoveTo(GameHarness.Pixel(0, -2.8f)).Hold(1);
         game.PlayScript();
-        var line = Assert.Single(game.Game.listLine);
-        Assert.Equal(0, line.Transform.ChildCount);
+        Assert.True(game.Game.stopHolding);
         Assert.Single(game.Game.listPoint);
-        Assert.NotNull(line.GetComponent<PhysicsBody>());
+        Assert.False(game.Game.pinkBallRigid!.IsKinematic || game.Game.blueBallRigid!.IsKinematic);
+        game.Frames(1);
+        Assert.Empty(Lines(game));
+        Assert.Empty(game.Game.listLine);
+        Assert.False(game.Game.CanUndoStroke, "nothing of the cut stroke is left to take back");
+
+        // Moving on draws nothing and the release adds nothing.
+        game.Input.DragTo(GameHarness.Pixel(2, -1), 5).Release();
+        game.PlayScript();
+        game.Frames(1);
+        Assert.Single(game.Game.listPoint);
+        Assert.Empty(Lines(game));
+        Assert.Empty(game.Game.listLine);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Bramble.Engine;
 
 /// <summary>
 /// Every shipped level is won by its recorded solution, played through the real input path, also with the solution
-/// nudged a little; no single tap and no flat stroke under a ball wins one.
+/// nudged a little, and earns three stars; no single tap and no flat stroke under a ball wins one.
 /// </summary>
 public sealed class SolutionReplayTests
 {
@@ -54,6 +54,23 @@ public sealed class SolutionReplayTests
         var script = SolutionScript.Parse(File.ReadAllText(Path.Combine(Solutions, $"level{level:00}.txt")));
         var outcome = SolutionReplay.Play(level, script.ToInput(), 15f, Resources);
         Assert.True(outcome.Won, outcome.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_recorded_solution_earns_three_stars_on_the_reference_ink_the_build_measured_from_it(int level)
+    {
+        Log.ToConsole = false;
+        var script = SolutionScript.Parse(File.ReadAllText(Path.Combine(Solutions, $"level{level:00}.txt")));
+        var outcome = SolutionReplay.Play(level, script.ToInput(), 15f, Resources);
+        var reference = ReferenceInk.Parse(File.ReadAllText(Path.Combine(Resources, "Json", "ReferenceInk.json")));
+
+        Assert.True(outcome.Won, outcome.ToString());
+        Assert.True(reference.ContainsKey($"{level}"), $"level {level} has no reference ink (run tools/levels/build)");
+        Assert.Equal(StarRating.MaxStars, outcome.Stars);
+
+        // The shipped reference is this solution's own ink, not merely one that happens to be long enough.
+        Assert.True(Math.Abs(outcome.Ink - reference[$"{level}"]) < 0.001, $"level {level}: ink {outcome.Ink} against a reference of {reference[$"{level}"]} (run tools/levels/build)");
     }
 
     [Theory]

@@ -210,4 +210,47 @@ public sealed class DesktopShareSheetTests
 
         Assert.Equal(expected, d.Sheet.StampedName(name, extension));
     }
+
+    [Fact]
+    public void A_shared_level_is_written_into_the_levels_folder_its_code_copied_and_the_dialog_shows_both()
+    {
+        using var d = new Desk();
+        var level = SharedLevelSamples.Small();
+        var code = LevelCode.Encode(level);
+
+        Assert.True(d.Sheet.ShareLevel("过/桥", System.Text.Encoding.UTF8.GetBytes(SharedLevelFile.Write(level)), code));
+
+        var saved = Path.Combine(d.Pictures, "Bramble", "Levels", "过_桥-20261224-210509.bramble-level");
+        Assert.Equal(saved, d.Sheet.LastSavedPath);
+        Assert.True(SharedLevelFile.TryReadFile(saved, out var read, out _, out _));
+        Assert.Equal(level.Hash, read!.Hash);
+        Assert.Equal([code], d.Copied);
+        var dialog = d.Sheet.LastDialog!;
+        Assert.Contains(Path.GetFileName(saved), dialog.Message, StringComparison.Ordinal);
+        Assert.Contains(code[..DesktopShareSheet.ShownCodeChars], dialog.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(code, dialog.Message, StringComparison.Ordinal);
+
+        // The dialog copies the whole code again and opens the folder.
+        dialog.Choose(1);
+        Assert.Equal([code, code], d.Copied);
+        Assert.True(d.Sheet.ShareLevel(string.Empty, [1], code));
+        d.Sheet.LastDialog!.Choose(0);
+        Assert.Equal([Path.GetDirectoryName(saved)!], d.Opened);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_written_ends_in_an_alert_and_copies_nothing()
+    {
+        using var d = new Desk(folder =>
+        {
+            var file = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(file, "x");
+            return file;
+        });
+
+        Assert.False(d.Sheet.ShareLevel("level", [1, 2], "BRL1.x.00000000"));
+        Assert.Null(d.Sheet.LastSavedPath);
+        Assert.Empty(d.Copied);
+        Assert.Equal(DesktopShareSheet.SaveFailedTitle, d.Sheet.LastDialog!.Title);
+    }
 }

@@ -26,6 +26,7 @@ public static class EditorArguments
         }
 
         runtime.MakeCurrent();
+        LevelEditorSetUp.playerLevels = false;
         if (options.AuthoringFile != null)
         {
             LevelManager.authoringFile = options.AuthoringFile;

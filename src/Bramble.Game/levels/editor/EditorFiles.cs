@@ -20,6 +20,11 @@ public sealed class EditorFiles
     /// <summary>Saves over the level being edited when the file holds it, else as a new level at the end.</summary>
     public bool Save()
     {
+        if (_editor.playerLevels)
+        {
+            return _editor.Player.Save();
+        }
+
         var total = Tools?.GetTotalLevelNumber() ?? 0;
         return _editor.levelNumber >= 1 && _editor.levelNumber <= total ? Overwrite() : SaveAsNew();
     }
@@ -27,7 +32,7 @@ public sealed class EditorFiles
     /// <summary>Appends the scene as the next level of the file.</summary>
     public bool SaveAsNew()
     {
-        if (Tools is not { } tools || _editor.IsPlaying)
+        if (Tools is not { } tools || _editor.IsPlaying || _editor.playerLevels)
         {
             return false;
         }
@@ -52,7 +57,7 @@ public sealed class EditorFiles
     /// <summary>Writes the scene over the level being edited.</summary>
     public bool Overwrite()
     {
-        if (Tools is not { } tools || _editor.IsPlaying)
+        if (Tools is not { } tools || _editor.IsPlaying || _editor.playerLevels)
         {
             return false;
         }
@@ -82,7 +87,7 @@ public sealed class EditorFiles
     /// <summary>Loads level n of the file (the history starts afresh); false when the file does not hold it.</summary>
     public bool Load(int number)
     {
-        if (Tools is not { } tools || _editor.IsPlaying)
+        if (Tools is not { } tools || _editor.IsPlaying || _editor.playerLevels)
         {
             return false;
         }
@@ -116,7 +121,12 @@ public sealed class EditorFiles
 
         Tools?.ClearScene();
         _editor.StartAfresh(0);
-        _editor.Say(EditorTexts.NewLevel, false);
+        if (_editor.playerLevels)
+        {
+            _editor.Player.NewLevel();
+        }
+
+        _editor.Say(_editor.playerLevels ? EditorTexts.PlayerNewLevel : EditorTexts.NewLevel, false);
     }
 
     /// <summary>Loads level n, asking first when the scene has unsaved changes.</summary>
@@ -140,11 +150,21 @@ public sealed class EditorFiles
     /// <summary>The close button: quits, asking first when the scene has unsaved changes.</summary>
     public void RequestClose()
     {
+        if (_editor.playerLevels)
+        {
+            // Opened from the game: the close button goes back to it (asking first about unsaved changes).
+            AfterQuestion(EditorTexts.LeaveEditor, _editor.Player.Leave);
+            return;
+        }
+
         if (ConfirmClose())
         {
             _editor.Runtime.App.Quit();
         }
     }
+
+    /// <summary>Shares the player level being edited (saved first when it has changes).</summary>
+    public bool Share() => _editor.playerLevels && !_editor.IsPlaying && _editor.Player.Share();
 
     // A test play in progress is stopped first; with unsaved changes the author is asked before the step.
     private void AfterQuestion(string what, Action then)

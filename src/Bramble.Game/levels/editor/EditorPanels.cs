@@ -28,6 +28,9 @@ public sealed class EditorPanels : Behaviour
     public UiButton? gridButton;
     public UiButton? directionButton;
     public UiTextInput? levelField;
+
+    /// <summary>The title of a player level (the editor opened from the start panel); null otherwise.</summary>
+    public UiTextInput? titleField;
     public readonly Dictionary<string, UiTextInput> fields = [];
     public readonly List<UiImage> backdrop = [];
     public readonly List<(string Item, UiButton Button)> paletteButtons = [];

@@ -18,6 +18,15 @@ public static class EditorTexts
     public const string CloseEditor = "关闭编辑器";
     public const string NewLevelQuestion = "新建关卡";
     public const string TypeLevelNumber = "请先在左边的框里填关卡编号。";
+    public const string PlayerNeedsWin = "先试玩并过关再保存：关卡要带着你的解法，别人才能确认它能过。";
+    public const string PlayerNewLevel = "做一关：从左边选择物体，点击放置。放好两个球和提示，试玩过关后保存。";
+    public const string TitlePlaceholder = "关卡标题";
+    public const string AuthorPlaceholder = "作者名字";
+    public const string ShareButton = "分享";
+    public const string BackButton = "返回";
+    public const string LeaveEditor = "返回游戏";
+
+    public static string PlayerSaved(string title) => $"已保存到玩家关卡：{title}";
 
     public static readonly string[] DamagedChoices = ["取消", "仍然保存"];
     public static readonly string[] UnsavedChoices = ["取消", "不保存", "保存"];

@@ -46,6 +46,9 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Called after every change of what the panels show (selection, numbers, title, message).</summary>
     public Action? changed;
 
+    /// <summary>Whether the editor edits the player's own levels (opened from the start panel) instead of the level file.</summary>
+    public bool playerLevels;
+
     // ---- State ----
     public int levelNumber;
     public bool snapToGrid = true;
@@ -60,6 +63,7 @@ public sealed class LevelEditor : Behaviour
     private readonly EditorHistory _history = new();
     private EditorScene? _scene;
     private EditorFiles? _files;
+    private PlayerLevelFiles? _player;
     private EditorPointer? _pointer;
     private SceneObject? _selected;
     private TestPlaySession? _play;
@@ -86,6 +90,9 @@ public sealed class LevelEditor : Behaviour
     public EditorFiles Files => _files ??= new EditorFiles(this);
 
     public EditorPointer Pointer => _pointer ??= new EditorPointer(this);
+
+    /// <summary>The player's own levels, when the editor was opened from the start panel.</summary>
+    public PlayerLevelFiles Player => _player ??= new PlayerLevelFiles(this);
 
     /// <summary>The game controller of the test play in progress, or null.</summary>
     public GameManager? PlayController => _play?.Game;
@@ -287,7 +294,7 @@ public sealed class LevelEditor : Behaviour
     {
         Runtime.App.ConfirmClose = Files.ConfirmClose;
         MarkSaved();
-        if (LevelManager.AuthoringFileProblem() is { } problem)
+        if (!playerLevels && LevelManager.AuthoringFileProblem() is { } problem)
         {
             Say(EditorTexts.Damaged(problem), true);
         }
@@ -334,6 +341,12 @@ public sealed class LevelEditor : Behaviour
         }
 
         Runtime.App.WindowTitle = null;
+        if (playerLevels)
+        {
+            Runtime.App.WindowShape = null;
+            LevelEditorSetUp.playerLevels = false;
+            LevelEditorSetUp.playerLevel = null;
+        }
     }
 
     // The selection an operation may change: none during a test play, and no ball unless the operation suits balls.

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 
 /// <summary>
 /// A level as one line of text safe to paste in a chat: <see cref="Prefix"/>, the level file's UTF-8 text
@@ -10,7 +11,7 @@ using System.Text;
 /// anywhere (chats wrap long lines), checks the checksum before inflating, and inflates at most
 /// <see cref="SharedLevelFile.MaxFileBytes"/> bytes, so a small code cannot unpack into a large one.
 /// </summary>
-public static class LevelCode
+public static partial class LevelCode
 {
     public const string Prefix = "BRL1.";
 
@@ -35,6 +36,31 @@ public static class LevelCode
 
     /// <summary>Whether <paramref name="text"/> looks like a level code (its prefix, after leading white space).</summary>
     public static bool LooksLikeCode(string? text) => text != null && text.TrimStart().StartsWith(Prefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The first level code in a chat message (text around it, the code wrapped over lines), or null when there is none:
+    /// the prefix, the body and its checksum, white space inside allowed.
+    /// </summary>
+    public static string? Find(string? text)
+    {
+        if (text == null || text.Length > MaxChars * 2)
+        {
+            return null;
+        }
+
+        try
+        {
+            var match = CodeInText().Match(text);
+            return match.Success ? match.Value : null;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return null;
+        }
+    }
+
+    [GeneratedRegex(@"BRL1\.[A-Za-z0-9_\-\s]+\.\s*[0-9a-fA-F](?:\s*[0-9a-fA-F]){7}(?![0-9a-fA-F])", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 1000)]
+    private static partial Regex CodeInText();
 
     /// <summary>
     /// The level file's bytes carried by <paramref name="code"/>; null with the refusal and an English line for the

@@ -24,6 +24,12 @@ public static class LevelImporter
             return Done(ok ? level : null, refusal, detail, "the pasted level file", out refused);
         }
 
+        // A code pasted with the message around it, as chats send it.
+        if (!LevelCode.LooksLikeCode(text) && LevelCode.Find(text) is { } found)
+        {
+            text = found;
+        }
+
         var bytes = LevelCode.Decode(text, out var codeRefusal, out var codeDetail);
         if (bytes == null)
         {

@@ -70,6 +70,32 @@ public sealed class PlayerLevelStore
         return PlayerLevelSave.Added;
     }
 
+    /// <summary>
+    /// Removes the level of <paramref name="hash"/>: its file and its pictures (its solved mark stays, so a level
+    /// imported again shows as solved); false when there was none or its file could not be removed (logged).
+    /// </summary>
+    public bool Delete(string hash)
+    {
+        if (!Has(hash))
+        {
+            return false;
+        }
+
+        // The file first: once it is gone the level is gone, whatever became of its pictures.
+        if (!_runtime.App.DeleteFile(PathOf(hash)))
+        {
+            return false;
+        }
+
+        foreach (var picture in new[] { hash + ".png", hash + ".solved.png" })
+        {
+            _runtime.App.DeleteFile(Path.Combine(Folder, picture));
+        }
+
+        Log.Info($"Player levels: removed {hash[..12]}");
+        return true;
+    }
+
     /// <summary>The kept level of <paramref name="hash"/>; null when there is none or its file no longer reads as that level.</summary>
     public SharedLevel? Load(string hash)
     {

@@ -94,4 +94,29 @@ public sealed class PlayerLevelStoreTests
         Assert.Equal(PlayerLevelStore.MaxLevels, store.Hashes().Count);
         Assert.Equal(PlayerLevelSave.Full, store.Keep(SharedLevelSamples.Shipped(16)));
     }
+
+    [Fact]
+    public void A_deleted_level_leaves_with_its_pictures_and_keeps_its_solved_mark()
+    {
+        using var test = new TestRuntime();
+        var store = new PlayerLevelStore(test.Runtime);
+        var level = SharedLevelSamples.Small();
+        var other = SharedLevelSamples.Shipped(16);
+        store.Keep(level);
+        store.Keep(other);
+        store.MarkSolved(level.Hash);
+        File.WriteAllBytes(PlayerLevelPreview.PathOf(store, level.Hash), [1, 2, 3]);
+        test.Runtime.App.WriteAllBytesLater(PlayerLevelPreview.SolvedPathOf(store, level.Hash), [4, 5, 6]);
+
+        Assert.True(store.Delete(level.Hash));
+
+        Assert.Equal([other.Hash], store.Hashes());
+        Assert.False(File.Exists(PlayerLevelPreview.PathOf(store, level.Hash)));
+        Assert.False(test.Runtime.App.FileExists(PlayerLevelPreview.SolvedPathOf(store, level.Hash)));
+        Assert.True(store.IsSolved(level.Hash));
+        Assert.False(store.Delete(level.Hash));
+        Assert.False(store.Delete("not a hash"));
+        Assert.Equal(PlayerLevelSave.Added, store.Keep(level));
+        Assert.True(store.IsSolved(level.Hash));
+    }
 }
