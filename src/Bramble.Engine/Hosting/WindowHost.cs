@@ -325,7 +325,12 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (_options.PlacementPath != null && GraphicsDevice.CanDraw)
         {
-            _placement = WindowPlacing.Track(_placement);
+            // A window in a scene's shape keeps the placement it had before that shape.
+            if (_shape == null)
+            {
+                _placement = WindowPlacing.Track(_placement);
+            }
+
             _placement?.Write(_options.PlacementPath);
         }
 

@@ -249,9 +249,9 @@ public sealed class InAppPurchaser : Behaviour
 
     /// <summary>The toast of a paid product that has arrived: what it brought ("购买成功：获得 100 金币").</summary>
     public static string ArrivedMessage(int coins, int hearts) =>
-        coins > 0 ? $"购买成功：获得 {coins.ToString(CultureInfo.InvariantCulture)} 金币"
-        : hearts > 0 ? $"购买成功：获得 {hearts.ToString(CultureInfo.InvariantCulture)} 爱心"
-        : "购买成功：广告已去除";
+        coins > 0 ? GameText.Format("购买成功：获得 {0} 金币", coins)
+        : hearts > 0 ? GameText.Format("购买成功：获得 {0} 爱心", hearts)
+        : GameText.Get("购买成功：广告已去除");
 
     /// <summary>Removes the record of the payment under way and saves at once, together with any grant made just before.</summary>
     public static void ForgetPayment(SettingsStore settings)

@@ -19,7 +19,15 @@ public sealed class RewardVideoCountdown : Behaviour
             return;
         }
 
-        label.Text = video.Rewarded ? "奖励已获得" : $"{video.CountdownSeconds} 秒后获得奖励";
+        if (video.Rewarded)
+        {
+            label.Text = "奖励已获得";
+        }
+        else
+        {
+            label.SetText("{0} 秒后获得奖励", video.CountdownSeconds);
+        }
+
         if (!closeLabel.IsEmpty())
         {
             closeLabel.Text = video.Rewarded ? "关闭" : "跳过";

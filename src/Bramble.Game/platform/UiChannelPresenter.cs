@@ -26,7 +26,10 @@ public sealed class UiChannelPresenter(Runtime runtime) : IChannelPresenter
 
     public void ShowPayment(PayPointEntry point, Action pay, Action cancel)
     {
-        var message = point.Desc.Length > 0 ? $"{point.Name}\n{point.Desc}\n价格 {point.PriceText}" : $"{point.Name}\n价格 {point.PriceText}";
+        // Made in the language of the moment: the language cannot change while the dialog is up.
+        var price = GameText.Format("价格 {0}元", point.PriceAmount);
+        var name = GameText.Get(point.Name);
+        var message = point.Desc.Length > 0 ? $"{name}\n{GameText.Get(point.Desc)}\n{price}" : $"{name}\n{price}";
         LastDialog = ModalDialog.Show(runtime, "确认支付", message, ["支付", "取消"], i => (i == 0 ? pay : cancel)(), backChoice: 1);
     }
 

@@ -83,6 +83,10 @@ public static class LevelEditorSetUp
         if (playerLevels && playerLevel != null)
         {
             editor.Player.Load(playerLevel);
+            if (panels.titleField != null)
+            {
+                panels.titleField.Text = editor.Player.Title;
+            }
         }
         else if (startLevel > 0 && !playerLevels)
         {

@@ -73,16 +73,17 @@ public static class PlayerLevelsLayout
 
         UiButton Button(string name, string text, float x, Color fill, Action click)
         {
-            var button = UiBuilder.Button(root, name, text, new Vector2(170, 96), new Vector2(x, -115), fill);
+            var button = UiBuilder.Button(root, name, text, new Vector2(136, 96), new Vector2(x, -115), fill);
             button.SceneObject.FindChild("Text")!.GetComponent<UiText>()!.FontSize = UiStyle.SmallSize;
             button.OnClick.Add(click);
             return button;
         }
 
-        Button("BtnPlay", PlayerLevelTexts.Play, -160, UiStyle.Primary, () => page.Play(index));
-        Button("BtnShare", PlayerLevelTexts.Share, 20, UiStyle.Secondary, () => page.Share(index));
-        var watch = Button("BtnWatch", PlayerLevelTexts.RowWatch, 200, UiStyle.Secondary, () => page.Watch(index));
-        Button("BtnDelete", PlayerLevelTexts.Delete, 380, Red, () => page.AskDelete(index));
+        Button("BtnPlay", PlayerLevelTexts.Play, -192, UiStyle.Primary, () => page.Play(index));
+        Button("BtnShare", PlayerLevelTexts.Share, -46, UiStyle.Secondary, () => page.Share(index));
+        var watch = Button("BtnWatch", PlayerLevelTexts.RowWatch, 100, UiStyle.Secondary, () => page.Watch(index));
+        Button("BtnEdit", PlayerLevelTexts.Edit, 246, MenuWidgets.LockFill, () => page.Edit(index));
+        Button("BtnDelete", PlayerLevelTexts.Delete, 392, Red, () => page.AskDelete(index));
         return new PlayerLevelRow { root = root, picture = picture, title = title, author = author, solved = solved, watch = watch.SceneObject };
     }
 

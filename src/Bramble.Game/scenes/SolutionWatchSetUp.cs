@@ -42,7 +42,7 @@ public static class SolutionWatchSetUp
             // The title and the author are the player's own text: only the words around them are translated.
             watch.caption.SetText(PlayerLevelTexts.CaptionFormat, PlayerLevelTexts.TitleOf(level), PlayerLevelTexts.AuthorOf(level));
         }
-        var buttons = UiBuilder.Rect(root, "Buttons", new Vector2(900, 140), new Vector2(0, -820)).SceneObject;
+        var buttons = UiBuilder.Rect(root, "Buttons", new Vector2(900, 140), new Vector2(0, -700)).SceneObject;
         UiBuilder.Button(buttons, "BtnBack", PlayerLevelTexts.Back, new Vector2(400, 130), new Vector2(-220, 0), UiStyle.Secondary).OnClick.Add(watch.Back);
         UiBuilder.Button(buttons, "BtnAgain", PlayerLevelTexts.WatchAgain, new Vector2(400, 130), new Vector2(220, 0)).OnClick.Add(watch.Again);
         buttons.SetActive(false);

@@ -112,7 +112,7 @@ public static class StoreLayout
         var panel = UiBuilder.Rect(window, "ColorPanel", area, position).SceneObject;
         var selection = panel.AddComponent<ColorSelection>();
         selection.colors = [.. LineColours.All];
-        var grid = Cells(panel, $"每种颜色 {ColorSelection.Price} 金币：你画的线就是这个颜色", new Vector2(870, 1100), -20, new Vector2(150, 150), 30, 5);
+        var grid = Cells(panel, "每种颜色 {0} 金币：你画的线就是这个颜色", new Vector2(870, 1100), -20, new Vector2(150, 150), 30, 5, ColorSelection.Price);
 
         var locks = new SceneObject[ColorSelection.ColorCount];
         var marks = new SceneObject[ColorSelection.ColorCount];
@@ -151,7 +151,8 @@ public static class StoreLayout
             var point = SdkProxy.Instance.GetPayPoint(payId);
             UiBuilder.Label(row, "Name", point.name, UiStyle.ButtonSize, new Vector2(360, 80), new Vector2(-90, 20), UiAlign.Left);
             UiBuilder.Label(row, "Desc", point.desc, UiStyle.SmallSize, new Vector2(360, 56), new Vector2(-90, -44), UiAlign.Left, MenuWidgets.Muted);
-            var buy = UiBuilder.Button(row, "BtnBuy", PriceText(point.price), new Vector2(220, 110), new Vector2(300, 0));
+            var buy = UiBuilder.Button(row, "BtnBuy", string.Empty, new Vector2(220, 110), new Vector2(300, 0));
+            SetPrice(buy, point.price);
             var product = buy.SceneObject.AddComponent<BuyInApp>();
             product.purchaseType = (BuyInApp.PurchaseType)(payId - 1);
             buy.OnClick.Add(product.Buy);
@@ -169,9 +170,9 @@ public static class StoreLayout
     }
 
     // A tab's hint line and the grid of its cells.
-    private static SceneObject Cells(SceneObject panel, string hint, Vector2 size, float y, Vector2 cell, float spacing, int columns)
+    private static SceneObject Cells(SceneObject panel, string hint, Vector2 size, float y, Vector2 cell, float spacing, int columns, params object[] hintArguments)
     {
-        UiBuilder.Label(panel, "Hint", hint, UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted);
+        UiBuilder.Label(panel, "Hint", string.Empty, UiStyle.SmallSize, new Vector2(900, 56), new Vector2(0, 612), color: MenuWidgets.Muted).SetText(hint, hintArguments);
         var grid = UiBuilder.Rect(panel, "Grid", size, new Vector2(0, y)).SceneObject;
         var layout = grid.AddComponent<UiGrid>();
         layout.CellSize = cell;
@@ -182,7 +183,17 @@ public static class StoreLayout
     }
 
     // Pay-point prices are in hundredths of a yuan.
-    private static string PriceText(int price) => price <= 0 ? "—" : (price / 100.0).ToString("0.##", CultureInfo.InvariantCulture) + "元";
+    private static void SetPrice(UiButton buy, int price)
+    {
+        var label = buy.SceneObject.FindChild("Text")!.GetComponent<UiText>()!;
+        if (price <= 0)
+        {
+            label.Text = "—";
+            return;
+        }
+
+        label.SetText("{0}元", (price / 100.0).ToString("0.##", CultureInfo.InvariantCulture));
+    }
 
     // The selection mark: a pink ring round the cell and a check badge in its corner.
     private static SceneObject SelectionMark(Runtime runtime, SceneObject cell, Vector2 size, Vector2 badgeAt)

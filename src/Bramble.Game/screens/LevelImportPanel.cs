@@ -54,7 +54,20 @@ public sealed class LevelImportPanel : Behaviour, IDisposable
     }
 
     /// <summary>The field's text: a level code (or the text of a level file) to verify.</summary>
-    public void ImportTyped() => ImportText(codeField?.Text);
+    public void ImportTyped()
+    {
+        var typed = codeField?.Text;
+
+        // A paste into the field brings at most its limit: a longer code is taken whole from the clipboard it came from.
+        if (typed != null && codeField!.CharacterLimit > 0 && typed.Length >= codeField.CharacterLimit
+            && Runtime.App.Desktop.ReadClipboard(LevelCode.MaxChars + 4096) is { } clipboard
+            && Compact(clipboard).Contains(Compact(typed)[..Math.Min(64, Compact(typed).Length)], StringComparison.Ordinal))
+        {
+            typed = clipboard;
+        }
+
+        ImportText(typed);
+    }
 
     /// <summary>Reads the whole clipboard (a code is longer than what a paste into a field may bring) and verifies it.</summary>
     public void PasteFromClipboard()
@@ -178,6 +191,8 @@ public sealed class LevelImportPanel : Behaviour, IDisposable
     }
 
     // A line of the panel; the arguments (a title, a reason already in the language shown) are filled in as they are.
+    private static string Compact(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
+
     private void Show(string text, Color color, params object?[] arguments)
     {
         if (!statusText.IsEmpty())

@@ -10,6 +10,7 @@ public static class PlayerLevelTexts
     public const string Play = "玩";
     public const string Share = "分享";
     public const string Delete = "删除";
+    public const string Edit = "编辑";
     public const string ShareLevel = "分享关卡";
     public const string WatchSolution = "看作者的解法";
     public const string Previous = "上一页";

@@ -5,7 +5,7 @@ using Bramble.Engine;
 /// The player levels page of the first scene ("玩家关卡"): the levels of this data folder, made here or imported, a
 /// few rows a page, each with the picture rendered when it was kept (the player's own winning picture once solved),
 /// its title and author as plain text, a tick once solved, and its buttons: play, share, watch the author's solution,
-/// and delete (asked first). It is opened from its card in the pack list and comes back after a player level is played.
+/// edit in the editor, and delete (asked first). It is opened from its card in the pack list and comes back after a player level is played.
 /// </summary>
 public sealed class PlayerLevelsPage : Behaviour
 {
@@ -102,6 +102,15 @@ public sealed class PlayerLevelsPage : Behaviour
         {
             reopen = true;
             SolutionWatch.Open(Runtime, level, GameScenes.FirstScene);
+        }
+    }
+
+    /// <summary>Opens the level of the row in the editor; saved changed, it takes the place of the level as it was.</summary>
+    public void Edit(int row)
+    {
+        if (LevelOf(row) is { } level)
+        {
+            LevelEditorSetUp.OpenForPlayer(Runtime, level);
         }
     }
 

@@ -65,7 +65,13 @@ public sealed class SolutionWatch : Behaviour
         }
 
         Runtime.App.WindowShape = new WindowShape { FixedFrameTime = LevelVerification.FrameTime };
+
+        // Nothing may stand over the level while the strokes are drawn (a press on the banner draws none).
+        Tessel.Utils.AdsController.Instance?.HideBanner();
         Runtime.InputFilter = Replay;
+
+        // The replay keeps the rhythm it was checked in from its first frame, as a test play does.
+        Runtime.Clock.RestartFixedSteps();
         Log.Info($"SolutionWatch: playing the author's solution of {level.Hash[..12]}");
     }
 
@@ -93,6 +99,7 @@ public sealed class SolutionWatch : Behaviour
 
     protected override void OnDestroyed()
     {
+        Tessel.Utils.AdsController.Instance?.ShowBanner();
         if (Runtime.InputFilter == Replay)
         {
             Runtime.InputFilter = null;

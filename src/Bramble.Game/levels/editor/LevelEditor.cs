@@ -344,6 +344,7 @@ public sealed class LevelEditor : Behaviour
         if (playerLevels)
         {
             Runtime.App.WindowShape = null;
+            Tessel.Utils.AdsController.Instance?.ShowBanner();
             LevelEditorSetUp.playerLevels = false;
             LevelEditorSetUp.playerLevel = null;
         }

@@ -4,12 +4,16 @@ using Bramble.Engine;
 /// The editor opened from the start panel: it edits the player's own levels in the data folder, never the shipped
 /// level file. A level is saved only with both balls, the hint and a winning test play of this very scene (a player
 /// level always carries its proof); it is kept as a level file named by its content hash (written atomically) with
-/// its title and the author's name, typed once and stored. Saving an edited level keeps it under its new hash and
-/// lets the old one go. Sharing writes the file and copies the code; the close button goes back to the game.
+/// its title and the author's name, typed once and stored. A level saved again after a change is kept under its new
+/// hash and its version saved before in this editor goes; a kept level opened for editing stays as it was, its changed
+/// version kept beside it. Sharing writes the file and copies the code; the close button goes back to the game.
 /// </summary>
 public sealed class PlayerLevelFiles
 {
     private readonly LevelEditor _editor;
+
+    // Whether the level saved last was saved here (a later save replaces it), not opened from the kept levels.
+    private bool _savedHere;
 
     public PlayerLevelFiles(LevelEditor editor) => _editor = editor;
 
@@ -43,7 +47,9 @@ public sealed class PlayerLevelFiles
         _editor.recordedSolution = level.Solution;
         _editor.recordedFor = _editor.Capture().RecordJson;
         SavedHash = level.Hash;
+        _savedHere = false;
         Title = level.Title;
+        _editor.Scene.ShowHintPicture(HintPicture.Draw(SolutionScript.Parse(level.Solution).Strokes(), level.Level.hintData));
         _editor.Say(GameText.Format(PlayerLevelTexts.ImportedFormat, PlayerLevelTexts.TitleOf(level)), false);
         return true;
     }
@@ -52,6 +58,7 @@ public sealed class PlayerLevelFiles
     public void NewLevel()
     {
         SavedHash = null;
+        _savedHere = false;
         Title = string.Empty;
     }
 
@@ -93,13 +100,14 @@ public sealed class PlayerLevelFiles
         }
 
         PlayerLevelPreview.Write(_editor.Runtime, level);
-        if (SavedHash != null && SavedHash != level.Hash)
+        if (_savedHere && SavedHash != null && SavedHash != level.Hash)
         {
             // The level as it was is replaced by the level as it is now.
             Store.Delete(SavedHash);
         }
 
         SavedHash = level.Hash;
+        _savedHere = true;
         _editor.MarkSaved();
         _editor.Scene.ShowHintPicture(HintPicture.Draw(SolutionScript.Parse(solution).Strokes(), scene.Record.hintData));
         _editor.Say(EditorTexts.PlayerSaved(PlayerLevelTexts.TitleOf(level)), false);

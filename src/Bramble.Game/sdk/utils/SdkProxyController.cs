@@ -108,7 +108,7 @@ public sealed class SdkProxyController : Behaviour
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "FormatPrice payId={0}, price={1}", payId, p.price));
-        return (p.price / 100).ToString(CultureInfo.InvariantCulture) + "元";
+        return GameText.Format("{0}元", p.price / 100);
     }
 
     protected override void OnWake() => AppHolders.Claim(ref _instance, this);

@@ -107,4 +107,40 @@ public sealed class PlayerLevelEditingTests
             PlayerLevelsPage.reopen = false;
         }
     }
+
+    [Fact]
+    public void A_kept_level_opened_for_editing_stays_and_its_changed_and_won_version_is_kept_beside_it()
+    {
+        var kept = SharedLevelSamples.Small();
+        try
+        {
+            LevelEditorSetUp.playerLevels = true;
+            LevelEditorSetUp.playerLevel = kept;
+            using var h = new EditorHarness();
+            var store = new PlayerLevelStore(h.Runtime);
+            store.Keep(kept);
+            Assert.Equal(kept.Title, h.Editor.Player.Title);
+            Assert.Equal(kept.Title, h.Panels.titleField!.Text);
+            Assert.Equal(2, h.Tools.LevelObstacles().Count);
+            Assert.Equal(kept.Solution, h.Editor.recordedSolution);
+            Assert.False(h.Editor.IsDirty);
+
+            // Unchanged, it is the kept level itself.
+            Assert.True(h.Editor.Files.Save());
+            Assert.Equal([kept.Hash], store.Hashes());
+
+            // Changed (the pink ball above the blue one, which rests on the block) and won again: a new level beside the kept one.
+            h.Editor.Place(LevelEditor.BlueBallItem, new Vector2(0, -1.25f));
+            h.Editor.Place(LevelEditor.PinkBallItem, new Vector2(0, 2));
+            Win(h);
+            Assert.True(h.Editor.Files.Save());
+            Assert.Equal(2, store.Hashes().Count);
+            Assert.Contains(kept.Hash, store.Hashes());
+        }
+        finally
+        {
+            LevelEditorSetUp.playerLevels = false;
+            LevelEditorSetUp.playerLevel = null;
+        }
+    }
 }
