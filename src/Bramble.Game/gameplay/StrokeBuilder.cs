@@ -11,6 +11,9 @@ internal sealed class StrokeBuilder(GameManager game)
 {
     private LineVisual? _renderer;
 
+    // How far the stroke being drawn sits above the finger (see StrokeStart); fixed by its first point.
+    private Vector2 _lift;
+
     /// <summary>A new, empty stroke object at the world origin, drawn in the controller's line colour.</summary>
     public SceneObject CreateLine()
     {
@@ -59,6 +62,7 @@ internal sealed class StrokeBuilder(GameManager game)
 
         game.stopHolding = false;
         game.listPoint.Clear();
+        _lift = Vector2.Zero;
         game.currentLine = CreateLine();
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.tick, true, 1f);
@@ -76,6 +80,12 @@ internal sealed class StrokeBuilder(GameManager game)
         var points = game.listPoint;
         var world = camera.ScreenToWorld(screenPosition);
         var p = new Vector2(world.X, world.Y);
+        if (points.Count == 0)
+        {
+            _lift = StrokeStart.Lift(PhysicsWorld.Of(game.Runtime), p);
+        }
+
+        p += _lift;
         foreach (var earlier in points)
         {
             if (earlier.X == p.X && earlier.Y == p.Y)

@@ -25,14 +25,24 @@ public static class GameText
     public static string Format(string source, params object?[] arguments)
     {
         var shown = Get(source);
+        if (TryFormat(shown, arguments) is { } text)
+        {
+            return text;
+        }
+
+        Log.Warning($"Text does not match its placeholders: {shown}");
+        return ReferenceEquals(shown, source) ? source : TryFormat(source, arguments) ?? source;
+    }
+
+    private static string? TryFormat(string format, object?[] arguments)
+    {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, shown, arguments);
+            return string.Format(CultureInfo.InvariantCulture, format, arguments);
         }
         catch (FormatException)
         {
-            Log.Warning($"Text does not match its placeholders: {shown}");
-            return ReferenceEquals(shown, source) ? source : string.Format(CultureInfo.InvariantCulture, source, arguments);
+            return null;
         }
     }
 

@@ -34,10 +34,10 @@ public sealed class SaveProblemNotice : Behaviour
         ArgumentNullException.ThrowIfNull(cause);
         return cause.Kind switch
         {
-            SaveFailureKind.DiskFull => $"磁盘已满，进度暂时无法保存：\n{cause.Folder}\n请腾出空间，游戏会继续尝试保存。",
-            SaveFailureKind.NoPermission => $"没有写入权限，进度无法保存：\n{cause.Folder}\n本次游戏的进度可能不会保留。",
-            SaveFailureKind.NotAFolder => $"存档位置不是可用的文件夹：\n{cause.Folder}\n本次游戏的进度不会保留。",
-            _ => $"进度暂时无法保存：\n{cause.Folder}\n游戏会继续尝试保存。",
+            SaveFailureKind.DiskFull => GameText.Format("磁盘已满，进度暂时无法保存：\n{0}\n请腾出空间，游戏会继续尝试保存。", cause.Folder),
+            SaveFailureKind.NoPermission => GameText.Format("没有写入权限，进度无法保存：\n{0}\n本次游戏的进度可能不会保留。", cause.Folder),
+            SaveFailureKind.NotAFolder => GameText.Format("存档位置不是可用的文件夹：\n{0}\n本次游戏的进度不会保留。", cause.Folder),
+            _ => GameText.Format("进度暂时无法保存：\n{0}\n游戏会继续尝试保存。", cause.Folder),
         };
     }
 

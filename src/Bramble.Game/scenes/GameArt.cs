@@ -23,6 +23,9 @@ public static class GameArt
     public const string Heart = "Sprites/heart";
     public const string Coin = "Sprites/coin";
     public const string Star = "Sprites/star";
+
+    /// <summary>A star not won: the slot a won star fills.</summary>
+    public const string StarEmpty = "Sprites/star_empty";
     public const string Lock = "Sprites/lock";
     public const string HintBulb = "Sprites/bulb";
     public const string Sparkle = "Sprites/sparkle";
@@ -72,7 +75,7 @@ public static class GameArt
     {
         var list = new List<string>
         {
-            PinkBall, BlueBall, ConveyorWheel, Switch, WireLook0, WireLook1, Heart, Coin, Star, Lock, HintBulb, Sparkle, AppIcon,
+            PinkBall, BlueBall, ConveyorWheel, Switch, WireLook0, WireLook1, Heart, Coin, Star, StarEmpty, Lock, HintBulb, Sparkle, AppIcon,
             IconHome, IconRetry, IconUndo, IconNext, IconPlay, IconPause, IconBack, IconClose, IconSoundOn, IconSoundOff, IconMusicOn,
             IconMusicOff, IconShare, IconStore, IconSettings, IconVideo, IconNoAds, IconGift, IconRate, IconSocial, IconPalette,
             IconCharacter, IconCheck, IconHint, IconImage, IconClip, IconUpload, IconExit, IconLock, IconPlus,

@@ -126,8 +126,9 @@ public static class GameplayScreenLayout
         coin.RaycastTarget = false;
         screen.coinsWonText = UiBuilder.Label(won.SceneObject, "Count", "+0", UiStyle.BodySize, new Vector2(120, 70), new Vector2(36, 0), color: Color.FromHex("#B07800"));
         screen.coinsWonText.SceneObject.AddComponent<UiAnimator>().AddClip(AnimationClip.Bump("HeartIncrease"));
-        var frame = UiBuilder.Panel(end, "PictureFrame", new Vector2(440, 640), new Vector2(0, 160), Color.FromHex("#F6F1E7"), shadow: false);
-        var picture = UiBuilder.Panel(frame.SceneObject, "Screenshot", new Vector2(352, 620), Vector2.Zero, Color.White, shadow: false);
+        screen.endStars = Stars(runtime, end);
+        var frame = UiBuilder.Panel(end, "PictureFrame", new Vector2(440, 520), new Vector2(0, 90), Color.FromHex("#F6F1E7"), shadow: false);
+        var picture = UiBuilder.Panel(frame.SceneObject, "Screenshot", new Vector2(352, 500), Vector2.Zero, Color.White, shadow: false);
         picture.CornerRadius = 0;
         screen.screenshotImg = picture;
         screen.allSolvedText = UiBuilder.Label(end, "AllSolved", GameplayUIManager.AllSolvedMessage, UiStyle.BodySize, new Vector2(800, 70), new Vector2(0, -205), color: Muted);
@@ -155,6 +156,23 @@ public static class GameplayScreenLayout
         IconButton(runtime, row, "BtnStore", GameArt.IconStore, Vector2.Zero, 130, Gold, screen.ShowStoreUI);
         screen.btnShare = IconButton(runtime, row, "BtnShare", GameArt.IconShare, new Vector2(200, 0), 130, UiStyle.Primary, screen.ShowShareUI);
         return end;
+    }
+
+    // Three star slots between the coins won and the picture, the middle one larger and a little higher; a slot
+    // shows the empty star until the panel fills it, and each pops as it is filled.
+    private static UiImage[] Stars(Runtime runtime, SceneObject end)
+    {
+        var row = UiBuilder.Rect(end, "Stars", new Vector2(460, 130), new Vector2(0, 412)).SceneObject;
+        var stars = new UiImage[StarRating.MaxStars];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var middle = i == 1;
+            stars[i] = MenuWidgets.Icon(runtime, row, $"Star{i + 1}", GameArt.StarEmpty, new Vector2(middle ? 128 : 104), new Vector2((i - 1) * 130, middle ? 10 : -6));
+            stars[i].SceneObject.AddComponent<UiAnimator>().AddClip(AnimationClip.Bump(CountedRewards.BumpState));
+        }
+
+        row.SetActive(false);
+        return stars;
     }
 
     private static SceneObject Store(Runtime runtime, SceneObject root, GameplayUIManager screen)

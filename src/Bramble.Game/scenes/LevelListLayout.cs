@@ -4,8 +4,8 @@ using Bramble.Engine;
 
 /// <summary>
 /// Layout of the two snapping lists of the first scene and of their templates: the pack list (one card per pack of
-/// six: the first level's picture, "first/last", how many are solved, a lock) and the level list (one page of six
-/// level buttons per pack: number, picture, lock or solved mark). Each list fills the screen under the top bar, with
+/// six: the first level's picture, "first/last", how many are solved, its stars, a lock) and the level list (one page
+/// of six level buttons per pack: number, picture, lock or solved mark, best stars). Each list fills the screen under the top bar, with
 /// its title, a back button and arrows to the neighbouring item.
 /// </summary>
 public static class LevelListLayout
@@ -98,6 +98,17 @@ public static class LevelListLayout
         solved.RaycastTarget = false;
         MenuWidgets.Icon(runtime, solved.SceneObject, "Icon", GameArt.IconCheck, new Vector2(56, 56), Vector2.Zero);
         solved.SceneObject.SetActive(false);
+
+        // The best stars won, on a pale band over the foot of the picture; shown once the level is won with stars.
+        var stars = UiBuilder.Panel(o, "Stars", new Vector2(172, 60), new Vector2(0, -86), new Color(1, 1, 1, 0.85f), shadow: false);
+        stars.CornerRadius = 30;
+        stars.RaycastTarget = false;
+        for (var i = 0; i < StarRating.MaxStars; i++)
+        {
+            MenuWidgets.Icon(runtime, stars.SceneObject, $"Star{i + 1}", GameArt.StarEmpty, new Vector2(50, 50), new Vector2((i - 1) * 52, 0));
+        }
+
+        stars.SceneObject.SetActive(false);
     }
 
     private static Template BuildPack(Runtime runtime)
@@ -114,7 +125,12 @@ public static class LevelListLayout
 
         // The label comes first: the list writes "first/last" into the first text of the card.
         UiBuilder.Label(card, "Label", "1/6", UiStyle.TitleSize, new Vector2(560, 100), new Vector2(0, -330));
-        UiBuilder.Label(card, "Progress", string.Empty, UiStyle.BodySize, new Vector2(560, 64), new Vector2(0, -420), color: MenuWidgets.Muted);
+        UiBuilder.Label(card, "Progress", string.Empty, UiStyle.BodySize, new Vector2(300, 64), new Vector2(-120, -420), color: MenuWidgets.Muted);
+
+        // The pack's stars: the best won at its levels against all it has to give ("14/18").
+        var stars = UiBuilder.Rect(card, "Stars", new Vector2(200, 64), new Vector2(130, -420)).SceneObject;
+        MenuWidgets.Icon(runtime, stars, "Icon", GameArt.Star, new Vector2(56, 56), new Vector2(-44, 0));
+        UiBuilder.Label(stars, "Count", "0/0", UiStyle.BodySize, new Vector2(110, 64), new Vector2(36, 0), color: MenuWidgets.Muted);
         var frame = UiBuilder.Rect(card, "MainImg", new Vector2(520, 680), new Vector2(0, 110)).SceneObject;
         Picture(frame, "Mask", new Vector2(520, 680), Vector2.Zero, 24);
         LockCover(runtime, card, new Vector2(520, 680), new Vector2(0, 110), 200);

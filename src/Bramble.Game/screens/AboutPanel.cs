@@ -46,7 +46,7 @@ public sealed class AboutPanel : Behaviour
         if (!foldersText.IsEmpty())
         {
             var log = LogFileSet.CurrentPath ?? "-";
-            foldersText.Text = $"存档  {Shorten(Runtime.Options.DataPath)}\n日志  {Shorten(log)}";
+            foldersText.SetText("存档  {0}\n日志  {1}", Shorten(Runtime.Options.DataPath), Shorten(log));
         }
     }
 }

@@ -45,6 +45,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         screen.btnHint?.SetActive(false);
         screen.btnShare?.SetActive(sharing);
         CentreRow();
+        ShowStars(won);
         ShowAttemptNote(won);
         ShowPicture();
     }
@@ -98,6 +99,52 @@ public sealed class GameEndPanel(GameplayUIManager screen)
 
             label.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
             bump?.Play("HeartIncrease");
+        }
+    }
+
+    /// <summary>
+    /// Fills the star slots of the end panel with the stars the win earned, one every
+    /// <see cref="GameplayUIManager.StarStep"/>, each with a pop and the star sound.
+    /// </summary>
+    public IEnumerator CRCountStars(int stars)
+    {
+        var slots = screen.endStars;
+        for (var shown = 0; shown < Math.Min(stars, slots.Length); shown++)
+        {
+            yield return Wait.Seconds(GameplayUIManager.StarStep);
+            var slot = slots[shown];
+            if (slot.IsEmpty())
+            {
+                yield break;
+            }
+
+            slot.Sprite = MenuWidgets.SpriteOf(screen.Runtime, GameArt.Star);
+            slot.SceneObject.GetComponent<UiAnimator>()?.Play(CountedRewards.BumpState);
+            var sound = Corvid.SoundManager.Instance;
+            sound?.PlaySound(sound.star, false, 1f);
+        }
+    }
+
+    // The row of stars shows on a win that earned some (a level without a reference ink earns none), all slots empty
+    // at first; they fill as the panel counts them.
+    private void ShowStars(bool won)
+    {
+        var stars = won && !screen.gameManager.IsEmpty() ? screen.gameManager.starsWon : 0;
+        var slots = screen.endStars;
+        if (slots.Length == 0 || slots[0].IsEmpty())
+        {
+            return;
+        }
+
+        slots[0].SceneObject.Parent?.SetActive(stars > 0);
+        foreach (var slot in slots.Where(s => !s.IsEmpty()))
+        {
+            slot.Sprite = MenuWidgets.SpriteOf(screen.Runtime, GameArt.StarEmpty);
+        }
+
+        if (stars > 0)
+        {
+            screen.StartSequence(CRCountStars(stars));
         }
     }
 

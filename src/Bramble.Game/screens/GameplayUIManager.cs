@@ -30,6 +30,9 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>How fast the coins won count up on the end panel, one a step.</summary>
     public const float CoinsWonStep = 0.06f;
 
+    /// <summary>How long after the end panel opens its first star lands, and how long between stars.</summary>
+    public const float StarStep = 0.35f;
+
     private static GameplayUIManager? _instance;
 
     public GameManager? gameManager;
@@ -79,6 +82,9 @@ public sealed class GameplayUIManager : Behaviour
 
     /// <summary>The end panel's coins won ("+10"), counted up as the panel opens after a win; its object holds the coin icon too.</summary>
     public UiText? coinsWonText;
+
+    /// <summary>The end panel's row of star slots (left to right), filled one by one with the stars a win earned.</summary>
+    public UiImage[] endStars = [];
 
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;

@@ -156,7 +156,12 @@ public sealed class LevelScroller : Behaviour
     public string LockedReason(int level)
     {
         var more = SolvesToOpen(level, LevelNumbers, _solved, packCompletePercentage);
-        return more > 0 ? $"再过 {more} 关即可打开" : "还没有打开";
+        return more switch
+        {
+            1 => GameText.Get("再过 1 关即可打开"),
+            > 1 => GameText.Format("再过 {0} 关即可打开", more),
+            _ => GameText.Get("还没有打开"),
+        };
     }
 
     /// <summary>
@@ -419,7 +424,7 @@ public sealed class LevelScroller : Behaviour
 
         var first = Math.Clamp(page * _pageSize, 0, n - 1);
         var last = Math.Min(n, first + _pageSize) - 1;
-        pageTitle.Text = "关卡 " + LevelNumbers[first].ToString(CultureInfo.InvariantCulture) + "-" + LevelNumbers[last].ToString(CultureInfo.InvariantCulture);
+        pageTitle.SetText("关卡 {0}-{1}", LevelNumbers[first], LevelNumbers[last]);
     }
 
     private void BuildButton(SceneObject slot, int number, bool isSolved, int highest, int counted)
@@ -441,6 +446,7 @@ public sealed class LevelScroller : Behaviour
             picture.solved = isSolved;
         }
 
+        ShowStars(slot.FindChild("Stars"), isSolved ? LevelStars.Best(number) : 0);
         if (isSolved)
         {
             solvedMark?.SetActive(true);
@@ -476,6 +482,22 @@ public sealed class LevelScroller : Behaviour
         }
     }
 
+    // A level button's row of stars: shown once the level was won with stars, the best of them filled.
+    private void ShowStars(SceneObject? row, int best)
+    {
+        if (row.IsEmpty())
+        {
+            return;
+        }
+
+        row.SetActive(best > 0);
+        var k = 0;
+        foreach (var image in row.Children.Select(c => c.GetComponent<UiImage>()).OfType<UiImage>())
+        {
+            image.Sprite = MenuWidgets.SpriteOf(Runtime, k++ < best ? GameArt.Star : GameArt.StarEmpty);
+        }
+    }
+
     private LevelPackController? BuildPack(SceneObject shell, int first, int last, HashSet<int> solved)
     {
         var card = levelPackTemplate!.Spawn(Vector3.Zero, Quaternion.Identity, shell);
@@ -489,14 +511,21 @@ public sealed class LevelScroller : Behaviour
         var label = card.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null)
         {
-            label.Text = "关卡 " + first.ToString(CultureInfo.InvariantCulture) + "-" + last.ToString(CultureInfo.InvariantCulture);
+            label.SetText("关卡 {0}-{1}", first, last);
         }
 
         var progress = card.FindChild("Progress")?.GetComponent<UiText>();
         if (progress != null)
         {
             var done = Enumerable.Range(first, last - first + 1).Count(solved.Contains);
-            progress.Text = $"已过关 {done}/{last - first + 1}";
+            progress.SetText("已过关 {0}/{1}", done, last - first + 1);
+        }
+
+        var stars = card.FindChild("Stars/Count")?.GetComponent<UiText>();
+        if (stars != null)
+        {
+            var levels = Enumerable.Range(first, last - first + 1).ToArray();
+            stars.Text = $"{LevelStars.Total(levels)}/{levels.Length * StarRating.MaxStars}";
         }
 
         var picture = card.FindChild("MainImg/Mask/Image")?.GetComponent<LevelPicture>();

@@ -213,21 +213,13 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
     }
 
     /// <summary>The toast of a redeemed code: what it credited ("兑换成功：获得 1 爱心、50 金币"), only the parts it credited.</summary>
-    public static string ExchangeMessage(int hearts, int coins)
+    public static string ExchangeMessage(int hearts, int coins) => (hearts > 0, coins > 0) switch
     {
-        var parts = new List<string>(2);
-        if (hearts > 0)
-        {
-            parts.Add(hearts.ToString(CultureInfo.InvariantCulture) + " 爱心");
-        }
-
-        if (coins > 0)
-        {
-            parts.Add(coins.ToString(CultureInfo.InvariantCulture) + " 金币");
-        }
-
-        return parts.Count == 0 ? "兑换成功" : "兑换成功：获得 " + string.Join("、", parts);
-    }
+        (true, true) => GameText.Format("兑换成功：获得 {0} 爱心、{1} 金币", hearts, coins),
+        (true, false) => GameText.Format("兑换成功：获得 {0} 爱心", hearts),
+        (false, true) => GameText.Format("兑换成功：获得 {0} 金币", coins),
+        _ => GameText.Get("兑换成功"),
+    };
 
     /// <summary>
     /// Spends coins on <paramref name="what"/> through <paramref name="buy"/>: at once up to
@@ -244,14 +236,17 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         _confirmed = buy;
         if (!confirmText.IsEmpty())
         {
-            confirmText.Text = ConfirmQuestion(price, what);
+            confirmText.SetText(ConfirmFormat(what), price);
         }
 
         Open(confirmPanel);
     }
 
     /// <summary>The confirmation's question for a price and a thing.</summary>
-    public static string ConfirmQuestion(int price, string what) => $"花 {price.ToString(CultureInfo.InvariantCulture)} 金币买下{what}？";
+    public static string ConfirmQuestion(int price, string what) => string.Format(CultureInfo.InvariantCulture, ConfirmFormat(what), price);
+
+    /// <summary>The question with a placeholder for the price: one whole sentence per thing, so that each translates whole.</summary>
+    public static string ConfirmFormat(string what) => "花 {0} 金币买下" + what + "？";
 
     /// <summary>The confirmation's yes: the purchase asked about is made.</summary>
     public void ConfirmYes()
@@ -340,7 +335,7 @@ public sealed class MainMenuHandler : Behaviour, IMainMenuCoinsView
         if (!Runtime.App.OpenUrl(url))
         {
             Log.Warning($"Could not open {url}");
-            Toast.ShowMessage(PageNotOpenedMessage + url);
+            Toast.ShowMessage(GameText.Get(PageNotOpenedMessage) + url);
             return;
         }
 

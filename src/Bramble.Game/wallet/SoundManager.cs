@@ -43,6 +43,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>The soft knock where a stroke is cut.</summary>
     public Sound cut = new();
 
+    /// <summary>One star landing on the end panel of a win.</summary>
+    public Sound star = new();
+
     /// <summary>Raised by <see cref="ToggleMute"/> with the new mute state.</summary>
     public static event Action<bool>? MuteStatusChanged;
 
@@ -78,6 +81,7 @@ public sealed class SoundManager : Behaviour
         gameOver.clip = AudioClip.Load(Runtime.Resources, folder + "/gameOver");
         tick.clip = AudioClip.Load(Runtime.Resources, folder + "/tick");
         cut.clip = AudioClip.Load(Runtime.Resources, folder + "/cut");
+        star.clip = AudioClip.Load(Runtime.Resources, folder + "/star");
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class ShippedSoundLevelsTests
     {
         var levels = SoundGenerator.MeasureFolder(Shipped);
 
-        Assert.Equal(["background", "button", "cut", "gameOver", "ping", "tick", "win"], levels.Select(l => l.Name));
+        Assert.Equal(["background", "button", "cut", "gameOver", "ping", "star", "tick", "win"], levels.Select(l => l.Name));
         Assert.Empty(SoundLevels.Problems(levels));
     }
 

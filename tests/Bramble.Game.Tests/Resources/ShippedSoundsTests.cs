@@ -26,6 +26,7 @@ public sealed class ShippedSoundsTests : IDisposable
     [InlineData("tick", 0.03, 0.08)]
     [InlineData("cut", 0.1, 0.2)]
     [InlineData("ping", 0.2, 0.45)]
+    [InlineData("star", 0.25, 0.5)]
     [InlineData("win", 0.9, 1.5)]
     [InlineData("gameOver", 0.6, 1.2)]
     [InlineData("background", 30, 60)]

@@ -92,6 +92,9 @@ internal sealed class FirstSceneHarness : IDisposable
     public void Dispose()
     {
         GameManager.levelLoaded = _previousLevel;
+
+        // A press on the settings' language row switches the language of the whole process.
+        GameText.SetLanguage(GameLanguages.Chinese);
         Test.Dispose();
 
         // A press on the settings' language row switches the whole process: the next test starts in Chinese again.

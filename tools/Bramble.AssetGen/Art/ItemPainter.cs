@@ -37,6 +37,15 @@ public static class ItemPainter
         return c;
     }
 
+    /// <summary>A star not won yet: the star's shape as a pale slot of the paper, outlined in grey, with no shine.</summary>
+    public static Canvas StarSlot()
+    {
+        var c = new Canvas(Icon, Icon);
+        var star = Sdf.Star(64, 66, 58, 27, 5, 7);
+        c.Outlined(star, Palette.PaperBottom.Darker(0.06), Palette.Disabled, 5);
+        return c;
+    }
+
     public static Canvas Lock()
     {
         var c = new Canvas(Icon, Icon);

@@ -24,6 +24,7 @@ public static class SpriteBank
         list.Add(new("heart", ItemPainter.Heart));
         list.Add(new("coin", ItemPainter.Coin));
         list.Add(new("star", ItemPainter.Star));
+        list.Add(new("star_empty", ItemPainter.StarSlot));
         list.Add(new("lock", ItemPainter.Lock));
         list.Add(new("bulb", ItemPainter.Bulb));
         list.Add(new("app_icon", ItemPainter.AppIcon));

@@ -17,6 +17,7 @@ public static class SoundBank
         GameOver(),
         Background(),
         Cut(),
+        Star(),
     ];
 
     private static double[] Buffer(double seconds) => new double[(int)Math.Round(seconds * SampleRate)];
@@ -53,6 +54,41 @@ public static class SoundBank
         NoiseBurst.AddTo(buffer, SampleRate, 0, 0.006, 0.5, 900, new Prng(13));
         FadeOut(buffer, 0.02);
         return new Sound("cut", buffer, false);
+    }
+
+    /// <summary>A star landing on the end panel: a high bell struck twice, a fourth apart, with two small glints over it.</summary>
+    public static Sound Star()
+    {
+        var buffer = Buffer(0.4);
+        Partial[] bell = [new(1, 1), new(2, 0.25, 10), new(3, 0.08, 18), new(5.4, 0.05, 30)];
+        new Tone
+        {
+            Frequency = Pitch.Hz(91),
+            Level = 0.7,
+            Envelope = new Envelope(0.002, 0.04, 0.03, 0.05),
+            Partials = bell,
+        }.AddTo(buffer, SampleRate, 0);
+        new Tone
+        {
+            Frequency = Pitch.Hz(96),
+            Envelope = new Envelope(0.002, 0.22, 0.1, 0.1),
+            Partials = bell,
+        }.AddTo(buffer, SampleRate, 0.05);
+        double[] glints = [103, 108];
+        for (var i = 0; i < glints.Length; i++)
+        {
+            new Tone
+            {
+                Frequency = Pitch.Hz(glints[i]),
+                Level = 0.16,
+                Envelope = new Envelope(0.001, 0.06, 0.03, 0.03),
+                Partials = [new(1, 1), new(2.7, 0.2, 40)],
+            }.AddTo(buffer, SampleRate, 0.09 + (i * 0.05));
+        }
+
+        var wet = new Reverb { Wet = 0.12 }.Apply(buffer, false);
+        FadeOut(wet, 0.05);
+        return new Sound("star", wet, false);
     }
 
     /// <summary>A lighter, higher and shorter click.</summary>
