@@ -10,11 +10,7 @@ internal sealed class BareLevel
 {
     /// <param name="scene">The level.</param>
     /// <param name="canSleep">Whether bodies may fall asleep.</param>
-    /// <param name="strokeBoxes">
-    /// The strokes' boxes as world-space corners, one list per stroke (the engine side's joined boxes, for equal
-    /// work); null for one box per segment.
-    /// </param>
-    public BareLevel(BenchScene scene, bool canSleep, IReadOnlyList<IReadOnlyList<NumericsVector2[]>>? strokeBoxes = null)
+    public BareLevel(BenchScene scene, bool canSleep)
     {
         World = new World(new Vector2(0f, -9.81f));
         StaticBox(scene.GroundCenter, scene.GroundSize);
@@ -34,12 +30,92 @@ internal sealed class BareLevel
 
         for (var s = 0; s < scene.Strokes; s++)
         {
-            var body = strokeBoxes == null ? FinishStroke(World, scene.SegmentCenters(s)) : FinishStroke(World, strokeBoxes[s]);
+            var body = FinishStroke(World, scene.SegmentCenters(s));
             body.SleepingAllowed = canSleep;
         }
     }
 
+    private BareLevel(World world) => World = world;
+
     public World World { get; }
+
+    /// <summary>
+    /// A bare world holding what <paramref name="engine"/> holds, built in the same order with plain engine calls:
+    /// its bodies in the engine world's order, then their fixtures in the order the engine world made them (their
+    /// broad-phase proxies), the same shapes, materials and body settings, dynamic bodies' mass worked out once. The
+    /// two worlds then step alike bit for bit (<see cref="SameState"/>), so both sides do the same work. Built before
+    /// the engine world's first step.
+    /// </summary>
+    public static BareLevel MirrorOf(World engine)
+    {
+        var world = new World(engine.Gravity);
+        var copies = new Dictionary<Body, Body>(ReferenceEqualityComparer.Instance);
+        foreach (var body in engine.BodyList)
+        {
+            var copy = world.CreateBody(body.Position, body.Rotation, body.BodyType);
+            copy.IsBullet = body.IsBullet;
+            copy.SleepingAllowed = body.SleepingAllowed;
+            copy.IgnoreGravity = body.IgnoreGravity;
+            copy.LinearDamping = body.LinearDamping;
+            copy.AngularDamping = body.AngularDamping;
+            copy.LinearVelocity = body.LinearVelocity;
+            copy.AngularVelocity = body.AngularVelocity;
+            copy.Enabled = body.Enabled;
+            copies[body] = copy;
+        }
+
+        var fixtures = engine.BodyList.SelectMany(b => b.FixtureList).OrderBy(f => f.ProxyCount > 0 ? f.Proxies[0].ProxyId : int.MaxValue).ToList();
+        foreach (var fixture in fixtures)
+        {
+            var copy = copies[fixture.Body];
+            var shape = fixture.Shape.Clone();
+            var density = shape.Density;
+            var dynamic = copy.BodyType == BodyType.Dynamic;
+            if (dynamic)
+            {
+                shape.Density = 0f;
+            }
+
+            var made = new Fixture(shape) { Friction = fixture.Friction, Restitution = fixture.Restitution, IsSensor = fixture.IsSensor };
+            copy.Add(made);
+            if (dynamic)
+            {
+                made.Shape.Density = density;
+            }
+        }
+
+        foreach (var copy in world.BodyList)
+        {
+            if (copy.BodyType == BodyType.Dynamic)
+            {
+                copy.ResetMassData();
+            }
+        }
+
+        return new BareLevel(world);
+    }
+
+    /// <summary>True when every body of the two worlds (built one as the other's mirror) stands and moves exactly alike.</summary>
+    public static bool SameState(World a, World b)
+    {
+        if (a.BodyList.Count != b.BodyList.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.BodyList.Count; i++)
+        {
+            var x = a.BodyList[i];
+            var y = b.BodyList[i];
+            if (x.Position != y.Position || x.Rotation != y.Rotation || x.LinearVelocity != y.LinearVelocity
+                || x.AngularVelocity != y.AngularVelocity || x.Awake != y.Awake)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>A stroke body the cheap way: built kinematic (no mass work per fixture), then made dynamic once.</summary>
     public static Body FinishStroke(World world, IEnumerable<NumericsVector2> centers)

@@ -12,7 +12,6 @@ namespace Bramble.Bench;
 internal sealed class EngineLevel : IDisposable
 {
     private readonly string _folder;
-    private readonly List<PhysicsBody> _strokes = [];
 
     public EngineLevel(BenchScene scene, bool canSleep, bool joinSegments = false)
     {
@@ -46,7 +45,6 @@ internal sealed class EngineLevel : IDisposable
             var line = BuildStroke(scene.SegmentCenters(s));
             var body = FinishStroke(line, joinSegments);
             body.CanSleep = canSleep;
-            _strokes.Add(body);
         }
 
         World.Synchronize();
@@ -55,12 +53,6 @@ internal sealed class EngineLevel : IDisposable
     public Runtime Runtime { get; }
 
     public PhysicsWorld World { get; }
-
-    /// <summary>
-    /// The engine boxes each stroke body holds, as world-space corners: what the bare side builds to do the same
-    /// work (read before the first step, while the strokes lie where they were built).
-    /// </summary>
-    public IReadOnlyList<IReadOnlyList<Vector2[]>> StrokeBoxes() => _strokes.Select(BoxesOf).ToList();
 
     /// <summary>The engine boxes of one body, as world-space corners.</summary>
     public static IReadOnlyList<Vector2[]> BoxesOf(PhysicsBody body)

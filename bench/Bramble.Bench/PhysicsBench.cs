@@ -26,13 +26,13 @@ internal static class PhysicsBench
             foreach (var segments in new[] { 100, 1000, 10000 })
             {
                 var stepsPerRound = segments >= 10000 ? 40 : 200;
-                var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: false, stepsPerRound, joined);
+                var (engine, bare, allocated, bareAllocated, _) = MeasureSteps(segments, canSleep: false, stepsPerRound, joined);
                 Print("physics-step", segments, joined, engine, bare, allocated, bareAllocated);
             }
 
             foreach (var segments in new[] { 100, 1000, 10000 })
             {
-                var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: true, 200, joined);
+                var (engine, bare, allocated, bareAllocated, _) = MeasureSteps(segments, canSleep: true, 200, joined);
                 Print("physics-step-asleep", segments, joined, engine, bare, allocated, bareAllocated);
             }
 
@@ -44,45 +44,47 @@ internal static class PhysicsBench
         foreach (var segments in new[] { 100, 1000, 10000 })
         {
             var stepsPerRound = segments >= 10000 ? 40 : 200;
-            var (engine, bare, allocated, bareAllocated) = MeasureSteps(segments, canSleep: false, stepsPerRound, joined: true, equal: true);
-            Print("physics-step", segments, true, engine, bare, allocated, bareAllocated, equal: true);
+            var (engine, bare, allocated, bareAllocated, same) = MeasureSteps(segments, canSleep: false, stepsPerRound, joined: true, equal: true);
+            Print("physics-step", segments, true, engine, bare, allocated, bareAllocated, equal: true, same: same);
         }
 
         var (equalEngine, equalBare) = MeasureFinish(500, 30, joined: true, equal: true);
         Print("physics-finish-stroke", 500, true, equalEngine, equalBare, equal: true);
     }
 
-    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep) MeasureSteps(int segments, bool canSleep, int stepsPerRound, bool joined, bool equal = false)
+    private static (double Engine, double Bare, double AllocatedPerStep, double BareAllocatedPerStep, bool Same) MeasureSteps(int segments, bool canSleep, int stepsPerRound, bool joined, bool equal = false)
     {
         var scene = new BenchScene(segments);
         var engineTimes = new List<double>();
         var bareTimes = new List<double>();
         long allocated = 0;
         long bareAllocated = 0;
-        IReadOnlyList<IReadOnlyList<System.Numerics.Vector2[]>>? boxes = null;
+        var same = true;
         for (var round = 0; round < Rounds; round++)
         {
-            using (var level = new EngineLevel(scene, canSleep, joined))
-            {
-                boxes ??= equal ? level.StrokeBoxes() : null;
-                // Asleep runs settle long enough for every body to fall asleep.
-                Repeat(canSleep ? SettleSteps * 3 : SettleSteps, level.Step);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                engineTimes.AddRange(Time(stepsPerRound, level.Step));
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
+            using var level = new EngineLevel(scene, canSleep, joined);
 
-            var bareLevel = new BareLevel(scene, canSleep, boxes);
+            // Equal work: the bare world is the engine world's mirror, built before either steps.
+            var bareLevel = equal ? BareLevel.MirrorOf(level.World.Engine) : null;
+
+            // Asleep runs settle long enough for every body to fall asleep.
+            Repeat(canSleep ? SettleSteps * 3 : SettleSteps, level.Step);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            engineTimes.AddRange(Time(stepsPerRound, level.Step));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            bareLevel ??= new BareLevel(scene, canSleep);
             Repeat(canSleep ? SettleSteps * 3 : SettleSteps, bareLevel.Step);
             var bareBefore = GC.GetAllocatedBytesForCurrentThread();
             bareTimes.AddRange(Time(stepsPerRound, bareLevel.Step));
             bareAllocated += GC.GetAllocatedBytesForCurrentThread() - bareBefore;
+            same &= !equal || BareLevel.SameState(level.World.Engine, bareLevel.World);
             bareLevel.World.Clear();
         }
 
         // The timing list's own growth is the only other allocation in the loop; it is taken out.
         return (Median(engineTimes), Median(bareTimes), Math.Max(0, (allocated / (double)(Rounds * stepsPerRound)) - sizeof(double)),
-            Math.Max(0, (bareAllocated / (double)(Rounds * stepsPerRound)) - sizeof(double)));
+            Math.Max(0, (bareAllocated / (double)(Rounds * stepsPerRound)) - sizeof(double)), same);
     }
 
     private static (double Engine, double Bare) MeasureFinish(int segments, int repeats, bool joined, bool equal = false)
@@ -150,13 +152,20 @@ internal static class PhysicsBench
         return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
-    private static void Print(string name, int segments, bool joined, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN, bool equal = false)
+    private static void Print(string name, int segments, bool joined, double engine, double bare, double allocatedPerStep = double.NaN, double bareAllocatedPerStep = double.NaN, bool equal = false, bool? same = null)
     {
         var ratio = bare > 0 ? engine / bare : double.NaN;
         var parameters = FormattableString.Invariant($"segments={segments} joined={(joined ? 1 : 0)}") + (equal ? " equal=1" : string.Empty);
         if (double.IsNaN(allocatedPerStep))
         {
             BenchResults.Line(name, parameters, ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"));
+            return;
+        }
+
+        if (same is { } alike)
+        {
+            BenchResults.Line(name, parameters, ("engine_ms", engine, "F3"), ("aether_ms", bare, "F3"), ("ratio", ratio, "F2"),
+                ("engine_alloc_bytes", allocatedPerStep, "F0"), ("aether_alloc_bytes", bareAllocatedPerStep, "F0"), ("same_state", alike ? 1 : 0, "0"));
             return;
         }
 

@@ -15,23 +15,34 @@ internal static class PileBench
     public const int Gap = 30;
     private const int SettleFrames = 300;
 
+    /// <summary>The default seed of the strokes.</summary>
+    private const int DefaultSeed = 16;
+
     public static void Run()
     {
         // `pile 400` (or any list of counts) runs only those.
         var args = Environment.GetCommandLineArgs().SkipWhile(a => !a.Equals("pile", StringComparison.OrdinalIgnoreCase)).Skip(1);
         var counts = args.Select(a => int.TryParse(a, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0).Where(n => n > 0).ToArray();
-        foreach (var strokes in counts.Length > 0 ? counts : [50, 100, 200, 400])
+        // `BRAMBLE_BENCH_SEEDS=1,2,3` draws the piles from those seeds instead (their lines carry `seed=`).
+        var seeds = (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_SEEDS") ?? string.Empty)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(a => int.TryParse(a, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? (int?)n : null)
+            .Where(n => n != null).ToArray();
+        foreach (var seed in seeds.Length > 0 ? seeds : [null])
         {
-            Measure(strokes);
+            foreach (var strokes in counts.Length > 0 ? counts : [50, 100, 200, 400])
+            {
+                Measure(strokes, seed);
+            }
         }
     }
 
-    private static void Measure(int strokes)
+    private static void Measure(int strokes, int? seed)
     {
         using var game = GameSession.Start(Level, window: false);
         game.HoldBalls();
         game.AddBowl();
-        game.DrawStrokes(strokes, Gap);
+        game.DrawStrokes(strokes, Gap, seed ?? DefaultSeed);
         var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var drawing = new List<double>();
         game.RunScript(drawing);
@@ -76,7 +87,7 @@ internal static class PileBench
         }
 
         var pile = Pile.Of(game);
-        BenchResults.Line("pile", $"strokes={strokes} bowl=1",
+        BenchResults.Line("pile", $"strokes={strokes} bowl=1" + (seed is { } s ? FormattableString.Invariant($" seed={s}") : string.Empty),
             ("segments", pile.Segments, "0"),
             ("frame_ms_p50", Stats.Percentile(settle, 0.5), "F3"),
             ("frame_ms_p95", Stats.Percentile(settle, 0.95), "F3"),

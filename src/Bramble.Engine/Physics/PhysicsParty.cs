@@ -66,6 +66,9 @@ internal sealed class PhysicsParty
     /// <summary>How long the body has moved slowly enough to rest (see <see cref="RestKeeper"/>).</summary>
     public float SlowTime { get; set; }
 
+    /// <summary>How long a quickly settling body at rest has now been knocked faster than resting (see <see cref="RestKeeper"/>).</summary>
+    public float KnockTime { get; set; }
+
     /// <summary>The body's angle when its rest began (quickly settling bodies).</summary>
     public float RestAngle { get; set; }
 

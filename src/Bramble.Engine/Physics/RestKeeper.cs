@@ -14,6 +14,13 @@ namespace Bramble.Engine;
 /// a body that fell into a pile keeps boxes far larger than itself and a contact with every neighbour they overlap.
 /// Fitted while the pile is still awake, the engine drops the contacts whose boxes no longer overlap before it sleeps.
 /// </para>
+/// <para>
+/// A knock shorter than <see cref="KnockSeconds"/> does not start the rest of a quickly settling body again once it has
+/// rested for half of <see cref="TimeToRest"/>: a stroke is a chain of boxes, and a neighbour's corner that creeps
+/// across a joint between two of them drops from one box's contact to the next one's a little inside it, which pops
+/// the stroke up for a step; the stroke then creeps back and the pop comes again, about twice a second, so a pile
+/// holding such a joint could stay awake for seconds.
+/// </para>
 /// </summary>
 internal sealed class RestKeeper(IBroadPhase broadPhase)
 {
@@ -31,6 +38,12 @@ internal sealed class RestKeeper(IBroadPhase broadPhase)
 
     /// <summary>Seconds every body of a group has to rest before the group sleeps.</summary>
     public const float TimeToRest = 0.5f;
+
+    /// <summary>
+    /// The longest a quickly settling body that has rested for half of <see cref="TimeToRest"/> may move faster than
+    /// resting and keep its rest (a knock); a body moving faster for longer, or earlier in its rest, starts it again.
+    /// </summary>
+    public const float KnockSeconds = 0.05f;
 
     /// <summary>
     /// How far (radians) a quickly settling body may turn from the angle its rest began at: jitter stays within it, a
@@ -61,6 +74,7 @@ internal sealed class RestKeeper(IBroadPhase broadPhase)
             if (!engineBody.Enabled || !engineBody.Awake)
             {
                 party.SlowTime = 0f;
+                party.KnockTime = 0f;
                 continue;
             }
 
@@ -87,7 +101,23 @@ internal sealed class RestKeeper(IBroadPhase broadPhase)
             }
 
             var before = party.SlowTime;
-            party.SlowTime = slow ? party.SlowTime + step : 0f;
+            if (slow)
+            {
+                party.SlowTime += step;
+                party.KnockTime = 0f;
+            }
+            else if (body.SettlesQuickly && party.SlowTime >= TimeToRest / 2f && party.KnockTime + step <= KnockSeconds
+                && MathF.Abs(engineBody.Rotation - party.RestAngle) <= Turn)
+            {
+                // A short knock: the rest goes on, though the knock's own steps do not count towards it.
+                party.KnockTime += step;
+            }
+            else
+            {
+                party.SlowTime = 0f;
+                party.KnockTime = 0f;
+            }
+
             if (body.SettlesQuickly && before < TimeToRest / 2f && party.SlowTime >= TimeToRest / 2f)
             {
                 FitBoxes(engineBody);
@@ -123,8 +153,9 @@ internal sealed class RestKeeper(IBroadPhase broadPhase)
         {
             var b = _open.Pop();
             _group.Add(b);
-            // Bodies asleep already count as resting; bodies not allowed to sleep keep the group awake.
-            if (b.Tag is not PhysicsParty { } party || !b.SleepingAllowed || (b.Awake && party.SlowTime < TimeToRest))
+            // Bodies asleep already count as resting; bodies not allowed to sleep, and bodies in the middle of a knock,
+            // keep the group awake.
+            if (b.Tag is not PhysicsParty { } party || !b.SleepingAllowed || (b.Awake && (party.SlowTime < TimeToRest || party.KnockTime > 0f)))
             {
                 resting = false;
             }

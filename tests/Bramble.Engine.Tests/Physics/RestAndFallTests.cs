@@ -113,4 +113,33 @@ public sealed class RestAndFallTests : IDisposable
         _t.Frame(30);
         Assert.True(crate.Position.Y < 0f, $"the crate stayed at {crate.Position}");
     }
+    [Theory]
+    // Knocked for a step or two (a pop at a joint of boxes), the stroke's rest goes on and it sleeps on time.
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    // Pushed for longer it is moving, and its rest begins again.
+    [InlineData(4, true)]
+    public void A_short_knock_does_not_start_a_settling_strokes_rest_again(int knockSteps, bool awakeAfter)
+    {
+        PhysicsScene.StaticBox("Ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var stroke = PhysicsScene.Stroke(PhysicsScene.StraightPoints(new Vector2(-1f, 0.05f), new Vector2(1f, 0.05f), 8)).GetComponent<PhysicsBody>()!;
+        stroke.SettlesQuickly = true;
+        _t.Frame(15);
+        Assert.True(stroke.IsAwake);
+
+        // Shoved sideways in each step of the knock, stopped after it.
+        for (var i = 0; i < knockSteps; i++)
+        {
+            stroke.Velocity = new Vector2(0.5f, 0f);
+            _t.Frame();
+        }
+
+        stroke.Velocity = Vector2.Zero;
+
+        // Rest time enough for the rest begun before the knock, not for one begun after it.
+        _t.Frame(20);
+        Assert.Equal(awakeAfter, stroke.IsAwake);
+        _t.Frame(30);
+        Assert.False(stroke.IsAwake, "the stroke never slept");
+    }
 }
