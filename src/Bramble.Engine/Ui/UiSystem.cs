@@ -12,11 +12,21 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class UiSystem : IEngineSystem, IStillCheck
 {
+    private static readonly Comparison<UiCanvas> CanvasOrder = (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial);
+
     private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiCanvas> _rootCanvases = [];
     private readonly List<UiSelectable> _controls = [];
     private readonly List<UiScrollView> _scrollViews = [];
     private readonly List<UiAnimator> _animators = [];
     private readonly List<UiEntry> _entries = [];
+
+    // Copies of the lists walked each frame (a handler may change the list itself), and of each level's children
+    // while the canvases are laid out, kept from frame to frame.
+    private readonly List<UiSelectable> _controlsWalked = [];
+    private readonly List<UiScrollView> _scrollViewsWalked = [];
+    private readonly List<UiAnimator> _animatorsWalked = [];
+    private readonly List<List<Transform>> _childrenWalked = [];
     private readonly List<ModalDialog> _dialogs = [];
     private UiRenderer? _renderer;
     private UiSelectable? _hover;
@@ -168,7 +178,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         }
 
         _lastPosition = position;
-        foreach (var control in _controls.ToArray())
+        foreach (var control in Copy(_controls, _controlsWalked))
         {
             control.IsPressed = control == _pressed && input.PointerHeld;
             control.IsHovered = control == _hover && (_pressed == null || _pressed == control);
@@ -186,21 +196,28 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
             }
         }
 
-        foreach (var view in _scrollViews.ToArray())
+        foreach (var view in Copy(_scrollViews, _scrollViewsWalked))
         {
             view.Step(dt);
         }
 
-        foreach (var animator in _animators.ToArray())
+        foreach (var animator in Copy(_animators, _animatorsWalked))
         {
             animator.Advance(dt);
         }
 
         _toasts?.Update(dt);
-        foreach (var control in _controls.ToArray())
+        foreach (var control in Copy(_controls, _controlsWalked))
         {
             control.UpdateLook();
         }
+    }
+
+    private static List<T> Copy<T>(IReadOnlyList<T> source, List<T> into)
+    {
+        into.Clear();
+        into.AddRange(source);
+        return into;
     }
 
     public void Render()
@@ -411,19 +428,26 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     {
         _entries.Clear();
         var viewSize = Runtime.Input.ViewSize;
-        var canvases = _canvases
-            .Where(c => !c.IsEmpty() && c.IsActiveAndEnabled && UiLayout.RootCanvas(c.SceneObject) == c)
-            .OrderBy(c => c.SortOrder)
-            .ThenBy(c => c.Serial)
-            .ToArray();
+        // Root canvases by sort order, then by age; the list is kept from frame to frame.
+        var canvases = _rootCanvases;
+        canvases.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsEmpty() && c.IsActiveAndEnabled && UiLayout.RootCanvas(c.SceneObject) == c)
+            {
+                canvases.Add(c);
+            }
+        }
+
+        canvases.Sort(CanvasOrder);
         foreach (var canvas in canvases)
         {
             var frame = UiLayout.CanvasFrame(canvas, viewSize);
-            Visit(canvas.SceneObject, frame, frame, 1f, null, true, frame.Scale.X);
+            Visit(canvas.SceneObject, frame, frame, 1f, null, true, frame.Scale.X, 0);
         }
     }
 
-    private void Visit(SceneObject o, UiFrame frame, UiFrame hitFrame, float alpha, UiBox? clip, bool blocks, float canvasScale)
+    private void Visit(SceneObject o, UiFrame frame, UiFrame hitFrame, float alpha, UiBox? clip, bool blocks, float canvasScale, int depth)
     {
         if (o.GetComponent<UiGroup>() is { } group)
         {
@@ -439,7 +463,12 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         }
 
         o.GetComponent<UiGrid>()?.LayoutNow();
-        foreach (var child in o.Transform.Children.ToArray())
+        if (_childrenWalked.Count == depth)
+        {
+            _childrenWalked.Add([]);
+        }
+
+        foreach (var child in Copy(o.Transform.Children, _childrenWalked[depth]))
         {
             var c = child.SceneObject;
             if (!c.ActiveSelf || c.IsEmpty())
@@ -449,7 +478,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
 
             var childFrame = frame.Child(c);
             var childHit = hitFrame.Child(c, feedback: false);
-            Visit(c, childFrame, childHit, alpha, clip, blocks, canvasScale);
+            Visit(c, childFrame, childHit, alpha, clip, blocks, canvasScale, depth + 1);
         }
     }
 
