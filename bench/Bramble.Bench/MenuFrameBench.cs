@@ -12,7 +12,8 @@ namespace Bramble.Bench;
 /// at a new place. Against it, in the same run and taken in turn (game, bare, game, …), a bare Raylib-cs window of the
 /// same size (540 × 960) that clears itself and shows the frame, as a process of its own. Each frame is timed from
 /// the start of the host's step to the end of the buffer swap; vertical sync and the frame cap are off on both sides.
-/// <code>menu-frame levels=600 ms_p50=… ms_p95=… bare_ms_p50=… bare_ms_p95=… ratio_p95=… render_ms_p50=… present_ms_p50=… systems_ms_p50=… alloc_kb_per_frame=…</code>
+/// <code>menu-frame levels=600 ms_p50=… ms_p95=… bare_ms_p50=… bare_ms_p95=… ratio_p95=… render_ms_p50=… present_ms_p50=… systems_ms_p50=… ms_max=… glide_ms_p50=… glide_ms_p95=… alloc_kb_per_frame=… ui_calls=… ui_culled=… ui_batches=… picture_redraws_per_frame=…</code>
+/// After each round the list is drawn 120 pixels aside and let go: `glide_*` are the frames of its glide back (0.3 s).
 /// `BRAMBLE_BENCH_SHOT=FILE` writes the window's picture, held mid-drag at a fixed place, as a PNG after the run.
 /// </summary>
 internal static class MenuFrameBench
@@ -21,6 +22,8 @@ internal static class MenuFrameBench
     private const int Rounds = 4;
     private const int FramesPerRound = 240;
     private const float FrameTime = 1f / 60f;
+    private const int GlideFrames = 17;
+    private const int LeadOut = 10;
 
     public static void Run()
     {
@@ -62,6 +65,7 @@ internal static class MenuFrameBench
     private static void Measure(string resources)
     {
         using var data = new ScratchFolder("menu-frame");
+
         Log.ToConsole = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_LOG") == "1";
         using var runtime = new Runtime(new RuntimeOptions { DataPath = data.Path, ResourcesPath = resources });
         runtime.MakeCurrent();
@@ -74,6 +78,9 @@ internal static class MenuFrameBench
         }
 
         GameScenes.Register(runtime);
+
+        // BRAMBLE_BENCH_UI_PICTURES=0: the list's items drawn call by call every frame, as before their pictures.
+        UiSystem.Of(runtime).ItemPictures = Environment.GetEnvironmentVariable("BRAMBLE_BENCH_UI_PICTURES") != "0";
         LevelSelectionUIManager.firstStart = false;
         GameManager.levelLoaded = 0;
         LevelScroller.levelSnapped = 19;
@@ -98,9 +105,11 @@ internal static class MenuFrameBench
         var systems = new List<double>();
         var bare = new List<double>();
         var calls = new List<double>();
+        var glide = new List<double>();
         var culled = new List<double>();
         var batches = new List<double>();
         long allocated = 0;
+        var redrawsBefore = 0L;
         var measured = 0;
         Bare(FramesPerRound);
         for (var round = 0; round <= Rounds; round++)
@@ -110,11 +119,18 @@ internal static class MenuFrameBench
             input.Press(press);
             for (var k = 1; k <= FramesPerRound; k++)
             {
-                input.MoveTo(press + new Vector2(200f * MathF.Sin(k * 2f * MathF.PI / 120f), 0));
+                // Whole pixels, as a mouse gives them.
+                input.MoveTo(press + new Vector2(MathF.Round(200f * MathF.Sin(k * 2f * MathF.PI / 120f)), 0));
             }
 
-            input.Release().Idle(40);
+            // Then 120 pixels to the left and let go: the list glides back to its page.
+            input.DragTo(press + new Vector2(-120, 0), LeadOut).Release().Idle(40);
             var counted = round > 0;
+            if (round == 1)
+            {
+                redrawsBefore = UiItemPicture.AllRedraws;
+            }
+
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var inDrag = 0;
             while (!input.Finished)
@@ -123,6 +139,12 @@ internal static class MenuFrameBench
                 var start = Stopwatch.GetTimestamp();
                 window.Step(FrameTime);
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // The glide to the nearest page after the release (0.3 s).
+                if (counted && inDrag > FramesPerRound + LeadOut + 1 && inDrag <= FramesPerRound + LeadOut + 1 + GlideFrames)
+                {
+                    glide.Add(ms);
+                }
+
                 if (!counted || !dragging || inDrag <= 2)
                 {
                     continue;
@@ -164,16 +186,19 @@ internal static class MenuFrameBench
             ("present_ms_p50", Stats.Percentile(present, 0.5), "F2"),
             ("systems_ms_p50", Stats.Percentile(systems, 0.5), "F2"),
             ("ms_max", frames.Max(), "F1"),
+            ("glide_ms_p50", Stats.Percentile(glide, 0.5), "F2"),
+            ("glide_ms_p95", Stats.Percentile(glide, 0.95), "F2"),
             ("alloc_kb_per_frame", allocated / 1024.0 / Math.Max(1, measured), "F2"),
             ("ui_calls", calls.Count == 0 ? 0 : calls.Average(), "F0"),
             ("ui_culled", culled.Count == 0 ? 0 : culled.Average(), "F0"),
-            ("ui_batches", batches.Count == 0 ? 0 : batches.Average(), "F0"));
+            ("ui_batches", batches.Count == 0 ? 0 : batches.Average(), "F0"),
+            ("picture_redraws_per_frame", (UiItemPicture.AllRedraws - redrawsBefore) / (double)Math.Max(1, measured), "F2"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
 
         if (Environment.GetEnvironmentVariable("BRAMBLE_BENCH_SHOT") is { Length: > 0 } shot)
         {
-            // Held mid-drag at a fixed place, between two pages.
-            input.Press(new Vector2(270, 480)).DragTo(new Vector2(137, 480), 10).Hold(5);
+            // Held mid-drag at a fixed place, between two pages (whole pixels, as a mouse gives them).
+            input.Press(new Vector2(270, 480)).DragTo(new Vector2(140, 480), 10).Hold(5);
             while (!input.Finished)
             {
                 window.Step(FrameTime);

@@ -9,6 +9,9 @@ namespace Bramble.Engine;
 /// spares work: a call whose box lies wholly outside the clip (or the view) is left out, as it would draw no pixel, and
 /// a call that lies wholly inside both the clip it asks for and the scissor already set keeps that scissor (a scissor
 /// change ends raylib's batch of vertices). Window thread only; reused from frame to frame.
+/// A list begun with <see cref="BeginItem"/> holds what one scroll view item draws, for its own picture: nothing is
+/// left out for lying outside the view, <see cref="Bounds"/> gathers the pixels it may touch, and
+/// <see cref="SameAs"/> tells whether it draws what another item list drew, positions taken from each list's origin.
 /// </summary>
 internal sealed class UiDrawList
 {
@@ -19,6 +22,9 @@ internal sealed class UiDrawList
     private UiBox? _clip;
     private UiBox? _scissor;
     private ulong _hash = Basis;
+    private bool _item;
+    private Vector2 _origin;
+    private UiBox _bounds;
 
     /// <summary>The sum of every call recorded since <see cref="Begin"/> (with what was mixed in besides).</summary>
     public ulong Hash => _hash;
@@ -73,7 +79,107 @@ internal sealed class UiDrawList
         _hash = Basis;
         Culled = 0;
         ScissorChanges = 0;
+        _item = false;
+        Volatile = false;
+        _origin = Vector2.Zero;
+        _bounds = UiBox.Empty;
     }
+
+    /// <summary>Starts the list of one item whose origin (a whole pixel) is <paramref name="origin"/> in the view.</summary>
+    public void BeginItem(Vector2 origin)
+    {
+        Begin(new UiBox(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2));
+        _item = true;
+        _origin = origin;
+    }
+
+    /// <summary>The box of every pixel the recorded calls may touch, clipped by their clips (view pixels; empty for none).</summary>
+    public UiBox Bounds => _bounds;
+
+    /// <summary>
+    /// Whether this item list draws what <paramref name="other"/> drew, each taken from its own origin, but for a
+    /// shift of the whole (<paramref name="drift"/>, this list's places less the other's): the same calls with the same
+    /// textures, colours and texts, sizes within 1/512 of a pixel, and every position shifted by the same amount within
+    /// 1/512 of a pixel (an item moved by whole pixels comes out of the layout a few float bits apart; the software
+    /// rasteriser places corners to 1/256); scissors and text lines, which are placed at whole pixels, within one pixel
+    /// of it.
+    /// </summary>
+    public bool SameAs(UiDrawList other, out Vector2 drift)
+    {
+        drift = Vector2.Zero;
+        if (_calls.Count != other._calls.Count)
+        {
+            return false;
+        }
+
+        // The shift is read off the first call placed to a part of a pixel (a text line only when there is none).
+        var found = false;
+        for (var i = 0; i < _calls.Count && !found; i++)
+        {
+            if (_calls[i].Kind is not CallKind.Scissor and not CallKind.Text)
+            {
+                drift = Place(_calls[i], _origin) - Place(other._calls[i], other._origin);
+                found = true;
+            }
+        }
+
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var a = _calls[i];
+            var b = other._calls[i];
+            if (a.Kind != b.Kind || !Same(a.Color, b.Color) || a.Frame != b.Frame || a.Texture.Id != b.Texture.Id
+                || !string.Equals(a.Line, b.Line, StringComparison.Ordinal) || a.Font.Texture.Id != b.Font.Texture.Id || a.Clip != b.Clip || a.Picture != b.Picture
+                || !Near(a.A, b.A) || !Near(a.B, b.B) || !Same(a.Source, b.Source))
+            {
+                return false;
+            }
+
+            // A scissor taken away has no place.
+            if (a.Kind == CallKind.Scissor && a.Frame == 0)
+            {
+                continue;
+            }
+
+            if (!found)
+            {
+                drift = Place(a, _origin) - Place(b, other._origin);
+                found = true;
+            }
+
+            var moved = Place(a, _origin) - Place(b, other._origin) - drift;
+            var slack = a.Kind is CallKind.Scissor or CallKind.Text ? 1f : 1f / 512f;
+            if (MathF.Abs(moved.X) > slack || MathF.Abs(moved.Y) > slack
+                || MathF.Abs(a.Rect.Width - b.Rect.Width) > slack || MathF.Abs(a.Rect.Height - b.Rect.Height) > slack)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Vector2 Place(in Call call, Vector2 origin) => new(call.Rect.X - origin.X, call.Rect.Y - origin.Y);
+
+    /// <summary>Makes this list a copy of <paramref name="other"/> (calls, origin and bounds).</summary>
+    public void CopyFrom(UiDrawList other)
+    {
+        _calls.Clear();
+        _calls.AddRange(other._calls);
+        _origin = other._origin;
+        _bounds = other._bounds;
+        _item = other._item;
+        _hash = other._hash;
+        Volatile = other.Volatile;
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1f / 512f;
+
+    private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    /// <summary>Whether anything recorded changes pixels while its calls stay the same (a clip's frames).</summary>
+    public bool Volatile { get; private set; }
 
     /// <summary>The clip the calls that follow are drawn in (null: the whole view).</summary>
     public void SetClip(UiBox? clip) => _clip = clip;
@@ -179,20 +285,60 @@ internal sealed class UiDrawList
         if (Admit(Box(target)))
         {
             Mix(serial);
+            Volatile = true;
             _calls.Add(new Call(CallKind.ClipFrame, target, tint) { Clip = clip, Frame = frame });
+        }
+    }
+
+    /// <summary>An item's picture, drawn at its place over what lies below (its pixels hold their colours multiplied by their cover).</summary>
+    public void Picture(UiItemPicture picture)
+    {
+        var target = picture.Place;
+        if (Admit(Box(target)))
+        {
+            Mix(9);
+            Mix(picture.Serial);
+            Mix(picture.Version);
+            Mix(target);
+            _calls.Add(new Call(CallKind.Picture, target, new Raylib_cs.Color(255, 255, 255, 255)) { Picture = picture });
         }
     }
 
     /// <summary>Mixes a value that changes the pixels without a call of its own (a picture re-made under the same id).</summary>
     public void Mix(ulong value) => _hash = (_hash ^ value) * 1099511628211UL;
 
-    /// <summary>Sends the recorded calls to raylib, in order, and leaves no scissor set.</summary>
-    public void Replay()
+    /// <summary>
+    /// Sends the recorded calls to raylib, in order, and leaves no scissor set; the items' pictures that are out of date
+    /// are drawn first. <paramref name="shift"/> is where the target's first pixel lies in the view (a picture's place).
+    /// </summary>
+    public void Replay(Vector2 shift = default)
     {
+        foreach (var call in _calls)
+        {
+            if (call.Kind == CallKind.Picture)
+            {
+                call.Picture!.Update();
+            }
+        }
+
         var scissorOn = false;
+        var premultiplied = false;
         foreach (var call in _calls)
         {
             var r = call.Rect;
+            if (premultiplied != (call.Kind == CallKind.Picture) && call.Kind != CallKind.Scissor)
+            {
+                premultiplied = !premultiplied;
+                if (premultiplied)
+                {
+                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                }
+                else
+                {
+                    Raylib.EndBlendMode();
+                }
+            }
+
             switch (call.Kind)
             {
                 case CallKind.Scissor:
@@ -204,10 +350,13 @@ internal sealed class UiDrawList
 
                     if (call.Frame != 0)
                     {
-                        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                        Raylib.BeginScissorMode((int)(r.X - shift.X), (int)(r.Y - shift.Y), (int)r.Width, (int)r.Height);
                         scissorOn = true;
                     }
 
+                    break;
+                case CallKind.Picture:
+                    call.Picture!.Draw();
                     break;
                 case CallKind.Rect:
                     Raylib.DrawRectangleRec(r, call.Color);
@@ -233,6 +382,11 @@ internal sealed class UiDrawList
             }
         }
 
+        if (premultiplied)
+        {
+            Raylib.EndBlendMode();
+        }
+
         if (scissorOn)
         {
             Raylib.EndScissorMode();
@@ -250,6 +404,12 @@ internal sealed class UiDrawList
         {
             Culled++;
             return false;
+        }
+
+        if (_item)
+        {
+            var touched = box.Intersect(reach);
+            _bounds = _bounds.IsEmpty ? touched : Union(_bounds, touched);
         }
 
         if (_clip == _scissor || (Inside(box, _clip) && Inside(box, _scissor)))
@@ -277,6 +437,13 @@ internal sealed class UiDrawList
         var x = (int)MathF.Floor(c.X);
         var y = (int)MathF.Floor(c.Y);
         return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(c.Right) - x), Math.Max(0, (int)MathF.Ceiling(c.Bottom) - y));
+    }
+
+    private static UiBox Union(UiBox a, UiBox b)
+    {
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
+        return new UiBox(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
     private static bool Overlaps(UiBox a, UiBox b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
@@ -310,6 +477,7 @@ internal sealed class UiDrawList
         Texture,
         Text,
         ClipFrame,
+        Picture,
     }
 
     private readonly record struct Call(CallKind Kind, Rectangle Rect, Raylib_cs.Color Color)
@@ -329,5 +497,7 @@ internal sealed class UiDrawList
         public string? Line { get; init; }
 
         public AnimatedClip? Clip { get; init; }
+
+        public UiItemPicture? Picture { get; init; }
     }
 }

@@ -6,22 +6,40 @@ namespace Bramble.Engine;
 /// <summary>
 /// Draws the UI draw list through raylib in game-view pixels. Window thread only. <see cref="Record"/> walks the list
 /// once and records every call it makes (<see cref="UiDrawList"/>, which sums them up, so that a frame can tell it
-/// would draw the same); <see cref="Replay"/> sends them.
+/// would draw the same); <see cref="Replay"/> sends them. Each item of a scroll view's content is recorded into a
+/// list of its own and drawn as a picture (<see cref="UiItemPicture"/>), made again only when its calls change.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFontCache _fonts;
-    private readonly UiDrawList _list = new();
+    private readonly UiDrawList _main = new();
+    private readonly Dictionary<SceneObject, UiItemPicture> _pictures = [];
+    private readonly List<SceneObject> _unused = [];
+    private UiDrawList _list;
+    private long _records;
     private float _canvasScale = 1f;
     private float _time;
     private ulong _clipDraws;
 
-    public UiRenderer(Func<string?> findFontPath) => _fonts = new UiFontCache(findFontPath);
+    public UiRenderer(Func<string?> findFontPath)
+    {
+        _fonts = new UiFontCache(findFontPath);
+        _list = _main;
+    }
+
+    /// <summary>Whether scroll view items are drawn as pictures of their own (off: every call every frame, to compare).</summary>
+    internal bool ItemPictures { get; set; } = true;
+
+    /// <summary>The items' pictures kept now.</summary>
+    internal int PictureCount => _pictures.Count;
+
+    /// <summary>Times an item's picture was drawn anew, over the pictures kept now.</summary>
+    internal int PictureRedraws => _pictures.Values.Sum(p => p.Redraws);
 
     public UiFontCache Fonts => _fonts;
 
     /// <summary>The calls recorded by the last <see cref="Record"/>.</summary>
-    public UiDrawList List => _list;
+    public UiDrawList List => _main;
 
     /// <summary>
     /// Records every draw call for these entries in a view of <paramref name="view"/> (nothing is drawn yet) and
@@ -30,18 +48,21 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     public ulong Record(IReadOnlyList<UiEntry> entries, float time, UiBox view)
     {
-        _list.Begin(view);
+        _records++;
+        _list = _main;
+        _main.Begin(view);
         Walk(entries, time);
+        DropUnusedPictures();
 
         // Pictures or font atlases (re)made since, or a new window, change pixels with the same calls.
-        _list.Mix((ulong)Texture.Uploads);
-        _list.Mix((ulong)_fonts.Builds);
-        _list.Mix((ulong)GraphicsDevice.Generation);
-        return _list.Hash;
+        _main.Mix((ulong)Texture.Uploads);
+        _main.Mix((ulong)_fonts.Builds);
+        _main.Mix((ulong)GraphicsDevice.Generation);
+        return _main.Hash;
     }
 
     /// <summary>Draws what the last <see cref="Record"/> recorded.</summary>
-    public void Replay() => _list.Replay();
+    public void Replay() => _main.Replay();
 
     private void Walk(IReadOnlyList<UiEntry> entries, float time)
     {
@@ -72,29 +93,93 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        foreach (var entry in entries)
+        for (var i = 0; i < entries.Count; i++)
         {
-            if (entry.Alpha <= 0.001f)
+            var entry = entries[i];
+            if (entry.ItemEnd > i && ItemPictures)
             {
+                RecordItem(entries, i);
+                i = entry.ItemEnd - 1;
                 continue;
             }
 
-            _canvasScale = entry.CanvasScale;
-            SetClip(entry.Clip);
-            foreach (var component in entry.Object.Components)
-            {
-                if (component is UiGraphic { IsActiveAndEnabled: true } graphic)
-                {
-                    graphic.Draw(this, entry.Frame, entry.Alpha);
-                }
-                else if (component is UiTextInput { IsActiveAndEnabled: true } input)
-                {
-                    DrawInput(input, entry, entry.Alpha);
-                }
-            }
+            RecordEntry(entry, entry.Clip);
         }
 
         SetClip(null);
+    }
+
+    // A scroll view item: its calls into its picture's list, the picture into the frame's (or, when it cannot be a
+    // picture, its calls as they are).
+    private void RecordItem(IReadOnlyList<UiEntry> entries, int first)
+    {
+        var root = entries[first];
+        if (!_pictures.TryGetValue(root.Object, out var picture))
+        {
+            picture = new UiItemPicture();
+            _pictures.Add(root.Object, picture);
+        }
+
+        picture.UsedIn = _records;
+        picture.Begin(root.Frame.ScreenBox.Position);
+        _list = picture.List;
+        for (var k = first; k < root.ItemEnd; k++)
+        {
+            RecordEntry(entries[k], entries[k].ItemClip);
+        }
+
+        _list = _main;
+        if (picture.End())
+        {
+            SetClip(root.Clip);
+            _main.Picture(picture);
+            return;
+        }
+
+        for (var k = first; k < root.ItemEnd; k++)
+        {
+            RecordEntry(entries[k], entries[k].Clip);
+        }
+    }
+
+    private void RecordEntry(UiEntry entry, UiBox? clip)
+    {
+        if (entry.Alpha <= 0.001f)
+        {
+            return;
+        }
+
+        _canvasScale = entry.CanvasScale;
+        SetClip(clip);
+        foreach (var component in entry.Object.Components)
+        {
+            if (component is UiGraphic { IsActiveAndEnabled: true } graphic)
+            {
+                graphic.Draw(this, entry.Frame, entry.Alpha);
+            }
+            else if (component is UiTextInput { IsActiveAndEnabled: true } input)
+            {
+                DrawInput(input, entry, entry.Alpha);
+            }
+        }
+    }
+
+    private void DropUnusedPictures()
+    {
+        _unused.Clear();
+        foreach (var (item, picture) in _pictures)
+        {
+            if (picture.UsedIn != _records)
+            {
+                _unused.Add(item);
+            }
+        }
+
+        foreach (var item in _unused)
+        {
+            _pictures.Remove(item, out var picture);
+            picture?.Dispose();
+        }
     }
 
     public void DrawImage(UiImage image, UiFrame frame, float alpha)
@@ -265,7 +350,16 @@ internal sealed class UiRenderer : IDisposable
         return TextFitting.Fit(shown, full, text.MinFontScale, box, text.Wrap, text.LineSpacing, s => Raylib.MeasureTextEx(measureFont, s, full, 0).X);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        foreach (var picture in _pictures.Values)
+        {
+            picture.Dispose();
+        }
+
+        _pictures.Clear();
+        _fonts.Dispose();
+    }
 
     private void DrawInput(UiTextInput input, UiEntry entry, float alpha)
     {

@@ -21,13 +21,12 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     private readonly List<UiAnimator> _animators = [];
     private readonly List<UiEntry> _entries = [];
 
-    // Copies of the lists walked each frame (a handler may change the list itself), and of each level's children
-    // while the canvases are laid out, kept from frame to frame.
+    // Copies of the lists walked each frame (a handler may change the list itself), kept from frame to frame.
     private readonly List<UiSelectable> _controlsWalked = [];
     private readonly List<UiScrollView> _scrollViewsWalked = [];
     private readonly List<UiAnimator> _animatorsWalked = [];
-    private readonly List<List<Transform>> _childrenWalked = [];
     private readonly List<ModalDialog> _dialogs = [];
+    private readonly HashSet<SceneObject> _contents = [];
     private UiRenderer? _renderer;
     private UiSelectable? _hover;
     private UiSelectable? _pressed;
@@ -265,6 +264,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     private ulong Record()
     {
         _renderer ??= new UiRenderer(FindFont);
+        _renderer.ItemPictures = ItemPictures;
         var size = GraphicsDevice.CurrentTarget is { } target ? new Vector2(target.Width, target.Height) : Runtime.Input.ViewSize;
         return _renderer.Record(_entries, Runtime.Clock.RealTime, new UiBox(Vector2.Zero, size));
     }
@@ -301,6 +301,18 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     internal bool HasFontFile => (_renderer ??= new UiRenderer(FindFont)).Fonts.HasFontFile;
 
     internal IReadOnlyList<UiEntry> Entries => _entries;
+
+    /// <summary>
+    /// Whether the items of scroll views are drawn as pictures of their own, made again only when what they draw changes
+    /// (off: every call every frame, to compare).
+    /// </summary>
+    internal bool ItemPictures { get; set; } = true;
+
+    /// <summary>The scroll view items' pictures kept now (0 before the first frame drawn).</summary>
+    internal int ItemPictureCount => _renderer?.PictureCount ?? 0;
+
+    /// <summary>Times the items' pictures kept now were drawn.</summary>
+    internal int ItemPictureRedraws => _renderer?.PictureRedraws ?? 0;
 
     /// <summary>The draw calls of the last frame drawn (null before the first).</summary>
     internal UiDrawList? DrawList => _renderer?.List;
@@ -428,6 +440,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     {
         _entries.Clear();
         var viewSize = Runtime.Input.ViewSize;
+
         // Root canvases by sort order, then by age; the list is kept from frame to frame.
         var canvases = _rootCanvases;
         canvases.Clear();
@@ -440,14 +453,23 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         }
 
         canvases.Sort(CanvasOrder);
+        _contents.Clear();
+        foreach (var view in _scrollViews)
+        {
+            if (view.IsActiveAndEnabled && !view.Content.IsEmpty())
+            {
+                _contents.Add(view.Content.SceneObject);
+            }
+        }
+
         foreach (var canvas in canvases)
         {
             var frame = UiLayout.CanvasFrame(canvas, viewSize);
-            Visit(canvas.SceneObject, frame, frame, 1f, null, true, frame.Scale.X, 0);
+            Visit(canvas.SceneObject, frame, frame, 1f, null, true, frame.Scale.X, new ItemState(false, null));
         }
     }
 
-    private void Visit(SceneObject o, UiFrame frame, UiFrame hitFrame, float alpha, UiBox? clip, bool blocks, float canvasScale, int depth)
+    private void Visit(SceneObject o, UiFrame frame, UiFrame hitFrame, float alpha, UiBox? clip, bool blocks, float canvasScale, ItemState item)
     {
         if (o.GetComponent<UiGroup>() is { } group)
         {
@@ -455,22 +477,23 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
             blocks &= group.BlocksPointer;
         }
 
-        _entries.Add(new UiEntry(o, frame, hitFrame, alpha, clip, blocks, canvasScale));
+        _entries.Add(new UiEntry(o, frame, hitFrame, alpha, clip, blocks, canvasScale) { ItemClip = item.Clip });
         if (o.GetComponent<UiMask>() is { Enabled: true })
         {
             var box = frame.ScreenBox;
             clip = clip is { } c ? c.Intersect(box) : box;
+            if (item.Inside)
+            {
+                item = item with { Clip = item.Clip is { } ic ? ic.Intersect(box) : box };
+            }
         }
 
         o.GetComponent<UiGrid>()?.LayoutNow();
-        if (_childrenWalked.Count == depth)
+        var startsItems = !item.Inside && _contents.Contains(o);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            _childrenWalked.Add([]);
-        }
-
-        foreach (var child in Copy(o.Transform.Children, _childrenWalked[depth]))
-        {
-            var c = child.SceneObject;
+            var c = children[i].SceneObject;
             if (!c.ActiveSelf || c.IsEmpty())
             {
                 continue;
@@ -478,9 +501,17 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
 
             var childFrame = frame.Child(c);
             var childHit = hitFrame.Child(c, feedback: false);
-            Visit(c, childFrame, childHit, alpha, clip, blocks, canvasScale, depth + 1);
+            var at = _entries.Count;
+            Visit(c, childFrame, childHit, alpha, clip, blocks, canvasScale, startsItems ? new ItemState(true, null) : item);
+            if (startsItems)
+            {
+                _entries[at] = _entries[at] with { ItemEnd = _entries.Count };
+            }
         }
     }
+
+    /// <summary>Whether a visited element lies inside an item of a scroll view's content, and the clip of the masks inside that item.</summary>
+    private readonly record struct ItemState(bool Inside, UiBox? Clip);
 
     private SceneObject? HitTest(Vector2 point)
     {

@@ -101,7 +101,7 @@ public sealed class DesktopShareSheet : IShareSheet
         if (!_runtime.App.WriteAllBytes(path, file))
         {
             LastSavedPath = null;
-            Alert(SaveFailedTitle, $"无法保存到 {folder}\n请检查磁盘空间和文件夹权限。");
+            Alert(SaveFailedTitle, GameText.Format("无法保存到 {0}\n请检查磁盘空间和文件夹权限。", folder));
             return false;
         }
 
@@ -115,7 +115,7 @@ public sealed class DesktopShareSheet : IShareSheet
             switch (buttons[chosen])
             {
                 case OpenFolderText:
-                    Toast.ShowMessage(_runtime.App.Desktop.OpenFolder(folder) ? FolderOpeningMessage : FolderNotOpenedMessage + folder);
+                    Toast.ShowMessage(_runtime.App.Desktop.OpenFolder(folder) ? FolderOpeningMessage : GameText.Get(FolderNotOpenedMessage) + folder);
                     break;
                 case CopyCodeText:
                     if (_runtime.App.Desktop.CopyToClipboard(code))
@@ -178,13 +178,13 @@ public sealed class DesktopShareSheet : IShareSheet
         if (!_runtime.App.WriteAllBytes(path, bytes))
         {
             LastSavedPath = null;
-            Alert(SaveFailedTitle, $"无法保存到 {folder}\n请检查磁盘空间和文件夹权限。");
+            Alert(SaveFailedTitle, GameText.Format("无法保存到 {0}\n请检查磁盘空间和文件夹权限。", folder));
             return;
         }
 
         LastSavedPath = path;
         Log.Info($"Share: saved {path}");
-        Show(title, $"已保存：{Path.GetFileName(path)}\n\n{message}", message + " " + path, folder);
+        Show(title, GameText.Format("已保存：{0}", Path.GetFileName(path)) + "\n\n" + message, message + " " + path, folder);
     }
 
     private void Show(string title, string text, string clipboard, string? folder)
@@ -196,7 +196,7 @@ public sealed class DesktopShareSheet : IShareSheet
             {
                 case OpenFolderText:
                     // The file manager may come up behind the game, or not at all: either way the press is answered.
-                    Toast.ShowMessage(_runtime.App.Desktop.OpenFolder(folder!) ? FolderOpeningMessage : FolderNotOpenedMessage + folder);
+                    Toast.ShowMessage(_runtime.App.Desktop.OpenFolder(folder!) ? FolderOpeningMessage : GameText.Get(FolderNotOpenedMessage) + folder);
                     break;
                 case CopyText:
                     if (_runtime.App.Desktop.CopyToClipboard(clipboard))

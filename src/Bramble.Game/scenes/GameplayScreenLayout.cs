@@ -39,7 +39,8 @@ public static class GameplayScreenLayout
 
         // Top bar: home and the level number on the left, hearts and coins on the right.
         IconButton(runtime, root, "BtnHomeTop", GameArt.IconHome, new Vector2(-460, 860), 120, UiStyle.Secondary, screen.GoToHome);
-        screen.levelText = UiBuilder.Label(root, "LevelText", GameplayUIManager.LevelPrefix + "1", UiStyle.TitleSize, new Vector2(360, 110), new Vector2(-190, 860), UiAlign.Left);
+        screen.levelText = UiBuilder.Label(root, "LevelText", string.Empty, UiStyle.TitleSize, new Vector2(360, 110), new Vector2(-190, 860), UiAlign.Left);
+        screen.levelText.SetText(GameplayUIManager.LevelLabel, 1);
         screen.heartNumber = Counter(runtime, root, "Hearts", GameArt.Heart, new Vector2(170, 860), screen.ShowStoreUI);
         screen.coinsText = Counter(runtime, root, "Coins", GameArt.Coin, new Vector2(405, 860), screen.ShowStoreUI);
 
@@ -142,10 +143,10 @@ public static class GameplayScreenLayout
         screen.btnRetry = retry.SceneObject;
 
         // A player level: its file and code to share in the place of the next level, and its author's solution to watch.
-        var shareLevel = UiBuilder.Button(end, "BtnShareLevel", PlayerLevelTexts.ShareLevel, new Vector2(560, 130), new Vector2(0, -320));
+        var shareLevel = UiBuilder.Button(end, "BtnShareLevel", PlayerLevelTexts.ShareLevel, new Vector2(560, 130), new Vector2(0, -335));
         shareLevel.OnClick.Add(screen.ShareLevel);
         screen.btnShareLevel = shareLevel.SceneObject;
-        var watch = UiBuilder.Button(end, "BtnWatchSolution", PlayerLevelTexts.WatchSolution, new Vector2(560, 100), new Vector2(0, -205), UiStyle.Secondary);
+        var watch = UiBuilder.Button(end, "BtnWatchSolution", PlayerLevelTexts.WatchSolution, new Vector2(560, 84), new Vector2(0, -212), UiStyle.Secondary);
         watch.OnClick.Add(screen.WatchSolution);
         screen.btnWatchSolution = watch.SceneObject;
 

@@ -130,7 +130,7 @@ public static class LevelListLayout
         // The pack's stars: the best won at its levels against all it has to give ("14/18").
         var stars = UiBuilder.Rect(card, "Stars", new Vector2(200, 64), new Vector2(130, -420)).SceneObject;
         MenuWidgets.Icon(runtime, stars, "Icon", GameArt.Star, new Vector2(56, 56), new Vector2(-44, 0));
-        UiBuilder.Label(stars, "Count", "0/0", UiStyle.BodySize, new Vector2(110, 64), new Vector2(36, 0), color: MenuWidgets.Muted);
+        UiBuilder.Label(stars, "Count", "0/0", UiStyle.BodySize, new Vector2(110, 64), new Vector2(36, 0), color: MenuWidgets.Muted).Translate = false;
         var frame = UiBuilder.Rect(card, "MainImg", new Vector2(520, 680), new Vector2(0, 110)).SceneObject;
         Picture(frame, "Mask", new Vector2(520, 680), Vector2.Zero, 24);
         LockCover(runtime, card, new Vector2(520, 680), new Vector2(0, 110), 200);

@@ -150,8 +150,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
 
     /// <summary>The line under the title: why a loss happened, or the coins a win paid, counting up.</summary>
     /// <summary>The end panel's line on the attempt: which one it was at this level.</summary>
-    public static string AttemptLine(int attempt, bool won) =>
-        won ? $"第 {attempt} 次尝试过关" : $"第 {attempt} 次尝试";
+    public static string AttemptLine(bool won) => won ? "第 {0} 次尝试过关" : "第 {0} 次尝试";
 
     private void ShowAttemptNote(bool won)
     {
@@ -160,7 +159,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         {
             // On the last level's win the panel's line says that every level is solved instead.
             var shown = attempt > 0 && (screen.allSolvedText.IsEmpty() || !screen.allSolvedText.SceneObject.ActiveSelf);
-            screen.attemptText.Text = shown ? AttemptLine(attempt, won) : string.Empty;
+            screen.attemptText.SetText(shown ? AttemptLine(won) : string.Empty, attempt);
             screen.attemptText.SceneObject.SetActive(shown);
         }
 

@@ -33,7 +33,7 @@ public sealed class GameplayHud(GameplayUIManager screen)
             }
             else
             {
-                screen.levelText.Text = GameplayUIManager.LevelPrefix + GameManager.levelLoaded.ToString(CultureInfo.InvariantCulture);
+                screen.levelText.SetText(GameplayUIManager.LevelLabel, GameManager.levelLoaded);
             }
         }
 

@@ -12,7 +12,8 @@ using Tessel.Utils;
 public sealed class GameplayUIManager : Behaviour
 {
     public const string HINT_ALERT_PPKEY = "CORVID_HINT_ALERT";
-    public const string LevelPrefix = "关卡 ";
+    /// <summary>The level's number at the top of the screen.</summary>
+    public const string LevelLabel = "关卡 {0}";
     public const string WinTitle = "过关啦！";
     public const string LossTitle = "哎呀，失败了";
     public const string AllSolvedMessage = "恭喜！全部关卡都已完成";

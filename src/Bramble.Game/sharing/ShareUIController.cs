@@ -234,7 +234,7 @@ public sealed class ShareUIController : Behaviour
     {
         var appName = AppInfo.Instance?.APP_NAME ?? string.Empty;
         var template = levelWon ? ScreenshotSharer.Instance?.shareMessage ?? ScreenshotSharer.DefaultShareMessage : lossShareMessage;
-        var text = template.Replace("[AppName]", appName, StringComparison.Ordinal)
+        var text = GameText.Get(template).Replace("[AppName]", appName, StringComparison.Ordinal)
             .Replace("[#AppName]", "#" + appName.Replace(" ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
         Log.Info(text);
         return text;

@@ -12,7 +12,7 @@ public static class UploadFailureText
     public static string For(GifUploadFailure failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
-        return "动图没有上传成功：" + failure.Problem switch
+        return GameText.Format("动图没有上传成功：{0}", GameText.Get(failure.Problem switch
         {
             GifUploadProblem.NoKey => "还没有设置上传用的访问密钥。",
             GifUploadProblem.File => "动图文件读不出来，请重新生成后再试。",
@@ -20,6 +20,6 @@ public static class UploadFailureText
             GifUploadProblem.Unreachable => "连不上服务器，请检查网络后再试。",
             GifUploadProblem.Refused => "服务器拒绝了这次上传，请稍后再试。",
             _ => "服务器的回复无法识别，请稍后再试。",
-        };
+        }));
     }
 }

@@ -72,6 +72,32 @@ public sealed class SharedLevelFuzzTests
         });
     }
 
+    [Fact]
+    public void Mutated_messages_around_level_codes_are_searched_without_escape_and_a_found_code_is_a_piece_of_the_message()
+    {
+        // A code pasted in a chat message: text before and after it, lines wrapped inside it, the whole mutated.
+        Log.ToConsole = false;
+        using var log = Log.Capture();
+        var code = LevelCode.Encode(SharedLevelSamples.Shipped(16));
+        var found = 0;
+        FuzzCases.Run(1000, m =>
+        {
+            var cut = 1 + m.Next(code.Length - 1);
+            var message = "try this " + m.Pick(SeededMutator.HostileValues) + "\n" + code[..cut] + (m.Next(2) == 0 ? "\n  " : string.Empty) + code[cut..] + " " + m.Pick(SeededMutator.HostileValues);
+            var mutated = Encoding.UTF8.GetString(m.MutateBytes(Encoding.UTF8.GetBytes(message)));
+            var inText = LevelCode.Find(mutated);
+            if (inText != null)
+            {
+                found++;
+                Assert.Contains(inText, mutated, StringComparison.Ordinal);
+                Assert.StartsWith(LevelCode.Prefix, inText, StringComparison.Ordinal);
+            }
+
+            Check(() => LevelImporter.ReadPasted(mutated, out var refused) ?? Refused(refused!.Refusal));
+        });
+        Assert.True(found > 100, $"a code was found in only {found} of 1000 messages");
+    }
+
     private static SharedLevel? Refused(LevelRefusal refusal)
     {
         Assert.NotEqual(LevelRefusal.None, refusal);

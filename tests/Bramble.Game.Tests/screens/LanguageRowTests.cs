@@ -13,11 +13,12 @@ public sealed class LanguageRowTests : IDisposable
         game.Seconds(0.3f);
         var play = game.Find("BtnPlay").FindChild("Text")!.GetComponent<UiText>()!;
         var title = game.Menu.SettingPanel!.FindChild("Window/Title")!.GetComponent<UiText>()!;
-        Assert.Equal(("开始游戏", "设置"), (play.ShownText, title.ShownText));
+        var pack = game.Scroller.Packs[0].SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
+        Assert.Equal(("开始游戏", "设置", "关卡 1-6"), (play.ShownText, title.ShownText, pack.ShownText));
 
         game.Click(game.Find("BtnLanguageen"));
         Assert.Equal(GameLanguages.English, GameText.Language);
-        Assert.Equal(("Play", "Settings"), (play.ShownText, title.ShownText));
+        Assert.Equal(("Play", "Settings", "Levels 1-6"), (play.ShownText, title.ShownText, pack.ShownText));
         Assert.Equal("开始游戏", play.Text);
         Assert.Equal(GameLanguages.English, game.Settings.GetString(PrefKeys.Language));
         Assert.Equal(UiStyle.Primary, game.Find("BtnLanguageen").GetComponent<UiImage>()!.Color);

@@ -1,7 +1,7 @@
 using Bramble.Engine;
 
 /// <summary>A built screen of the text-fit tests: its runtime, the objects whose texts are checked, and what to dispose.</summary>
-internal sealed class TextFitBuild(Runtime runtime, IReadOnlyList<SceneObject> roots, IDisposable owner) : IDisposable
+internal sealed class TextFitBuild(Runtime runtime, HeadlessHost host, IReadOnlyList<SceneObject> roots, IDisposable owner) : IDisposable
 {
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "UiFont.ttf");
 
@@ -22,6 +22,13 @@ internal sealed class TextFitBuild(Runtime runtime, IReadOnlyList<SceneObject> r
         Roots.Select(r => r.Name == path ? r : path.StartsWith(r.Name + "/", StringComparison.Ordinal) ? r.FindChild(path[(r.Name.Length + 1)..]) : r.FindChild(path))
             .FirstOrDefault(o => o != null) ?? throw new InvalidOperationException($"no {path} under the screen's roots");
 
+    /// <summary>Runs a frame in a view of <paramref name="size"/> pixels, so that texts are laid out at its scale.</summary>
+    public void ShowIn(System.Numerics.Vector2 size)
+    {
+        host.Input = new ScriptedInput(size);
+        host.RunFrames(1);
+    }
+
     public void Dispose() => owner.Dispose();
 
     /// <summary>Lays texts out with the game's font (the tests' resource folders hold none); before the first frame.</summary>
@@ -36,6 +43,6 @@ internal sealed class TextFitBuild(Runtime runtime, IReadOnlyList<SceneObject> r
         game.Frames(2);
         var canvas = game.Screen.SceneObject;
         var found = roots.Select(name => canvas.FindChild(name) ?? throw new InvalidOperationException($"the first scene has no {name}")).ToArray();
-        return new TextFitBuild(game.Runtime, found, game);
+        return new TextFitBuild(game.Runtime, game.Test.Host, found, game);
     }
 }

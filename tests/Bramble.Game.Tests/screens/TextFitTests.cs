@@ -7,6 +7,9 @@ using Bramble.Engine;
 /// </summary>
 public sealed class TextFitTests : IDisposable
 {
+    /// <summary>Views (always 9:16) the texts are laid out in: the default window, a small one and the reference size.</summary>
+    private static readonly System.Numerics.Vector2[] Views = [new(540, 960), new(360, 640), new(1080, 1920)];
+
     public void Dispose() => GameText.SetLanguage(GameLanguages.Chinese);
 
     public static TheoryData<string, string> ScreensByLanguage() => Product(TextFitTables.Screens.Select(s => s.Name));
@@ -26,17 +29,22 @@ public sealed class TextFitTests : IDisposable
         {
             GameText.SetLanguage(language);
             using var build = TextFitTables.Screens.Single(s => s.Name == screen).Build();
-            foreach (var text in build.Texts)
+            foreach (var view in Views)
             {
-                if (text.ShownText.Length == 0)
+                build.ShowIn(view);
+                Assert.Equal(view, build.Runtime.Input.ViewSize);
+                foreach (var text in build.Texts)
                 {
-                    continue;
-                }
+                    if (text.ShownText.Length == 0)
+                    {
+                        continue;
+                    }
 
-                checkedTexts++;
-                if (Problem(build.Ui.LayOut(text)) is { } problem)
-                {
-                    problems.Add($"{PathOf(text.SceneObject)} \"{text.ShownText}\": {problem}");
+                    checkedTexts++;
+                    if (Problem(build.Ui.LayOut(text)) is { } problem)
+                    {
+                        problems.Add($"{view.X}x{view.Y} {PathOf(text.SceneObject)} \"{text.ShownText}\": {problem}");
+                    }
                 }
             }
         });
@@ -57,12 +65,16 @@ public sealed class TextFitTests : IDisposable
             var entry = TextFitTables.Kinds.Single(k => k.Name == kind);
             using var build = entry.Screen.Build();
             var box = entry.Box(build);
-            foreach (var shown in entry.Texts())
+            foreach (var view in Views)
             {
-                box.Text = shown;
-                if (Problem(build.Ui.LayOut(box)) is { } problem)
+                build.ShowIn(view);
+                foreach (var shown in entry.Texts())
                 {
-                    problems.Add($"\"{box.ShownText}\" in {PathOf(box.SceneObject)}: {problem}");
+                    box.Text = shown;
+                    if (Problem(build.Ui.LayOut(box)) is { } problem)
+                    {
+                        problems.Add($"{view.X}x{view.Y} \"{box.ShownText}\" in {PathOf(box.SceneObject)}: {problem}");
+                    }
                 }
             }
         });
