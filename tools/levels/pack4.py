@@ -1,5 +1,19 @@
-"""Pack 4 (levels 19-24): walls to climb over."""
-from shapes import ball_on, spike_row, top
+"""Pack 4 (levels 19-24): walls to climb over: a ball cannot climb, so every way over a wall starts higher than its top."""
+import math
+
+from shapes import ball_on, spike_row
+
+
+def slab(a, b, thick=0.4):
+    """A block whose top surface runs from point a to point b."""
+    (x1, y1), (x2, y2) = sorted((a, b))
+    length = math.dist((x1, y1), (x2, y2))
+    deg = math.degrees(math.atan2(y2 - y1, x2 - x1))
+    r = math.radians(deg)
+    cx = (x1 + x2) / 2 + math.sin(r) * thick / 2
+    cy = (y1 + y2) / 2 - math.cos(r) * thick / 2
+    return ("Block", round(cx, 3), round(cy, 3), round(length, 3), thick, round(deg, 2))
+
 
 L19 = ("Block", -2.8, 1.5, 3.0, 0.5, -10)
 F19 = ("Block", 1.5, -2.0, 6.0, 0.5)
@@ -8,7 +22,7 @@ PACK = [
     {
         "name": "19 over the wall",
         "tip": ("Wall", "球翻不过高墙：从墙顶上搭一座桥"),
-        "notes": "The pink ball rolls off its ledge into a wall: a bridge from the ledge to the top of the wall takes it over.",
+        "notes": "A bridge level: the ball rolls off its ledge into a wall it cannot climb, so the bridge goes from the ledge to the top of the wall, higher than the straight way to the blue ball.",
         "pink": ball_on(L19, -1.1),
         "blue": ball_on(F19, 2.0),
         "obstacles": [
@@ -20,80 +34,64 @@ PACK = [
     },
 ]
 
-S20 = ("Block", -2.75, 0.55, 4.4, 0.5, -30)
-F20 = ("Block", 1.0, -0.7, 7.0, 0.5)
+F20 = ("Block", 0.5, -2.75, 8.0, 0.5)
 PACK.append({
-    "name": "20 run-up",
-    "notes": "The pink ball runs down the steep slope into a wall: a ramp from the floor to the top of the wall, and its speed carries it over.",
-    "pink": ball_on(S20, -1.9),
-    "blue": ball_on(F20, 2.5),
-    "obstacles": [
-        S20, F20,
-        ("Block", 1.5, -0.15, 0.4, 0.6),
-        ("Block", 4.35, -0.2, 0.3, 0.5),
-    ],
-    "solution": [[(-1.0, 0.02), (-0.3, -0.2), (0.5, -0.02), (1.25, 0.38), (1.8, 0.38)]],
-})
-
-L21 = ("Block", -3.0, 1.5, 2.8, 0.5, -10)
-R21 = ("Block", 3.6, 0.4, 1.8, 0.5)
-PACK.append({
-    "name": "21 wall and pool",
-    "notes": "Behind the wall lies a pool: one long bridge from the ledge over the wall to the far ledge, or two shorter ones.",
-    "pink": ball_on(L21, -0.9),
-    "blue": ball_on(R21, 0.2),
-    "obstacles": [
-        L21, R21,
-        ("Block", 0.0, -0.25, 0.4, 2.5),
-        ("Block", 4.35, 0.95, 0.3, 0.6),
-        ("DeadZone", 1.35, -1.0, 2.3, 1.0),
-        ("Block", 1.35, -1.75, 2.3, 0.5),
-        ("Block", 2.55, -0.55, 0.3, 1.9),
-    ],
-    "solution": [[(-2.3, 1.88), (3.2, 0.95)]],
-})
-
-F22 = ("Block", 0.5, -2.75, 8.0, 0.5)
-PACK.append({
-    "name": "22 catch it high",
-    "notes": "The pink ball drops in front of a tall wall: catch it high with a slide from the left ledge to the top of the wall.",
+    "name": "20 catch it high",
+    "notes": "The pink ball drops in front of a tall wall and would end below its top: catch it high, while it is still above the wall, with a slide from the left ledge to the wall's top.",
     "pink": (-2.0, 4.5),
-    "blue": ball_on(F22, 2.6),
+    "blue": ball_on(F20, 2.6),
     "obstacles": [
-        F22,
+        F20,
         ("Block", -4.1, 1.5, 0.8, 0.5),
         ("Block", 0.5, -1.0, 0.4, 3.0),
         ("Block", 4.35, -2.1, 0.3, 0.8),
     ],
-    "solution": [[(-4.3, 2.05), (0.9, 0.85)]],
+    "solution": [[(-4.2, 2.2), (1.0, 0.95)]],
 })
 
-S23 = ("Block", -2.75, 0.55, 4.4, 0.5, -30)
-B23 = ("Block", 3.95, -0.2, 1.1, 0.5)
+L21 = slab((-4.5, 3.6), (-2.2, 2.5))
+B21 = ("Block", 3.75, -0.2, 1.5, 0.4)
 PACK.append({
-    "name": "23 over and across",
-    "notes": "A run-up over the wall, and behind it spikes: the ramp goes on as a bridge to the blue ball's ledge (or a second stroke).",
-    "pink": ball_on(S23, -1.9),
-    "blue": ball_on(B23, 0.3),
+    "name": "21 over and down",
+    "notes": "Behind the wall is a spiked pit, so the stroke does not stop at the wall's top: bend it over the top and run it on down the far side to the blue ball's ledge.",
+    "pink": ball_on(L21, -0.6),
+    "blue": ball_on(B21, 0.3),
     "obstacles": [
-        S23, B23,
-        ("Block", 0.1, -0.7, 3.2, 0.5),
-        ("Block", 1.5, -0.15, 0.4, 0.6),
-        ("Block", 2.6, -1.5, 2.2, 0.5),
-    ] + spike_row(2.6, -1.0, 2) + [
-        ("Block", 4.35, 0.35, 0.3, 0.6),
+        L21, B21,
+        ("Block", 0.5, -1.3, 0.4, 6.6),
+        ("Block", 1.85, -4.3, 2.3, 0.4),
+    ] + spike_row(1.85, -3.85, 2) + [
+        ("Block", 4.35, 0.3, 0.3, 0.6),
+        ("DeadBlock", -2.0, -6.2, 5.0, 0.6),
     ],
-    "solution": [[(-1.0, 0.02), (-0.3, -0.2), (0.5, -0.02), (1.25, 0.38), (1.8, 0.38), (3.7, 0.32)]],
+    "solution": [[(-2.5, 2.95), (0.85, 2.3), (3.3, 0.35)]],
 })
 
-R24 = ("Block", 3.9, 0.95, 1.2, 0.5)
+L23 = slab((-4.5, 3.0), (-2.4, 2.4))
+W23 = ("Block", 0.2, -0.6, 2.6, 5.0)
 PACK.append({
-    "name": "24 high wall, deep pool",
-    "notes": "Catch the falling ball high, over the wall and across the pool: one long bent slide, or a slide and a bridge.",
-    "pink": (-2.6, 5.0),
-    "blue": ball_on(R24, 0.05),
+    "name": "22 spiked wall top",
+    "notes": "Builds on 14 (cover the spikes): the wide wall's top is spiked, so the stroke from the ledge lies on the spikes all the way across the top and beyond its far edge.",
+    "pink": ball_on(L23, -0.5),
+    "blue": ball_on(("Block", 3.0, -1.6, 3.0, 0.4), 0.8),
     "obstacles": [
-        R24,
+        L23, W23,
+    ] + spike_row(0.2, 2.15, 2) + [
+        ("Block", 3.0, -1.6, 3.0, 0.4),
+        ("Block", 4.35, -1.1, 0.3, 0.6),
+        ("DeadBlock", -1.5, -6.2, 6.0, 0.6),
+    ],
+    "solution": [[(-3.0, 2.9), (2.0, 2.65)]],
+})
+
+R23 = ("Block", 3.9, 0.95, 1.2, 0.5)
+PACK.append({
+    "name": "23 high wall, deep pool",
+    "notes": "Builds on 20 (catch it high): the catch has to start higher still, since past the wall lies a pool, so one long slide from the left ledge over the wall's top runs on to the far ledge.",
+    "pink": (-2.6, 5.0),
+    "blue": ball_on(R23, 0.05),
+    "obstacles": [
+        R23,
         ("Block", -4.1, 2.5, 0.8, 0.5),
         ("Block", -1.5, -1.2, 3.0, 0.5),
         ("Block", 0.2, 0.4, 0.4, 2.8),
@@ -103,4 +101,22 @@ PACK.append({
         ("Block", 4.35, 1.5, 0.3, 0.6),
     ],
     "solution": [[(-4.3, 3.05), (0.35, 2.1), (3.4, 1.52)]],
+})
+
+B24 = ("Block", 3.5, -1.0, 2.0, 0.4)
+PACK.append({
+    "name": "24 catch, over and down",
+    "notes": "Builds on 20 and 21: one bent stroke catches the falling ball high on the peg, carries it over the tall wall's top and runs steeply down past the spiked foot to the blue ball's ledge.",
+    "pink": (-2.2, 5.5),
+    "blue": ball_on(B24, 0.4),
+    "obstacles": [
+        B24,
+        ("Block", -4.1, 2.8, 0.8, 0.4),
+        ("Block", 0.3, -0.8, 0.4, 6.0),
+        ("Block", 1.5, -3.6, 2.0, 0.4),
+    ] + spike_row(1.5, -3.15, 2) + [
+        ("Block", 4.35, -0.5, 0.3, 0.6),
+        ("DeadBlock", -2.0, -6.2, 5.0, 0.6),
+    ],
+    "solution": [[(-4.0, 3.5), (0.75, 2.55), (2.9, -0.45)]],
 })
