@@ -93,7 +93,9 @@ if (editing)
     options = EditorArguments.Window(options);
 }
 
-using var window = WindowHost.Open(runtime, options, out var problem);
+// The game's first scene is set up while the window opens (nothing is drawn before the window is there). The level
+// editor draws its palette's pictures as it sets up, so it starts once the window can draw.
+using var window = WindowHost.Open(runtime, options, editing ? null : () => runtime.StartScene(scene), out var problem);
 if (window == null)
 {
     Log.Error($"Bramble: cannot open the window: {problem}");
@@ -101,7 +103,11 @@ if (window == null)
     return 1;
 }
 
-runtime.StartScene(scene);
+if (editing)
+{
+    runtime.StartScene(scene);
+}
+
 window.Run();
 Log.Info("Bramble: window closed");
 return 0;
