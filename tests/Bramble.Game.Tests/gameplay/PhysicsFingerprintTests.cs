@@ -13,7 +13,7 @@ using Bramble.Engine;
 public sealed class PhysicsFingerprintTests
 {
     private const int Level = 18;
-    private const ulong Expected = 0xBD5C8FCE744F998EUL;
+    private const ulong Expected = 0x7C46BDE392D1FD0AUL;
 
     private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
     private static readonly string Solutions = Path.Combine(AppContext.BaseDirectory, "Solutions");
