@@ -24,8 +24,8 @@ PACK = [
     },
 ]
 
-L50 = ("Block", -2.95, 1.0, 2.7, 0.4, -4)
-R50 = ("Block", 2.95, 1.2, 2.7, 0.4, 10)
+L50 = ("Block", -2.95, 3.0, 2.7, 0.4, -4)
+R50 = ("Block", 2.95, 3.2, 2.7, 0.4, 10)
 PACK.append({
     "name": "50 let it drop",
     "notes": "A plank stands in the gap between the two ledges, so no bridge can be drawn while everything waits: the first stroke only lets go (a tap will do), and the bridge goes where the plank was once it has dropped, before the blue ball rolls into the gap; the slower pink ball follows it.",
@@ -33,28 +33,28 @@ PACK.append({
     "blue": ball_on(R50, 0.9),
     "obstacles": [
         L50, R50,
-        ("Plank", 0.0, 0.9, 0.3, 9.0),
+        ("Plank", 0.0, 2.9, 0.3, 9.0),
     ],
-    "solution": [[(0.0, 4.0)], 30, [(-1.9, 1.45), (1.9, 1.45)]],
+    "solution": [[(0.0, 6.0)], 30, [(-1.9, 3.45), (1.9, 3.45)]],
 })
 
 PACK.append({
     "name": "51 ride and wait",
     "notes": "Each ball rides its own belt to the right, the blue one off the end of the low belt and into the pool: first a floor from peg to peg where the blue ball lands, then a slide from the peg under the top belt's end to the post, which brings the pink ball onto the low belt after it.",
-    "pink": (-3.8, 3.825),
-    "blue": (2.4, 0.625),
+    "pink": (-3.8, 5.325),
+    "blue": (2.4, 2.125),
     "obstacles": [
-        ("Conveyor", -2.8, 3.2, 1, 1, 0, {"dir": RIGHT, "speed": 80}),
-        ("Conveyor", 2.0, 0.0, 0.5, 1, 0, {"dir": RIGHT, "speed": 100}),
-        ("Block", -1.1, 1.4, 0.5, 0.3),
-        ("Block", 0.95, -0.5, 0.6, 1.5),
-        ("Block", 3.0, -1.2, 0.3, 0.3),
-        ("Block", 4.2, -1.2, 0.3, 0.3),
-        ("Block", 4.45, -0.5, 0.2, 1.7),
-        ("DeadZone", 0.0, -3.2, 8.8, 1.6),
-        ("Block", 0.0, -4.2, 8.8, 0.4),
+        ("Conveyor", -2.8, 4.7, 1, 1, 0, {"dir": RIGHT, "speed": 80}),
+        ("Conveyor", 2.0, 1.5, 0.5, 1, 0, {"dir": RIGHT, "speed": 100}),
+        ("Block", -1.1, 2.9, 0.5, 0.3),
+        ("Block", 0.95, 1.0, 0.6, 1.5),
+        ("Block", 3.0, 0.3, 0.3, 0.3),
+        ("Block", 4.2, 0.3, 0.3, 0.3),
+        ("Block", 4.45, 1.0, 0.2, 1.7),
+        ("DeadZone", 0.0, -1.7, 8.8, 1.6),
+        ("Block", 0.0, -2.7, 8.8, 0.4),
     ],
-    "solution": [[(2.95, -0.75), (4.25, -0.75)], [(-1.3, 1.85), (-0.8, 1.85), (0.95, 0.6)]],
+    "solution": [[(2.95, 0.75), (4.25, 0.75)], [(-1.3, 3.35), (-0.8, 3.35), (0.95, 2.1)]],
 })
 
 A52 = ("Block", -3.4, 2.4, 1.8, 0.4, -8)
