@@ -3,8 +3,8 @@ from shapes import ball_on
 
 LEFT, RIGHT = 1, 0
 
-L49 = ("Block", -3.0, 1.8, 2.6, 0.4, -12)
-R49 = ("Block", 3.2, 0.8, 2.2, 0.4, 16)
+L49 = ("Block", -3.0, 3.3, 2.6, 0.4, -12)
+R49 = ("Block", 3.2, 2.3, 2.2, 0.4, 16)
 PACK = [
     {
         "name": "49 under the beam",
@@ -14,28 +14,28 @@ PACK = [
         "blue": ball_on(R49, 0.7),
         "obstacles": [
             L49, R49,
-            ("Block", -1.5, 0.6, 0.8, 0.3),
-            ("Block", 2.3, -0.6, 0.8, 0.3),
-            ("Block", 0.4, 1.5, 0.5, 3.0),
-            ("DeadZone", 0.3, -3.2, 5.4, 1.6),
-            ("Block", 0.3, -4.2, 5.4, 0.4),
+            ("Block", -1.5, 2.1, 0.8, 0.3),
+            ("Block", 2.3, 0.9, 0.8, 0.3),
+            ("Block", 0.4, 3.0, 0.5, 3.0),
+            ("DeadZone", 0.3, -1.7, 5.4, 1.6),
+            ("Block", 0.3, -2.7, 5.4, 0.4),
         ],
-        "solution": [[(-1.95, 1.05), (-0.8, 1.05), (-0.6, -0.9), (0.45, -1.4), (1.55, -0.9), (1.7, -0.15), (2.6, -0.15)]],
+        "solution": [[(-1.95, 2.55), (-0.8, 2.55), (-0.6, 0.6), (0.45, 0.1), (1.55, 0.6), (1.7, 1.35), (2.6, 1.35)]],
     },
 ]
 
-L50 = ("Block", -2.95, 3.0, 2.7, 0.4, -4)
-R50 = ("Block", 2.95, 3.2, 2.7, 0.4, 10)
+L50 = ("Block", -2.8, 3.0, 3.0, 0.4, -4)
+R50 = ("Block", 2.8, 3.2, 3.0, 0.4, 10)
 PACK.append({
     "name": "50 let it drop",
-    "notes": "A plank stands in the gap between the two ledges, so no bridge can be drawn while everything waits: the first stroke only lets go (a tap will do), and the bridge goes where the plank was once it has dropped, before the blue ball rolls into the gap; the slower pink ball follows it.",
-    "pink": ball_on(L50, -1.1),
+    "notes": "A plank stands in the gap between the two ledges, so no bridge can be drawn while everything waits: the first stroke only lets go (a tap will do), and the short bridge goes where the plank was once it has dropped, before the blue ball rolls into the gap; the slower pink ball follows it.",
+    "pink": ball_on(L50, -1.2),
     "blue": ball_on(R50, 0.9),
     "obstacles": [
         L50, R50,
         ("Plank", 0.0, 2.9, 0.3, 9.0),
     ],
-    "solution": [[(0.0, 6.0)], 30, [(-1.9, 3.45), (1.9, 3.45)]],
+    "solution": [[(0.0, 6.0)], 30, [(-1.55, 3.45), (1.55, 3.45)]],
 })
 
 PACK.append({
