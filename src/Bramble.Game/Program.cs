@@ -22,9 +22,22 @@ if (launch.PlaySolution != null)
 }
 
 // Start-up: the runtime, the scenes, then the window (or the headless host when asked for).
-using var runtime = GameDataFolders.Start(launch.Editor, Console.Error);
+using var runtime = GameDataFolders.Start(launch.Editor, Console.Error, quietWhenInUse: launch.ImportFile != null);
 if (runtime == null)
 {
+    // A level file opened while the game runs (a double-click): the running game takes it from its inbox.
+    if (launch.ImportFile != null)
+    {
+        var data = RuntimeOptions.DefaultDataPath();
+        if (LevelInbox.Hand(data, launch.ImportFile, out var notHanded))
+        {
+            Console.Out.WriteLine($"Bramble: {Path.GetFileName(launch.ImportFile)} is handed to the game already running on {data}");
+            return 0;
+        }
+
+        Console.Error.WriteLine($"Bramble: another Bramble is running on {data}, and {Path.GetFileName(launch.ImportFile)} could not be handed to it: {notHanded}");
+    }
+
     return GameDataFolders.InUseExitCode;
 }
 

@@ -35,15 +35,21 @@ public static class GameDataFolders
     /// <summary>
     /// Starts the runtime on its data folder; null, with one line on <paramref name="error"/>, when another game (or
     /// editor) holds that folder. A folder that cannot be written is said on <paramref name="error"/> and the runtime
-    /// runs without saving (the game also says so in the window).
+    /// runs without saving (the game also says so in the window). With <paramref name="quietWhenInUse"/> a folder in
+    /// use is not said (the caller hands its work to the game that holds it).
     /// </summary>
-    public static Runtime? Start(bool editor, TextWriter error, string? dataPath = null)
+    public static Runtime? Start(bool editor, TextWriter error, string? dataPath = null, bool quietWhenInUse = false)
     {
         ArgumentNullException.ThrowIfNull(error);
         Runtime runtime;
         try
         {
             runtime = new Runtime(For(editor, dataPath));
+        }
+        catch (DataFolderInUseException e) when (quietWhenInUse)
+        {
+            Log.Info($"Bramble: the data folder {e.Folder} is in use");
+            return null;
         }
         catch (DataFolderInUseException e)
         {

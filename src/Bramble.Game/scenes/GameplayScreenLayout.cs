@@ -143,10 +143,10 @@ public static class GameplayScreenLayout
         screen.btnRetry = retry.SceneObject;
 
         // A player level: its file and code to share in the place of the next level, and its author's solution to watch.
-        var shareLevel = UiBuilder.Button(end, "BtnShareLevel", PlayerLevelTexts.ShareLevel, new Vector2(560, 130), new Vector2(0, -320));
+        var shareLevel = UiBuilder.Button(end, "BtnShareLevel", PlayerLevelTexts.ShareLevel, new Vector2(560, 130), new Vector2(0, -335));
         shareLevel.OnClick.Add(screen.ShareLevel);
         screen.btnShareLevel = shareLevel.SceneObject;
-        var watch = UiBuilder.Button(end, "BtnWatchSolution", PlayerLevelTexts.WatchSolution, new Vector2(560, 100), new Vector2(0, -205), UiStyle.Secondary);
+        var watch = UiBuilder.Button(end, "BtnWatchSolution", PlayerLevelTexts.WatchSolution, new Vector2(560, 84), new Vector2(0, -212), UiStyle.Secondary);
         watch.OnClick.Add(screen.WatchSolution);
         screen.btnWatchSolution = watch.SceneObject;
 

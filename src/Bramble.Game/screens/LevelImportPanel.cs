@@ -98,7 +98,15 @@ public sealed class LevelImportPanel : Behaviour, IDisposable
     {
         ArgumentNullException.ThrowIfNull(path);
         Log.Info($"Level import: reading {Path.GetFileName(path)}");
-        Begin(LevelImporter.ReadFile(path, out var refused), refused);
+        var level = LevelImporter.ReadFile(path, out var refused);
+
+        // A file handed over through the inbox is the game's own copy: read once, it goes.
+        if (LevelInbox.Holds(Runtime.App.PersistentDataPath, path))
+        {
+            Runtime.App.DeleteFile(path);
+        }
+
+        Begin(level, refused);
     }
 
     protected override void OnFrame()

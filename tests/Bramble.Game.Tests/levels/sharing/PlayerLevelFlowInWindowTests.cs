@@ -186,6 +186,9 @@ public sealed class PlayerLevelFlowInWindowTests
             var screen = GameplayUIManager.Instance!;
             player.Until(() => screen.btnWatchSolution!.ActiveInHierarchy, 240);
             Assert.False(screen.btnNext!.ActiveSelf);
+            Assert.True(screen.btnShareLevel!.ActiveSelf);
+            player.Frames(12);
+            player.Shoot(Environment.GetEnvironmentVariable("BRAMBLE_TEST_PICTURES"), "sharing-end-panel.png");
 
             // The author's solution, watched: it plays itself and wins.
             player.Click(screen.btnWatchSolution!);
