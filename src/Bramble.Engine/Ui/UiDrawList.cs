@@ -17,7 +17,7 @@ internal sealed class UiDrawList
 {
     private const ulong Basis = 14695981039346656037UL;
 
-    private readonly List<Call> _calls = [];
+    private readonly List<UiDrawCall> _calls = [];
     private UiBox _view;
     private UiBox? _clip;
     private UiBox? _scissor;
@@ -42,32 +42,7 @@ internal sealed class UiDrawList
     /// Batches raylib sends for the list: it ends one at every change of texture (the shapes', a font atlas, a
     /// picture) and of scissor.
     /// </summary>
-    public int Batches
-    {
-        get
-        {
-            var batches = 0;
-            uint? texture = null;
-            foreach (var call in _calls)
-            {
-                uint? used = call.Kind switch
-                {
-                    CallKind.Scissor => null,
-                    CallKind.Texture => call.Texture.Id,
-                    CallKind.Text => call.Font.Texture.Id,
-                    CallKind.ClipFrame => uint.MaxValue,
-                    _ => 0,
-                };
-                if (call.Kind == CallKind.Scissor || used != texture)
-                {
-                    batches++;
-                    texture = used;
-                }
-            }
-
-            return batches;
-        }
-    }
+    public int Batches => UiDrawReplay.Batches(_calls);
 
     /// <summary>Starts a new frame's list for a view of <paramref name="view"/> (pixels outside it are never drawn).</summary>
     public void Begin(UiBox view)
@@ -116,7 +91,7 @@ internal sealed class UiDrawList
         var found = false;
         for (var i = 0; i < _calls.Count && !found; i++)
         {
-            if (_calls[i].Kind is not CallKind.Scissor and not CallKind.Text)
+            if (_calls[i].Kind is not UiDrawCallKind.Scissor and not UiDrawCallKind.Text)
             {
                 drift = Place(_calls[i], _origin) - Place(other._calls[i], other._origin);
                 found = true;
@@ -135,7 +110,7 @@ internal sealed class UiDrawList
             }
 
             // A scissor taken away has no place.
-            if (a.Kind == CallKind.Scissor && a.Frame == 0)
+            if (a.Kind == UiDrawCallKind.Scissor && a.Frame == 0)
             {
                 continue;
             }
@@ -147,7 +122,7 @@ internal sealed class UiDrawList
             }
 
             var moved = Place(a, _origin) - Place(b, other._origin) - drift;
-            var slack = a.Kind is CallKind.Scissor or CallKind.Text ? 1f : 1f / 512f;
+            var slack = a.Kind is UiDrawCallKind.Scissor or UiDrawCallKind.Text ? 1f : 1f / 512f;
             if (MathF.Abs(moved.X) > slack || MathF.Abs(moved.Y) > slack
                 || MathF.Abs(a.Rect.Width - b.Rect.Width) > slack || MathF.Abs(a.Rect.Height - b.Rect.Height) > slack)
             {
@@ -158,7 +133,7 @@ internal sealed class UiDrawList
         return true;
     }
 
-    private static Vector2 Place(in Call call, Vector2 origin) => new(call.Rect.X - origin.X, call.Rect.Y - origin.Y);
+    private static Vector2 Place(in UiDrawCall call, Vector2 origin) => new(call.Rect.X - origin.X, call.Rect.Y - origin.Y);
 
     /// <summary>Makes this list a copy of <paramref name="other"/> (calls, origin and bounds).</summary>
     public void CopyFrom(UiDrawList other)
@@ -194,7 +169,7 @@ internal sealed class UiDrawList
             Mix(7);
             Mix(rect);
             Mix(color);
-            _calls.Add(new Call(CallKind.Rect, rect, color));
+            _calls.Add(new UiDrawCall(UiDrawCallKind.Rect, rect, color));
         }
     }
 
@@ -206,7 +181,7 @@ internal sealed class UiDrawList
             Mix(rect);
             Mix(roundness);
             Mix(color);
-            _calls.Add(new Call(CallKind.Rounded, rect, color) { A = roundness });
+            _calls.Add(new UiDrawCall(UiDrawCallKind.Rounded, rect, color) { A = roundness });
         }
     }
 
@@ -219,7 +194,7 @@ internal sealed class UiDrawList
             Mix(rect);
             Mix(width);
             Mix(color);
-            _calls.Add(new Call(CallKind.RectLines, rect, color) { A = width });
+            _calls.Add(new UiDrawCall(UiDrawCallKind.RectLines, rect, color) { A = width });
         }
     }
 
@@ -234,7 +209,7 @@ internal sealed class UiDrawList
             Mix(roundness);
             Mix(width);
             Mix(color);
-            _calls.Add(new Call(CallKind.RoundedLines, inner, color) { A = roundness, B = width });
+            _calls.Add(new UiDrawCall(UiDrawCallKind.RoundedLines, inner, color) { A = roundness, B = width });
         }
     }
 
@@ -248,7 +223,7 @@ internal sealed class UiDrawList
             Mix(source);
             Mix(target);
             Mix(tint);
-            _calls.Add(new Call(CallKind.Texture, target, tint) { Texture = texture, Source = source });
+            _calls.Add(new UiDrawCall(UiDrawCallKind.Texture, target, tint) { Texture = texture, Source = source });
         }
     }
 
@@ -276,7 +251,7 @@ internal sealed class UiDrawList
             Mix(c);
         }
 
-        _calls.Add(new Call(CallKind.Text, new Rectangle(at.X, at.Y, 0, pixel), color) { Font = font, Line = line });
+        _calls.Add(new UiDrawCall(UiDrawCallKind.Text, new Rectangle(at.X, at.Y, 0, pixel), color) { Font = font, Line = line });
     }
 
     /// <summary>Frame <paramref name="frame"/> of a clip; its frames change by themselves, so the sum is never the same twice.</summary>
@@ -286,7 +261,7 @@ internal sealed class UiDrawList
         {
             Mix(serial);
             Volatile = true;
-            _calls.Add(new Call(CallKind.ClipFrame, target, tint) { Clip = clip, Frame = frame });
+            _calls.Add(new UiDrawCall(UiDrawCallKind.ClipFrame, target, tint) { Clip = clip, Frame = frame });
         }
     }
 
@@ -300,7 +275,7 @@ internal sealed class UiDrawList
             Mix(picture.Serial);
             Mix(picture.Version);
             Mix(target);
-            _calls.Add(new Call(CallKind.Picture, target, new Raylib_cs.Color(255, 255, 255, 255)) { Picture = picture });
+            _calls.Add(new UiDrawCall(UiDrawCallKind.Picture, target, new Raylib_cs.Color(255, 255, 255, 255)) { Picture = picture });
         }
     }
 
@@ -311,87 +286,7 @@ internal sealed class UiDrawList
     /// Sends the recorded calls to raylib, in order, and leaves no scissor set; the items' pictures that are out of date
     /// are drawn first. <paramref name="shift"/> is where the target's first pixel lies in the view (a picture's place).
     /// </summary>
-    public void Replay(Vector2 shift = default)
-    {
-        foreach (var call in _calls)
-        {
-            if (call.Kind == CallKind.Picture)
-            {
-                call.Picture!.Update();
-            }
-        }
-
-        var scissorOn = false;
-        var premultiplied = false;
-        foreach (var call in _calls)
-        {
-            var r = call.Rect;
-            if (premultiplied != (call.Kind == CallKind.Picture) && call.Kind != CallKind.Scissor)
-            {
-                premultiplied = !premultiplied;
-                if (premultiplied)
-                {
-                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                }
-                else
-                {
-                    Raylib.EndBlendMode();
-                }
-            }
-
-            switch (call.Kind)
-            {
-                case CallKind.Scissor:
-                    if (scissorOn)
-                    {
-                        Raylib.EndScissorMode();
-                        scissorOn = false;
-                    }
-
-                    if (call.Frame != 0)
-                    {
-                        Raylib.BeginScissorMode((int)(r.X - shift.X), (int)(r.Y - shift.Y), (int)r.Width, (int)r.Height);
-                        scissorOn = true;
-                    }
-
-                    break;
-                case CallKind.Picture:
-                    call.Picture!.Draw();
-                    break;
-                case CallKind.Rect:
-                    Raylib.DrawRectangleRec(r, call.Color);
-                    break;
-                case CallKind.Rounded:
-                    Raylib.DrawRectangleRounded(r, call.A, 0, call.Color);
-                    break;
-                case CallKind.RectLines:
-                    Raylib.DrawRectangleLinesEx(r, call.A, call.Color);
-                    break;
-                case CallKind.RoundedLines:
-                    Raylib.DrawRectangleRoundedLinesEx(r, call.A, 0, call.B, call.Color);
-                    break;
-                case CallKind.Texture:
-                    Raylib.DrawTexturePro(call.Texture, call.Source, r, Vector2.Zero, 0, call.Color);
-                    break;
-                case CallKind.Text:
-                    Raylib.DrawTextEx(call.Font, call.Line!, new Vector2(r.X, r.Y), r.Height, 0, call.Color);
-                    break;
-                case CallKind.ClipFrame:
-                    call.Clip!.DrawFrame(call.Frame, r, call.Color);
-                    break;
-            }
-        }
-
-        if (premultiplied)
-        {
-            Raylib.EndBlendMode();
-        }
-
-        if (scissorOn)
-        {
-            Raylib.EndScissorMode();
-        }
-    }
+    public void Replay(Vector2 shift = default) => UiDrawReplay.Replay(_calls, shift);
 
     /// <summary>
     /// Whether a call reaching <paramref name="box"/> draws anything, and the scissor it needs set before it: none
@@ -422,7 +317,7 @@ internal sealed class UiDrawList
         Mix(4);
         var pixels = Pixels(_clip);
         Mix(pixels);
-        _calls.Add(new Call(CallKind.Scissor, pixels, default) { Frame = _clip == null ? 0 : 1 });
+        _calls.Add(new UiDrawCall(UiDrawCallKind.Scissor, pixels, default) { Frame = _clip == null ? 0 : 1 });
         return true;
     }
 
@@ -465,39 +360,5 @@ internal sealed class UiDrawList
         Mix(rect.Y);
         Mix(rect.Width);
         Mix(rect.Height);
-    }
-
-    private enum CallKind : byte
-    {
-        Scissor,
-        Rect,
-        Rounded,
-        RectLines,
-        RoundedLines,
-        Texture,
-        Text,
-        ClipFrame,
-        Picture,
-    }
-
-    private readonly record struct Call(CallKind Kind, Rectangle Rect, Raylib_cs.Color Color)
-    {
-        public float A { get; init; }
-
-        public float B { get; init; }
-
-        public int Frame { get; init; }
-
-        public Texture2D Texture { get; init; }
-
-        public Rectangle Source { get; init; }
-
-        public Font Font { get; init; }
-
-        public string? Line { get; init; }
-
-        public AnimatedClip? Clip { get; init; }
-
-        public UiItemPicture? Picture { get; init; }
     }
 }

@@ -13,8 +13,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFontCache _fonts;
     private readonly UiDrawList _main = new();
-    private readonly Dictionary<SceneObject, UiItemPicture> _pictures = [];
-    private readonly List<SceneObject> _unused = [];
+    private readonly UiItemPictures _pictures = new();
     private UiDrawList _list;
     private long _records;
     private float _canvasScale = 1f;
@@ -34,7 +33,7 @@ internal sealed class UiRenderer : IDisposable
     internal int PictureCount => _pictures.Count;
 
     /// <summary>Times an item's picture was drawn anew, over the pictures kept now.</summary>
-    internal int PictureRedraws => _pictures.Values.Sum(p => p.Redraws);
+    internal int PictureRedraws => _pictures.Redraws;
 
     public UiFontCache Fonts => _fonts;
 
@@ -52,7 +51,7 @@ internal sealed class UiRenderer : IDisposable
         _list = _main;
         _main.Begin(view);
         Walk(entries, time);
-        DropUnusedPictures();
+        _pictures.DropUnused(_records);
 
         // Pictures or font atlases (re)made since, or a new window, change pixels with the same calls.
         _main.Mix((ulong)Texture.Uploads);
@@ -114,13 +113,7 @@ internal sealed class UiRenderer : IDisposable
     private void RecordItem(IReadOnlyList<UiEntry> entries, int first)
     {
         var root = entries[first];
-        if (!_pictures.TryGetValue(root.Object, out var picture))
-        {
-            picture = new UiItemPicture();
-            _pictures.Add(root.Object, picture);
-        }
-
-        picture.UsedIn = _records;
+        var picture = _pictures.For(root.Object, _records);
         picture.Begin(root.Frame.ScreenBox.Position);
         _list = picture.List;
         for (var k = first; k < root.ItemEnd; k++)
@@ -161,24 +154,6 @@ internal sealed class UiRenderer : IDisposable
             {
                 DrawInput(input, entry, entry.Alpha);
             }
-        }
-    }
-
-    private void DropUnusedPictures()
-    {
-        _unused.Clear();
-        foreach (var (item, picture) in _pictures)
-        {
-            if (picture.UsedIn != _records)
-            {
-                _unused.Add(item);
-            }
-        }
-
-        foreach (var item in _unused)
-        {
-            _pictures.Remove(item, out var picture);
-            picture?.Dispose();
         }
     }
 
@@ -352,12 +327,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in _pictures.Values)
-        {
-            picture.Dispose();
-        }
-
-        _pictures.Clear();
+        _pictures.Dispose();
         _fonts.Dispose();
     }
 

@@ -5,7 +5,8 @@ namespace Bramble.Engine;
 /// <summary>
 /// The UI layer of a runtime: lays out and hit-tests the canvases, turns the pointer into control
 /// presses, clicks and drags, feeds typing to the focused text field, advances animators, scroll views
-/// and toasts, and draws every canvas over the world.
+/// and toasts, and draws every canvas over the world (the pointer's part is <see cref="UiPointer"/>'s, the drawing
+/// <see cref="UiRenderer"/>'s).
 /// Each frame: the hit test of the pointer and a press happen right after input (so behaviours' per-frame
 /// calls already see <see cref="IsControlSelected"/> in the frame of the press); clicks, drags, typing
 /// and animation happen once after the late per-frame calls; drawing happens in the render stage.
@@ -19,20 +20,18 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     private readonly List<UiEntry> _entries = [];
     private readonly List<ModalDialog> _dialogs = [];
     private readonly HashSet<SceneObject> _contents = [];
+    private readonly UiPointer _pointer;
     private UiRenderer? _renderer;
-    private UiSelectable? _hover;
-    private UiSelectable? _pressed;
-    private UiScrollView? _dragView;
-    private bool _pressPending;
-    private bool _dragging;
-    private Vector2 _pressPosition;
-    private Vector2 _lastPosition;
     private ToastOverlay? _toasts;
     private ulong _signature;
     private bool _signed;
     private bool _entriesReady;
 
-    public UiSystem(Runtime runtime) => Runtime = runtime;
+    public UiSystem(Runtime runtime)
+    {
+        Runtime = runtime;
+        _pointer = new UiPointer(this);
+    }
 
     public Runtime Runtime { get; }
 
@@ -51,7 +50,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     public float DragThreshold { get; set; } = 8f;
 
     /// <summary>The control that the last press landed on, when it was interactable; null after a press elsewhere.</summary>
-    public UiSelectable? SelectedControl { get; private set; }
+    public UiSelectable? SelectedControl => _pointer.SelectedControl;
 
     /// <summary>The selected-control test: the last press landed on an interactable control that is still usable.</summary>
     public bool IsControlSelected => SelectedControl is { } c && !c.IsEmpty() && c.IsInteractable;
@@ -60,7 +59,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     public bool IsPointerOverUi => PointerTarget != null;
 
     /// <summary>The topmost element under the pointer that takes the pointer, this frame.</summary>
-    public SceneObject? PointerTarget { get; private set; }
+    public SceneObject? PointerTarget => _pointer.Target;
 
     public UiTextInput? FocusedInput { get; private set; }
 
@@ -83,98 +82,14 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         }
 
         BuildEntries();
-        var hit = input.PointerPresent ? HitTest(input.PointerPosition) : null;
-        PointerTarget = hit;
-        _hover = hit == null ? null : ControlOf(hit);
-        if (!input.PointerPressed)
-        {
-            return;
-        }
-
-        var control = _hover is { IsInteractable: true } ? _hover : null;
-        SelectedControl = control;
-        _pressed = control;
-        _pressPending = true;
-        _pressPosition = input.PointerPosition;
-        _lastPosition = input.PointerPosition;
-        _dragView = hit == null ? null : ScrollViewOf(hit);
-        _dragging = false;
+        _pointer.Sample(input, _entries);
     }
 
     public void AfterLateFrame()
     {
         var input = Runtime.Input;
         var dt = Runtime.Clock.FrameTime;
-        var position = input.PointerPosition;
-        if (_pressPending)
-        {
-            _pressPending = false;
-            if (FocusedInput != null && FocusedInput != _pressed)
-            {
-                SetFocus(null);
-            }
-
-            _pressed?.PointerDown();
-            _pressed?.PointerDrag(_pressPosition);
-        }
-
-        if (_dragView.IsEmpty() || !_dragView.IsActiveAndEnabled)
-        {
-            _dragView = null;
-            _dragging = false;
-        }
-
-        if (_dragView != null && !_dragging && (input.PointerHeld || input.PointerReleased) && Vector2.Distance(position, _pressPosition) > DragThreshold)
-        {
-            _dragging = true;
-            if (_pressed != null)
-            {
-                _pressed.IsPressed = false;
-                _pressed = null;
-            }
-
-            _dragView.BeginDrag(new UiPointerEvent(_pressPosition, position, position - _lastPosition));
-        }
-
-        if (_dragging && _dragView != null && (input.PointerHeld || input.PointerReleased))
-        {
-            _dragView.Drag(new UiPointerEvent(_pressPosition, position, position - _lastPosition), dt);
-        }
-
-        if (_pressed != null && !_pressed.IsEmpty() && !_dragging && input.PointerHeld && position != _lastPosition)
-        {
-            _pressed.PointerDrag(position);
-        }
-
-        if (input.PointerReleased)
-        {
-            if (_pressed != null && !_pressed.IsEmpty() && !_dragging)
-            {
-                _pressed.PointerDrag(position);
-                _pressed.PointerUp();
-            }
-
-            if (_dragging && _dragView != null)
-            {
-                _dragView.EndDrag(new UiPointerEvent(_pressPosition, position, position - _lastPosition));
-            }
-            else if (_pressed != null && !_pressed.IsEmpty() && _pressed == _hover && _pressed.IsInteractable)
-            {
-                _pressed.Click();
-            }
-
-            _pressed = null;
-            _dragView = null;
-            _dragging = false;
-        }
-
-        _lastPosition = position;
-        foreach (var control in _controls.ToArray())
-        {
-            control.IsPressed = control == _pressed && input.PointerHeld;
-            control.IsHovered = control == _hover && (_pressed == null || _pressed == control);
-        }
-
+        _pointer.Dispatch(input, dt, _controls);
         if (FocusedInput != null)
         {
             if (FocusedInput.IsEmpty() || !FocusedInput.IsInteractable)
@@ -254,17 +169,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
         return _renderer.Record(_entries, Runtime.Clock.RealTime, new UiBox(Vector2.Zero, size));
     }
 
-    public void SceneLoaded(string sceneName)
-    {
-        _pressed = null;
-        _hover = null;
-        _dragView = null;
-        _dragging = false;
-        if (SelectedControl.IsEmpty())
-        {
-            SelectedControl = null;
-        }
-    }
+    public void SceneLoaded(string sceneName) => _pointer.Forget();
 
     public void Shutdown()
     {
@@ -340,7 +245,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
             }
 
             var box = e.Clip is { } clip ? e.HitFrame.ScreenBox.Intersect(clip) : e.HitFrame.ScreenBox;
-            if (box.IsEmpty || HitTest(box.Center) is not { } hit || ControlOf(hit) != control)
+            if (box.IsEmpty || UiPointer.HitTest(_entries, box.Center) is not { } hit || UiPointer.ControlOf(hit) != control)
             {
                 continue;
             }
@@ -393,15 +298,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     internal void Remove(UiSelectable control)
     {
         _controls.Remove(control);
-        if (_pressed == control)
-        {
-            _pressed = null;
-        }
-
-        if (_hover == control)
-        {
-            _hover = null;
-        }
+        _pointer.Removed(control);
     }
 
     internal void Add(UiScrollView view) => AddOnce(_scrollViews, view);
@@ -409,11 +306,7 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     internal void Remove(UiScrollView view)
     {
         _scrollViews.Remove(view);
-        if (_dragView == view)
-        {
-            _dragView = null;
-            _dragging = false;
-        }
+        _pointer.Removed(view);
     }
 
     internal void Add(UiAnimator animator) => AddOnce(_animators, animator);
@@ -489,75 +382,6 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
 
     /// <summary>Whether a visited element lies inside an item of a scroll view's content, and the clip of the masks inside that item.</summary>
     private readonly record struct ItemState(bool Inside, UiBox? Clip);
-
-    private SceneObject? HitTest(Vector2 point)
-    {
-        for (var i = _entries.Count - 1; i >= 0; i--)
-        {
-            var e = _entries[i];
-            if (!e.Blocks || (e.Clip is { } clip && !clip.Contains(point)) || !e.HitFrame.ScreenBox.Contains(point))
-            {
-                continue;
-            }
-
-            if (TakesPointer(e.Object))
-            {
-                return e.Object;
-            }
-        }
-
-        return null;
-    }
-
-    private static bool TakesPointer(SceneObject o)
-    {
-        foreach (var c in o.Components)
-        {
-            switch (c)
-            {
-                case UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true }:
-                case UiSelectable { IsActiveAndEnabled: true }:
-                case UiScrollView { IsActiveAndEnabled: true }:
-                    return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static UiSelectable? ControlOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-        {
-            foreach (var c in p.GetComponents<UiSelectable>())
-            {
-                if (c.IsActiveAndEnabled)
-                {
-                    return c;
-                }
-            }
-
-            if (p.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true })
-            {
-                return null;
-            }
-        }
-
-        return null;
-    }
-
-    private static UiScrollView? ScrollViewOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-        {
-            if (p.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true } view)
-            {
-                return view;
-            }
-        }
-
-        return null;
-    }
 
     private string? FindFont() => FontPath ?? Runtime.Resources.FindFile("Fonts/UiFont", ".ttf", ".otf");
 

@@ -296,12 +296,12 @@ public partial class LevelManager
         var (_, unreadable) = ReadAuthoring();
         if (unreadable != null)
         {
-            return ("the level file " + unreadable, "不能保存：关卡文件读不出来（" + unreadable + "）。");
+            return ("the level file " + unreadable, GameText.Format("不能保存：关卡文件读不出来（{0}）。", unreadable));
         }
 
         if (!allowDamagedFileWrite && AuthoringFileProblem() is { } damaged)
         {
-            return ("the level file is damaged at " + damaged, "不能保存：关卡文件有损坏（" + damaged + "）。");
+            return ("the level file is damaged at " + damaged, GameText.Format("不能保存：关卡文件有损坏（{0}）。", damaged));
         }
 
         return null;

@@ -150,6 +150,9 @@ public static class GameplayScreenLayout
         watch.OnClick.Add(screen.WatchSolution);
         screen.btnWatchSolution = watch.SceneObject;
 
+        screen.starsCaption = UiBuilder.Label(end, "StarsCaption", GameplayUIManager.StarsCaptionText, UiStyle.SmallSize, new Vector2(800, 56), new Vector2(0, -416), color: Muted);
+        screen.starsCaption.SceneObject.SetActive(false);
+
         // The way home, the store and sharing, as round buttons below (the screen centres the ones shown).
         var row = UiBuilder.Rect(end, "EndRow", new Vector2(800, 150), new Vector2(0, -520)).SceneObject;
         screen.endRow = row;

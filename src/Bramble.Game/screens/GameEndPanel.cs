@@ -137,6 +137,7 @@ public sealed class GameEndPanel(GameplayUIManager screen)
         }
 
         slots[0].SceneObject.Parent?.SetActive(stars > 0);
+        screen.starsCaption?.SceneObject.SetActive(stars is > 0 and < StarRating.MaxStars);
         foreach (var slot in slots.Where(s => !s.IsEmpty()))
         {
             slot.Sprite = MenuWidgets.SpriteOf(screen.Runtime, GameArt.StarEmpty);

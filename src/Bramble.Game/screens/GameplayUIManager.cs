@@ -87,6 +87,12 @@ public sealed class GameplayUIManager : Behaviour
     /// <summary>The end panel's row of star slots (left to right), filled one by one with the stars a win earned.</summary>
     public UiImage[] endStars = [];
 
+    /// <summary>The end panel's word on how to earn more stars, shown under the way on after a win of one or two.</summary>
+    public UiText? starsCaption;
+
+    /// <summary>What <see cref="starsCaption"/> says.</summary>
+    public const string StarsCaptionText = "线条再短一些，就能得到三颗星";
+
     /// <summary>The store's no-ads price label, which says so once adverts are removed.</summary>
     public UiText? noAdsPrice;
 

@@ -20,9 +20,15 @@ public class FontCoverageTests
 
         // The level tips are texts of the game too, written from the level designs.
         var tips = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Bramble.Game", "Resources", "Json", "LevelTips"));
+
+        // And every translation of them, in every language's table.
+        var translations = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src", "Bramble.Game", "Resources", "Texts"), "*.resx")
+            .SelectMany(f => System.Xml.Linq.XDocument.Load(f).Descendants("value").Select(v => v.Value))
+            .ToArray();
+        Assert.NotEmpty(translations);
         foreach (var file in sources)
         {
-            foreach (var literal in StringLiterals(File.ReadAllText(file)).Append(tips))
+            foreach (var literal in StringLiterals(File.ReadAllText(file)).Append(tips).Concat(translations))
             {
                 foreach (var rune in literal.EnumerateRunes())
                 {

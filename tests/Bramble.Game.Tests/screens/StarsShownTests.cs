@@ -34,6 +34,9 @@ public sealed class StarsShownTests
         Assert.True(screen.gameEndUI!.ActiveSelf);
         Assert.True(screen.endStars[0].SceneObject.ActiveInHierarchy);
         Assert.Equal(["slot", "slot", "slot"], StarsShown(screen));
+
+        // Short of three stars, a word under the way on says how to earn them.
+        Assert.Equal(stars < 3, screen.starsCaption!.SceneObject.ActiveInHierarchy);
         for (var shown = 1; shown <= 3; shown++)
         {
             game.Seconds(GameplayUIManager.StarStep);
@@ -56,6 +59,7 @@ public sealed class StarsShownTests
             game.Seconds(GameplayUIManager.EndPanelDelay + (4 * GameplayUIManager.StarStep));
             Assert.True(GameplayUIManager.Instance!.gameEndUI!.ActiveSelf);
             Assert.False(GameplayUIManager.Instance.endStars[0].SceneObject.ActiveInHierarchy);
+            Assert.False(GameplayUIManager.Instance.starsCaption!.SceneObject.ActiveInHierarchy);
             Assert.Equal(0, StarSounds(game));
         }
 

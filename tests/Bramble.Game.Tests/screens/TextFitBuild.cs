@@ -34,6 +34,47 @@ internal sealed class TextFitBuild(Runtime runtime, HeadlessHost host, IReadOnly
     /// <summary>Lays texts out with the game's font (the tests' resource folders hold none); before the first frame.</summary>
     public static void UseGameFont(Runtime runtime) => UiSystem.Of(runtime).FontPath = FontPath;
 
+    /// <summary>The game scene on a shipped level, its screen canvases (HUD, panels, share panel) as roots.</summary>
+    public static TextFitBuild GameScene(int level, Action<StoreTestGame>? prepare = null)
+    {
+        var records = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Json", "LevelsData")).Split(";\n");
+        var game = new StoreTestGame(level, records, beforeStart: UseGameFont);
+        game.Seconds(0.5f);
+        prepare?.Invoke(game);
+        game.Host.RunFrames(2);
+        return new TextFitBuild(game.Runtime, game.Host, Canvases(game.Runtime), game);
+    }
+
+    /// <summary>The first scene over the desktop channel's own dialogs and adverts, each of them open, as roots.</summary>
+    public static TextFitBuild ChannelDialogs()
+    {
+        UiChannelPresenter? presenter = null;
+        var game = new FirstSceneHarness(before: t => UseGameFont(t.Runtime), presenter: r => presenter = new UiChannelPresenter(r));
+        game.Frames(2);
+        var shown = presenter!;
+        shown.ShowPayment(new PayPointEntry(4, "BRM004", "1000金币", 600, "获得1000金币"), () => { }, () => { });
+        var payment = shown.LastDialog!.Root;
+        shown.ShowExit(() => { }, () => { });
+        var exit = shown.LastDialog!.Root;
+        shown.ShowCodeEntry(_ => { }, () => { });
+        shown.ShowBanner(BannerPlacement.Bottom);
+        shown.ShowInterstitial(() => { });
+        var interstitial = shown.Interstitial!;
+        shown.ShowRewardVideo(new SimulatedVideo(15), () => { });
+        game.Frames(2);
+        return new TextFitBuild(game.Runtime, game.Test.Host, [payment, exit, shown.CodeEntry!.Root, shown.Banner!, interstitial, shown.Video!], game);
+    }
+
+    /// <summary>The level editor on the shipped levels, its canvases as roots.</summary>
+    public static TextFitBuild Editor()
+    {
+        var editor = new EditorHarness(1, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Json", "LevelsData")), before: UseGameFont);
+        return new TextFitBuild(editor.Runtime, editor.Test.Host, Canvases(editor.Runtime), editor);
+    }
+
+    private static SceneObject[] Canvases(Runtime runtime) =>
+        [.. runtime.Objects.Where(o => o.Parent == null && o.GetComponent<UiCanvas>() != null)];
+
     /// <summary>The first scene as a run starts it, with the named panels as roots (the canvas's children).</summary>
     public static TextFitBuild FirstScene(Action<FirstSceneHarness>? prepare, params string[] roots)
     {

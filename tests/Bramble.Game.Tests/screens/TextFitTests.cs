@@ -28,8 +28,9 @@ public sealed class TextFitTests : IDisposable
         WindowThread.Run(() =>
         {
             GameText.SetLanguage(language);
-            using var build = TextFitTables.Screens.Single(s => s.Name == screen).Build();
-            foreach (var view in Views)
+            var entry = TextFitTables.Screens.Single(s => s.Name == screen);
+            using var build = entry.Build();
+            foreach (var view in entry.Views ?? Views)
             {
                 build.ShowIn(view);
                 Assert.Equal(view, build.Runtime.Input.ViewSize);
@@ -65,7 +66,7 @@ public sealed class TextFitTests : IDisposable
             var entry = TextFitTables.Kinds.Single(k => k.Name == kind);
             using var build = entry.Screen.Build();
             var box = entry.Box(build);
-            foreach (var view in Views)
+            foreach (var view in entry.Screen.Views ?? Views)
             {
                 build.ShowIn(view);
                 foreach (var shown in entry.Texts())
@@ -117,7 +118,8 @@ public sealed class TextFitTests : IDisposable
     }
 
     private static string? Problem(UiTextFit fit) =>
-        fit.CutWord ? $"a word is cut ({string.Join(" | ", fit.Lines)})"
+        fit.Box.Width < 1 || fit.Box.Height < 1 ? "laid out in no box (a panel shrunk to nothing: open it in the table)"
+        : fit.CutWord ? $"a word is cut ({string.Join(" | ", fit.Lines)})"
         : fit.TooWide ? $"{fit.Width:0} px wide in a box of {fit.Box.Width:0} px at {fit.Pixel:0} px"
         : fit.TooTall ? $"{fit.Lines.Count} lines are {fit.Height:0} px tall in a box of {fit.Box.Height:0} px at {fit.Pixel:0} px"
         : null;

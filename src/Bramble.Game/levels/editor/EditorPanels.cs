@@ -113,7 +113,7 @@ public sealed class EditorPanels : Behaviour
             return;
         }
 
-        title!.Text = "关卡编辑器 · " + editor.Title;
+        title!.Text = GameText.Format("关卡编辑器 · {0}", editor.Title);
         Runtime.App.WindowTitle = "Bramble · " + editor.Title;
         SetLabel(playButton, editor.IsPlaying ? "停止 (Tab)" : "试玩 (Tab)");
         SetLabel(gridButton, editor.snapToGrid ? "网格：开" : "网格：关");
@@ -126,7 +126,7 @@ public sealed class EditorPanels : Behaviour
 
         var selected = editor.Selected;
         selectionRows!.SetActive(selected != null && !editor.IsPlaying);
-        selectionName!.Text = editor.IsPlaying ? "试玩中" : selected == null ? "没有选中物体（点击关卡里的物体）" : "选中：" + EditorTexts.ItemName(EditorScene.ItemOf(selected));
+        selectionName!.Text = editor.IsPlaying ? "试玩中" : selected == null ? "没有选中物体（点击关卡里的物体）" : GameText.Format("选中：{0}", GameText.Get(EditorTexts.ItemName(EditorScene.ItemOf(selected))));
         if (selected == null || editor.IsPlaying)
         {
             return;

@@ -1,6 +1,8 @@
-using System.Globalization;
-
-/// <summary>What the editor says to the author: the names of the items, the title, the messages and the questions.</summary>
+/// <summary>
+/// What the editor says to the author: the names of the items, the title, the messages and the questions. The plain
+/// texts translate themselves where they are shown; the ones made with numbers or names are made in the language of
+/// the moment.
+/// </summary>
 public static class EditorTexts
 {
     public const string PlayNeedsBalls = "试玩需要粉色球和蓝色球。";
@@ -26,35 +28,35 @@ public static class EditorTexts
     public const string BackButton = "返回";
     public const string LeaveEditor = "返回游戏";
 
-    public static string PlayerSaved(string title) => $"已保存到玩家关卡：{title}";
+    public static string PlayerSaved(string title) => GameText.Format("已保存到玩家关卡：{0}", title);
 
     public static readonly string[] DamagedChoices = ["取消", "仍然保存"];
     public static readonly string[] UnsavedChoices = ["取消", "不保存", "保存"];
 
     /// <summary>The title: the level's number (or new) and a mark for unsaved changes.</summary>
     public static string Title(int levelNumber, bool dirty) =>
-        (levelNumber > 0 ? "第 " + levelNumber.ToString(CultureInfo.InvariantCulture) + " 关" : "新关卡") + (dirty ? " *" : string.Empty);
+        (levelNumber > 0 ? GameText.Format("第 {0} 关", levelNumber) : GameText.Get("新关卡")) + (dirty ? " *" : string.Empty);
 
-    public static string Placing(string item) => "点击关卡放置：" + ItemName(item);
+    public static string Placing(string item) => GameText.Format("点击关卡放置：{0}", GameText.Get(ItemName(item)));
 
-    public static string Damaged(string problem) => "关卡文件有损坏：" + problem + "。保存前会先问你。";
+    public static string Damaged(string problem) => GameText.Format("关卡文件有损坏：{0}。保存前会先问你。", problem);
 
-    public static string DamagedNotSaved(string problem) => "关卡文件有损坏，没有保存：" + problem;
+    public static string DamagedNotSaved(string problem) => GameText.Format("关卡文件有损坏，没有保存：{0}", problem);
 
-    public static string DamagedNotLoaded(string problem) => "关卡文件有损坏，没有载入：" + problem;
+    public static string DamagedNotLoaded(string problem) => GameText.Format("关卡文件有损坏，没有载入：{0}", problem);
 
-    public static string DamagedQuestion(string problem) => problem + "\n保存会改写整个文件，旧文件留作 LevelsData.bak。";
+    public static string DamagedQuestion(string problem) => GameText.Format("{0}\n保存会改写整个文件，旧文件留作 LevelsData.bak。", problem);
 
-    public static string NoSuchLevel(int number, int total) => $"文件里没有第 {number} 关（共 {total} 关）。";
+    public static string NoSuchLevel(int number, int total) => GameText.Format("文件里没有第 {0} 关（共 {1} 关）。", number, total);
 
-    public static string Loaded(int number) => $"已载入第 {number} 关。";
+    public static string Loaded(int number) => GameText.Format("已载入第 {0} 关。", number);
 
-    public static string LoadQuestion(int number) => $"载入第 {number} 关";
+    public static string LoadQuestion(int number) => GameText.Format("载入第 {0} 关", number);
 
     public static string Saved(int number, bool withSolution) =>
-        withSolution ? $"已保存第 {number} 关，连同解法和预览图。" : $"已保存第 {number} 关和预览图。还没有过关的解法：试玩过关后再保存一次。";
+        GameText.Format(withSolution ? "已保存第 {0} 关，连同解法和预览图。" : "已保存第 {0} 关和预览图。还没有过关的解法：试玩过关后再保存一次。", number);
 
-    public static string NotANumber(string text) => $"“{text}”不是数字。";
+    public static string NotANumber(string text) => GameText.Format("“{0}”不是数字。", text);
 
     /// <summary>The author's name of an item, for the palette and messages.</summary>
     public static string ItemName(string item) => item switch

@@ -18,9 +18,10 @@ internal sealed class EditorHarness : IDisposable
     }
 
     /// <summary>The editor on an authoring file of this text (null: no file), with the shipped sprites when asked for.</summary>
-    public EditorHarness(int startLevel, string? fileText, bool withSprites = false)
+    public EditorHarness(int startLevel, string? fileText, bool withSprites = false, Action<Runtime>? before = null)
     {
         _t = new TestRuntime();
+        before?.Invoke(_t.Runtime);
         if (withSprites)
         {
             GameHarness.CopyShippedSprites(_t.ResourcesFolder);
