@@ -7,6 +7,7 @@ namespace Bramble.Engine;
 internal sealed class AudioVoiceTracker
 {
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<KeyValuePair<AudioSource, Voice>> _walked = [];
     private readonly List<Overlay> _overlays = [];
 
     public int OverlayCount => _overlays.Count;
@@ -47,7 +48,10 @@ internal sealed class AudioVoiceTracker
 
     public void Update(float deltaSeconds)
     {
-        foreach (var (source, v) in _voices.ToArray())
+        // A copy kept from frame to frame: finished voices leave the table inside the loop.
+        _walked.Clear();
+        _walked.AddRange(_voices);
+        foreach (var (source, v) in _walked)
         {
             if (!v.Playing)
             {

@@ -48,8 +48,21 @@ public sealed class SequenceScheduler
     internal void Schedule(Behaviour owner, string name, MethodInfo method, float delay) =>
         _invocations.Add(new Invocation(owner, name, method, _runtime.Clock.GameTimeExact + Math.Max(0f, delay), _runtime.Clock.FrameCount));
 
-    internal void Cancel(Behaviour owner, string? name) =>
-        _invocations.RemoveAll(i => i.Owner == owner && (name == null || i.Name == name));
+    internal void Cancel(Behaviour owner, string? name)
+    {
+        // Called in every frame by some behaviours: a plain loop that keeps the order, no predicate.
+        var kept = 0;
+        for (var i = 0; i < _invocations.Count; i++)
+        {
+            var invocation = _invocations[i];
+            if (invocation.Owner != owner || (name != null && invocation.Name != name))
+            {
+                _invocations[kept++] = invocation;
+            }
+        }
+
+        _invocations.RemoveRange(kept, _invocations.Count - kept);
+    }
 
     internal bool IsInvoking(Behaviour owner, string name) => _invocations.Any(i => i.Owner == owner && i.Name == name);
 

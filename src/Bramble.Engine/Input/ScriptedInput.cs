@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private int _next;
     private Vector2 _position;
     private bool _down;
+    private InputState? _idle;
 
     public ScriptedInput(Vector2? viewSize = null) => _viewSize = viewSize ?? new Vector2(540, 960);
 
@@ -102,7 +103,13 @@ public sealed class ScriptedInput : IInputSource
             return _frames[_next++];
         }
 
-        return new InputState { PointerPosition = _position, PointerPresent = true, PointerHeld = _down, ViewSize = _viewSize };
+        // The same idle frame again while the pointer stays where it is.
+        if (_idle is not { } idle || idle.PointerPosition != _position || idle.PointerHeld != _down)
+        {
+            _idle = new InputState { PointerPosition = _position, PointerPresent = true, PointerHeld = _down, ViewSize = _viewSize };
+        }
+
+        return _idle;
     }
 
     private ScriptedInput Add(InputState state)

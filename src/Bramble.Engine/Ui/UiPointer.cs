@@ -10,6 +10,7 @@ namespace Bramble.Engine;
 /// </summary>
 internal sealed class UiPointer(UiSystem ui)
 {
+    private readonly List<UiSelectable> _walked = [];
     private UiSelectable? _hover;
     private UiSelectable? _pressed;
     private UiScrollView? _dragView;
@@ -112,7 +113,10 @@ internal sealed class UiPointer(UiSystem ui)
         }
 
         _lastPosition = position;
-        foreach (var control in controls.ToArray())
+        // A copy kept from frame to frame.
+        _walked.Clear();
+        _walked.AddRange(controls);
+        foreach (var control in _walked)
         {
             control.IsPressed = control == _pressed && input.PointerHeld;
             control.IsHovered = control == _hover && (_pressed == null || _pressed == control);

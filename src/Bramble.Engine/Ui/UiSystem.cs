@@ -13,11 +13,19 @@ namespace Bramble.Engine;
 /// </summary>
 public sealed class UiSystem : IEngineSystem, IStillCheck
 {
+    private static readonly Comparison<UiCanvas> CanvasOrder = (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial);
+
     private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiCanvas> _rootCanvases = [];
     private readonly List<UiSelectable> _controls = [];
     private readonly List<UiScrollView> _scrollViews = [];
     private readonly List<UiAnimator> _animators = [];
     private readonly List<UiEntry> _entries = [];
+
+    // Copies of the lists walked each frame (a handler may change the list itself), kept from frame to frame.
+    private readonly List<UiSelectable> _controlsWalked = [];
+    private readonly List<UiScrollView> _scrollViewsWalked = [];
+    private readonly List<UiAnimator> _animatorsWalked = [];
     private readonly List<ModalDialog> _dialogs = [];
     private readonly HashSet<SceneObject> _contents = [];
     private readonly UiPointer _pointer;
@@ -102,21 +110,28 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
             }
         }
 
-        foreach (var view in _scrollViews.ToArray())
+        foreach (var view in Copy(_scrollViews, _scrollViewsWalked))
         {
             view.Step(dt);
         }
 
-        foreach (var animator in _animators.ToArray())
+        foreach (var animator in Copy(_animators, _animatorsWalked))
         {
             animator.Advance(dt);
         }
 
         _toasts?.Update(dt);
-        foreach (var control in _controls.ToArray())
+        foreach (var control in Copy(_controls, _controlsWalked))
         {
             control.UpdateLook();
         }
+    }
+
+    private static List<T> Copy<T>(IReadOnlyList<T> source, List<T> into)
+    {
+        into.Clear();
+        into.AddRange(source);
+        return into;
     }
 
     public void Render()
@@ -318,11 +333,19 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     {
         _entries.Clear();
         var viewSize = Runtime.Input.ViewSize;
-        var canvases = _canvases
-            .Where(c => !c.IsEmpty() && c.IsActiveAndEnabled && UiLayout.RootCanvas(c.SceneObject) == c)
-            .OrderBy(c => c.SortOrder)
-            .ThenBy(c => c.Serial)
-            .ToArray();
+
+        // Root canvases by sort order, then by age; the list is kept from frame to frame.
+        var canvases = _rootCanvases;
+        canvases.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsEmpty() && c.IsActiveAndEnabled && UiLayout.RootCanvas(c.SceneObject) == c)
+            {
+                canvases.Add(c);
+            }
+        }
+
+        canvases.Sort(CanvasOrder);
         _contents.Clear();
         foreach (var view in _scrollViews)
         {

@@ -29,12 +29,27 @@ public sealed class ScreenPanels : Behaviour
 
     private readonly Dictionary<SceneObject, Entry> _panels = [];
     private readonly List<SceneObject> _opened = [];
+    private readonly List<Entry> _stopped = [];
 
     /// <summary>The open panels from the lowest to the top one (panels in their closing clip are not counted).</summary>
     public IReadOnlyList<SceneObject> OpenPanels => [.. _opened.Where(IsOpen)];
 
     /// <summary>The panel on top, or null when none is open.</summary>
-    public SceneObject? Top => _opened.LastOrDefault(IsOpen);
+    public SceneObject? Top
+    {
+        get
+        {
+            for (var i = _opened.Count - 1; i >= 0; i--)
+            {
+                if (IsOpen(_opened[i]))
+                {
+                    return _opened[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>True while any panel of the stack is open.</summary>
     public bool AnyOpen => Top != null;
@@ -162,10 +177,21 @@ public sealed class ScreenPanels : Behaviour
     {
         // A close whose sequence was stopped before its end (its owner paused) ends here rather than leaving the
         // panel faded out and deaf to the pointer.
-        foreach (var entry in _panels.Values.Where(e => e.Close is { IsRunning: false }).ToArray())
+        _stopped.Clear();
+        foreach (var entry in _panels.Values)
+        {
+            if (entry.Close is { IsRunning: false })
+            {
+                _stopped.Add(entry);
+            }
+        }
+
+        foreach (var entry in _stopped)
         {
             Hide(entry.Panel);
         }
+
+        _stopped.Clear();
 
         // A panel hidden by its screen leaves the order; the backdrop follows the top.
         _opened.RemoveAll(p => p.IsEmpty() || !p.ActiveSelf);
@@ -219,7 +245,13 @@ public sealed class ScreenPanels : Behaviour
             return;
         }
 
-        backdrop.SetActive(_opened.Any(p => !p.IsEmpty() && p.ActiveSelf));
+        var anyOpen = false;
+        foreach (var p in _opened)
+        {
+            anyOpen |= !p.IsEmpty() && p.ActiveSelf;
+        }
+
+        backdrop.SetActive(anyOpen);
         var top = Top;
         var order = SceneObject.Transform.Children;
         if (top == null || top.Parent != SceneObject || backdrop.Parent != SceneObject || Index(order, backdrop) == Index(order, top) - 1)
