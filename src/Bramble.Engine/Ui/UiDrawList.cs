@@ -275,6 +275,7 @@ internal sealed class UiDrawList
             Mix(picture.Serial);
             Mix(picture.Version);
             Mix(target);
+            picture.ShownIn = picture.UsedIn;
             _calls.Add(new UiDrawCall(UiDrawCallKind.Picture, target, new Raylib_cs.Color(255, 255, 255, 255)) { Picture = picture });
         }
     }

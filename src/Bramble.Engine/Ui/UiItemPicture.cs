@@ -43,6 +43,12 @@ internal sealed class UiItemPicture : IDisposable
     /// <summary>The recording serial of the frame that last used this picture.</summary>
     public long UsedIn { get; set; }
 
+    /// <summary>The recording serial of the frame that last showed this picture (it lay in the view).</summary>
+    public long ShownIn { get; set; }
+
+    /// <summary>Whether the picture holds a render target now.</summary>
+    public bool HoldsTarget => _target != null;
+
     /// <summary>Times the picture was drawn anew.</summary>
     public int Redraws { get; private set; }
 
@@ -164,6 +170,9 @@ internal sealed class UiItemPicture : IDisposable
         // Render targets hold their rows bottom first.
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, target.Width, -target.Height), Place, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
     }
+
+    /// <summary>Lets go of the render target (the item is out of sight); the picture is drawn again when it comes back.</summary>
+    public void ReleaseTarget() => Dispose();
 
     public void Dispose()
     {

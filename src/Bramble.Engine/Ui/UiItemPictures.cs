@@ -1,8 +1,15 @@
 namespace Bramble.Engine;
 
-/// <summary>The pictures of the scroll view items a UI draws, one per item, kept while the item is drawn. Window thread only.</summary>
+/// <summary>
+/// The pictures of the scroll view items a UI draws, one per item, kept while the item is drawn; a picture out of sight
+/// for <see cref="HiddenFrames"/> frames lets go of its render target, so that paging through a long list keeps only
+/// the pictures around the page shown. Window thread only.
+/// </summary>
 internal sealed class UiItemPictures : IDisposable
 {
+    /// <summary>Frames a picture may stay out of sight before its render target goes (two seconds at 60 frames a second).</summary>
+    public const int HiddenFrames = 120;
+
     private readonly Dictionary<SceneObject, UiItemPicture> _pictures = [];
     private readonly List<SceneObject> _unused = [];
 
@@ -11,6 +18,9 @@ internal sealed class UiItemPictures : IDisposable
 
     /// <summary>Times the pictures kept now were drawn.</summary>
     public int Redraws => _pictures.Values.Sum(p => p.Redraws);
+
+    /// <summary>The pictures holding a render target now.</summary>
+    public int Targets => _pictures.Values.Count(p => p.HoldsTarget);
 
     /// <summary>The picture of <paramref name="item"/> (a new one the first time), marked as used in recording <paramref name="serial"/>.</summary>
     public UiItemPicture For(SceneObject item, long serial)
@@ -25,7 +35,10 @@ internal sealed class UiItemPictures : IDisposable
         return picture;
     }
 
-    /// <summary>Lets go of the pictures of items not drawn in recording <paramref name="serial"/> (gone, hidden or no longer an item).</summary>
+    /// <summary>
+    /// Lets go of the pictures of items not drawn in recording <paramref name="serial"/> (gone, hidden or no longer an
+    /// item), and of the render targets of pictures out of sight for longer than <see cref="HiddenFrames"/>.
+    /// </summary>
     public void DropUnused(long serial)
     {
         _unused.Clear();
@@ -34,6 +47,10 @@ internal sealed class UiItemPictures : IDisposable
             if (picture.UsedIn != serial)
             {
                 _unused.Add(item);
+            }
+            else if (picture.HoldsTarget && serial - picture.ShownIn > HiddenFrames)
+            {
+                picture.ReleaseTarget();
             }
         }
 

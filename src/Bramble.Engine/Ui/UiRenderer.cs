@@ -35,6 +35,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Times an item's picture was drawn anew, over the pictures kept now.</summary>
     internal int PictureRedraws => _pictures.Redraws;
 
+    /// <summary>The items' pictures holding a render target now.</summary>
+    internal int PictureTargets => _pictures.Targets;
+
     public UiFontCache Fonts => _fonts;
 
     /// <summary>The calls recorded by the last <see cref="Record"/>.</summary>

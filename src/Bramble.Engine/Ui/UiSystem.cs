@@ -219,6 +219,9 @@ public sealed class UiSystem : IEngineSystem, IStillCheck
     /// <summary>Times the items' pictures kept now were drawn.</summary>
     internal int ItemPictureRedraws => _renderer?.PictureRedraws ?? 0;
 
+    /// <summary>The items' pictures holding a render target now.</summary>
+    internal int ItemPictureTargets => _renderer?.PictureTargets ?? 0;
+
     /// <summary>The draw calls of the last frame drawn (null before the first).</summary>
     internal UiDrawList? DrawList => _renderer?.List;
 

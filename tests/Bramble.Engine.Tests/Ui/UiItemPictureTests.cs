@@ -83,6 +83,42 @@ public sealed class UiItemPictureTests
         });
     }
 
+    [Fact]
+    [Trait("Needs", "Display")]
+    public void Items_out_of_sight_for_two_seconds_let_go_of_their_pictures_and_come_back_as_they_were()
+    {
+        GraphicsThread.Run(() =>
+        {
+            using var t = new TestRuntime();
+            var (content, _) = Build();
+            var ui = UiSystem.Of(t.Runtime);
+            using var host = WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false, Input = new ScriptedInput() }, out var problem)!;
+            Assert.Null(problem);
+            host.Step(1f / 60f);
+            var shown = host.View!.ReadPixels()!;
+            Assert.Equal(3, ui.ItemPictureTargets);
+
+            // Paged far away: the items stay in the list (and keep their pictures' records) but out of the view.
+            var home = content.AnchoredPosition;
+            content.AnchoredPosition = home + new Vector2(-4000, 0);
+            for (var i = 0; i < UiItemPictures.HiddenFrames; i++)
+            {
+                host.Step(1f / 60f);
+            }
+
+            Assert.Equal(3, ui.ItemPictureTargets);
+            host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            Assert.Equal(0, ui.ItemPictureTargets);
+            Assert.Equal(3, ui.ItemPictureCount);
+
+            content.AnchoredPosition = home;
+            host.Step(1f / 60f);
+            Assert.Equal(3, ui.ItemPictureTargets);
+            Assert.Equal(shown.Pixels, host.View!.ReadPixels()!.Pixels);
+        });
+    }
+
     private static (int Kept, List<int> Redraws, ImageData Before, ImageData Moved, ImageData Changed) Play(bool pictures, int pixels)
     {
         using var t = new TestRuntime();
