@@ -43,10 +43,13 @@ if (runtime == null)
 
 Log.Info($"Bramble {GameVersion.Text}");
 
-// The game's code compiles in the background while the first scene loads, not in the frame of the first stroke.
-_ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
-    t => Log.Info($"Code warm-up: {t.Result.Prepared} methods prepared in {t.Result.Took.TotalMilliseconds:0} ms"),
-    TaskContinuationOptions.OnlyOnRanToCompletion);
+// The game's code compiles in the background, not in the frame of the first stroke: in the window once its first
+// frame is shown (started earlier it slows the first scene's set-up, which takes the same locks and cores), else now.
+if (solution != null || launch.Headless)
+{
+    StartCodeWarmup();
+}
+
 LanguageChoice.Apply(runtime);
 DesktopPlatform.Install(runtime);
 GameScenes.Register(runtime);
@@ -93,7 +96,9 @@ if (editing)
     options = EditorArguments.Window(options);
 }
 
-using var window = WindowHost.Open(runtime, options, out var problem);
+// The game's first scene is set up while the window opens (nothing is drawn before the window is there). The level
+// editor draws its palette's pictures as it sets up, so it starts once the window can draw.
+using var window = WindowHost.Open(runtime, options, editing ? null : () => runtime.StartScene(scene), out var problem);
 if (window == null)
 {
     Log.Error($"Bramble: cannot open the window: {problem}");
@@ -101,7 +106,20 @@ if (window == null)
     return 1;
 }
 
-runtime.StartScene(scene);
-window.Run();
+if (editing)
+{
+    runtime.StartScene(scene);
+}
+
+if (window.Step())
+{
+    StartCodeWarmup();
+    window.Run();
+}
+
 Log.Info("Bramble: window closed");
 return 0;
+
+static void StartCodeWarmup() => _ = CodeWarmup.Start(typeof(GameManager).Assembly).ContinueWith(
+    t => Log.Info($"Code warm-up: {t.Result.Prepared} methods prepared in {t.Result.Took.TotalMilliseconds:0} ms"),
+    TaskContinuationOptions.OnlyOnRanToCompletion);

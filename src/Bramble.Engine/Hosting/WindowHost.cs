@@ -55,7 +55,7 @@ public sealed class WindowHost : IDisposable
         presentation.BeforeDraw = () => Raylib.ClearBackground(Painter.ToNative(BarColor));
         if (options.UseSoundDevice)
         {
-            AudioSystem.Of(runtime).Backend = new RaylibAudioBackend();
+            InstallSoundDevice(runtime);
         }
 
         Console.CancelKeyPress += OnCancelKey;
@@ -98,25 +98,70 @@ public sealed class WindowHost : IDisposable
     /// Opens the window (or takes the one already open on this thread) for a runtime. Null with a reason,
     /// and no native call, when there is no display to open a window on.
     /// </summary>
-    public static WindowHost? Open(Runtime runtime, WindowHostOptions? options, out string? problem)
+    public static WindowHost? Open(Runtime runtime, WindowHostOptions? options, out string? problem) => Open(runtime, options, null, out problem);
+
+    /// <summary>
+    /// Opens the window as <see cref="Open(Runtime, WindowHostOptions?, out string?)"/> does and runs
+    /// <paramref name="whileOpening"/> (the first scene's set-up) meanwhile on another thread, where nothing is drawn
+    /// or uploaded (as headless): opening a window takes the system and the GL driver tens of milliseconds that the
+    /// set-up would otherwise wait behind. The sound device is installed before it runs, so the scene's sounds go
+    /// there; the call returns once both are done. With a window already open on this thread the work runs here,
+    /// after the host is made; with no display to open one on it does not run.
+    /// </summary>
+    public static WindowHost? Open(Runtime runtime, WindowHostOptions? options, Action? whileOpening, out string? problem)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         options ??= new WindowHostOptions();
         problem = null;
         var saved = options.PlacementPath != null && options.RestorePlacement ? WindowPlacement.Read(options.PlacementPath) : null;
         if (GraphicsDevice.CanDraw)
         {
-            return new WindowHost(runtime, options, ownsWindow: false, saved);
+            var host = new WindowHost(runtime, options, ownsWindow: false, saved);
+            try
+            {
+                whileOpening?.Invoke();
+            }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
+
+            return host;
         }
 
-        // Opened at the kept size straight away (fitted to the screens once they can be asked), not resized after.
-        var width = saved != null ? Math.Max(saved.Width, MinWidth) : options.Width;
-        var height = saved != null ? Math.Max(saved.Height, MinHeight) : options.Height;
-        if (!GraphicsDevice.TryOpen(width, height, options.Title, resizable: true, options.VSync, out problem))
+        problem = GraphicsDevice.FindDisplayProblem();
+        if (problem != null)
         {
             return null;
         }
 
-        return new WindowHost(runtime, options, ownsWindow: true, saved);
+        if (options.UseSoundDevice)
+        {
+            InstallSoundDevice(runtime);
+        }
+
+        var work = whileOpening != null
+            ? Task.Factory.StartNew(whileOpening, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : null;
+
+        // Opened at the kept size straight away (fitted to the screens once they can be asked), not resized after.
+        var width = saved != null ? Math.Max(saved.Width, MinWidth) : options.Width;
+        var height = saved != null ? Math.Max(saved.Height, MinHeight) : options.Height;
+        var opened = GraphicsDevice.TryOpen(width, height, options.Title, resizable: true, options.VSync, out problem);
+
+        // The set-up's own faults surface here as they would have on this thread.
+        work?.GetAwaiter().GetResult();
+        return opened ? new WindowHost(runtime, options, ownsWindow: true, saved) : null;
+    }
+
+    private static void InstallSoundDevice(Runtime runtime)
+    {
+        var audio = AudioSystem.Of(runtime);
+        if (audio.Backend is not RaylibAudioBackend)
+        {
+            audio.Backend = new RaylibAudioBackend();
+        }
     }
 
     /// <summary>Runs frames until the window is closed or the runtime asks to quit.</summary>

@@ -86,6 +86,49 @@ public sealed class WindowHostTests
         });
     }
 
+    [Fact]
+    [Trait("Needs", "Display")]
+    public void With_the_window_already_open_the_work_given_to_open_runs_on_its_thread_once_the_host_is_made()
+    {
+        GraphicsThread.Run(() =>
+        {
+            using var t = new TestRuntime();
+            var thread = Environment.CurrentManagedThreadId;
+            var ran = 0;
+            var couldDraw = false;
+            var ranOn = -1;
+            t.Runtime.Scenes.Register("Counted", _ => new SceneObject("Camera").AddComponent<CameraView>());
+            using var host = WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false }, () =>
+            {
+                ran++;
+                couldDraw = GraphicsDevice.CanDraw;
+                ranOn = Environment.CurrentManagedThreadId;
+                t.Runtime.StartScene("Counted");
+            }, out var problem)!;
+
+            Assert.Null(problem);
+            Assert.NotNull(host);
+            Assert.Equal(1, ran);
+            Assert.True(couldDraw);
+            Assert.Equal(thread, ranOn);
+            Assert.Equal("Counted", t.Runtime.CurrentSceneName);
+            Assert.True(host.Step(1f / 60f));
+        });
+    }
+
+    [Fact]
+    [Trait("Needs", "Display")]
+    public void A_fault_in_the_work_given_to_open_reaches_the_caller_as_it_is()
+    {
+        GraphicsThread.Run(() =>
+        {
+            using var t = new TestRuntime();
+            var thrown = Assert.Throws<InvalidDataException>(() =>
+                WindowHost.Open(t.Runtime, new WindowHostOptions { UseSoundDevice = false }, () => throw new InvalidDataException("broken scene"), out _));
+            Assert.Equal("broken scene", thrown.Message);
+        });
+    }
+
     private sealed class QuitAfter : Behaviour
     {
         public int Frames;
