@@ -43,21 +43,22 @@ PACK.append({
     "solution": [[over(L56, 0.7), over(L56, 1.3), (2.75, 0.7)]],
 })
 
-B57 = ("Block", -3.5, -1.0, 1.8, 0.5)
+B57 = ("Block", -3.5, 0.5, 1.8, 0.5)
 PACK.append({
     "name": "57 bumper shot",
-    "notes": "The falling pink ball glances off the bumper and is thrown far over the spikes: a slide at the far side catches the throw and brings it back down to the blue ball.",
-    "pink": (-1.5, 5.0),
+    "notes": "The falling pink ball glances off the bumper and is thrown far over the spikes, and a roof keeps anything from dropping onto the blue ball: a slide from the far peg catches the throw and brings it back under the roof to the blue ball.",
+    "pink": (-1.5, 6.5),
     "blue": ball_on(B57, -0.3),
     "obstacles": [
         B57,
-        ("Bumper", -1.8, 1.8, 1.2, 1.2),
-        ("Block", 4.2, 0.55, 0.6, 0.4),
-        ("Block", 1.0, -2.5, 7.0, 0.5),
-    ] + spike_row(1.0, -2.0, 7) + [
-        ("Block", -4.45, -0.45, 0.3, 0.6),
+        ("Block", -3.5, 2.1, 1.9, 0.3),
+        ("Bumper", -1.8, 3.3, 1.2, 1.2),
+        ("Block", 4.2, 2.05, 0.6, 0.4),
+        ("Block", 1.0, -1.0, 7.0, 0.5),
+    ] + spike_row(1.0, -0.5, 7) + [
+        ("Block", -4.45, 1.05, 0.3, 0.6),
     ],
-    "solution": [[(4.3, 1.1), (-2.75, -0.48)]],
+    "solution": [[(4.2, 2.65), (-2.95, 1.05)]],
 })
 
 C58 = ("Block", -0.9, 1.85, 1.2, 0.5, -12)
@@ -103,21 +104,22 @@ PACK.append({
     "solution": [[over(L59, 0.7), over(L59, 1.3), (0.1, 1.48), (1.9, 0.9)]],
 })
 
-B60 = ("Block", -2.9, -1.0, 3.2, 0.5)
+B60 = ("Block", 2.9, 0.5, 3.2, 0.5)
 PACK.append({
     "name": "60 the long way home",
-    "notes": "The bumper throws the falling pink ball over the spikes; a slide from the far peg catches it and brings it back past the switch, which clears the live wire in front of the blue ball.",
-    "pink": (-1.5, 5.0),
-    "blue": ball_on(B60, -1.1),
+    "notes": "Builds on 57, turned round: the slide from the far peg that catches the bumper's throw must also bring the pink ball over the switch, which clears the live wire in front of the blue ball under its roof.",
+    "pink": (1.5, 6.5),
+    "blue": ball_on(B60, 1.1),
     "obstacles": [
         B60,
-        ("Bumper", -1.8, 1.8, 1.2, 1.2),
-        ("Block", 4.2, 0.55, 0.6, 0.4),
-        ("Switch", *on_top(-2.9, -1.0, 3.2, 0.5, 0, 0.6, 0.4), 1, 1, 0),
-        ("Wire", -3.2, -0.2, 1.1, 1, 90),
-        ("Block", 1.0, -2.5, 7.0, 0.5),
-    ] + spike_row(1.0, -2.0, 7) + [
-        ("Block", -4.5, -0.45, 0.1, 0.6),
+        ("Block", 3.95, 2.4, 1.2, 0.3),
+        ("Bumper", 1.8, 3.3, 1.2, 1.2),
+        ("Block", -4.2, 2.55, 0.6, 0.4),
+        ("Switch", *on_top(2.9, 0.5, 3.2, 0.5, 0, -0.6, 0.4), 1, 1, 0),
+        ("Wire", 3.2, 1.3, 1.1, 1, 90),
+        ("Block", -1.0, -1.0, 7.0, 0.5),
+    ] + spike_row(-1.0, -0.5, 7) + [
+        ("Block", 4.5, 1.05, 0.1, 0.6),
     ],
-    "solution": [[(4.3, 1.1), (-1.6, -0.45)]],
+    "solution": [[(-4.3, 3.2), (1.6, 1.05)]],
 })

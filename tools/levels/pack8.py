@@ -49,16 +49,16 @@ PACK.append({
 PACK.append({
     "name": "45 both in the air",
     "notes": "Both balls hang over the spikes at different heights and fall with the first stroke: it must already be one long slide under both, from the left ledge down to the right one, and they roll together.",
-    "pink": (-2.8, 3.0),
-    "blue": (1.6, 1.9),
+    "pink": (-2.8, 5.5),
+    "blue": (1.6, 4.4),
     "obstacles": [
-        ("Block", -4.0, 1.2, 1.0, 0.4),
-        ("Block", 3.9, -0.2, 1.2, 0.4),
-        ("Block", 0.0, -2.5, 8.0, 0.5),
-    ] + spike_row(0.0, -2.0, 7) + [
-        ("Block", 4.35, 0.3, 0.3, 0.6),
+        ("Block", -4.0, 3.7, 1.0, 0.4),
+        ("Block", 3.9, 2.3, 1.2, 0.4),
+        ("Block", 0.0, 0.0, 8.0, 0.5),
+    ] + spike_row(0.0, 0.5, 7) + [
+        ("Block", 4.35, 2.8, 0.3, 0.6),
     ],
-    "solution": [[(-4.3, 2.0), (3.7, 0.26)]],
+    "solution": [[(-4.3, 4.5), (3.7, 2.76)]],
 })
 
 PACK.append({
@@ -77,21 +77,21 @@ PACK.append({
     "solution": [[(-0.5, -1.1), (-2.05, -1.1)], 32, [(2.65, 2.85), (2.1, 2.85), (-0.15, 2.35)]],
 })
 
-L47 = ("Block", -3.6, 0.4, 1.8, 0.4)
-R47 = ("Block", 3.6, -0.3, 1.8, 0.4)
+L47 = ("Block", -3.6, 2.4, 1.8, 0.4)
+R47 = ("Block", 3.6, 1.7, 1.8, 0.4)
 PACK.append({
     "name": "47 low and falling",
     "notes": "Builds on 45: the pink ball hangs in a low room over spikes, so the one slide that must catch it has to be drawn low and long, under the ball and the roof, from the left ledge down to the blue ball.",
-    "pink": (-1.5, 1.4),
+    "pink": (-1.5, 3.4),
     "blue": ball_on(R47, 0.3),
     "obstacles": [
         L47, R47,
-        ("Block", -0.2, 2.1, 8.6, 0.4),
-        ("Block", 0.0, -2.25, 5.4, 0.5),
-    ] + spike_row(0.0, -1.75, 5) + [
-        ("Block", 4.35, 0.2, 0.3, 0.6),
+        ("Block", -0.2, 4.1, 8.6, 0.4),
+        ("Block", 0.0, -0.25, 5.4, 0.5),
+    ] + spike_row(0.0, 0.25, 5) + [
+        ("Block", 4.35, 2.2, 0.3, 0.6),
     ],
-    "solution": [[(-4.2, 1.1), (3.1, 0.15)]],
+    "solution": [[(-4.2, 3.1), (3.1, 2.15)]],
 })
 
 P48 = ("Block", -3.3, 5.0, 2.0, 0.4, -6)
