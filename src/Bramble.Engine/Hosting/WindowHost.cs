@@ -27,8 +27,7 @@ public sealed class WindowHost : IDisposable
     private long _shown;
     private bool _lastStill;
     private ViewLayout _shownLayout;
-    private WindowShape? _shape;
-    private (int Width, int Height)? _sizeBeforeShape;
+    private readonly WindowShaping _shaping = new(MinWidth, MinHeight);
 
     private WindowHost(Runtime runtime, WindowHostOptions options, bool ownsWindow, WindowPlacement? saved)
     {
@@ -179,7 +178,7 @@ public sealed class WindowHost : IDisposable
         return Step(fixedTime > 0 ? fixedTime : LastFrameTime());
     }
 
-    private Color BarColor => _shape?.BarColor ?? _options.BarColor;
+    private Color BarColor => _shaping.Current?.BarColor ?? _options.BarColor;
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; false once the window should close.</summary>
     public bool Step(float frameTime)
@@ -200,8 +199,12 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        ApplyShape();
-        if (_shape == null)
+        if (_shaping.Apply(Runtime.App.WindowShape))
+        {
+            Runtime.Presentation.ViewKept = false;
+        }
+
+        if (_shaping.Current == null)
         {
             // The window's own placement is kept, not the one a scene's shape gave it.
             _placement = WindowPlacing.Track(_placement);
@@ -371,7 +374,7 @@ public sealed class WindowHost : IDisposable
         if (_options.PlacementPath != null && GraphicsDevice.CanDraw)
         {
             // A window in a scene's shape keeps the placement it had before that shape.
-            if (_shape == null)
+            if (_shaping.Current == null)
             {
                 _placement = WindowPlacing.Track(_placement);
             }
@@ -391,51 +394,11 @@ public sealed class WindowHost : IDisposable
 
     private void WriteScreenshot(string path)
     {
-        var image = ReadWindow();
-        try
-        {
-            if (image == null)
-            {
-                throw new IOException("nothing to read");
-            }
-
-            AtomicFile.WriteAllBytes(path, image.EncodePng());
-            Log.Info($"WindowHost: screenshot of frame {Frames + 1} written to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"WindowHost: the screenshot could not be written to {path}: {e.Message}");
-        }
-
+        WindowScreenshot.Write(ReadWindow(), path, Frames + 1);
         _stopRequested = true;
     }
 
-    /// <summary>Takes on the shape the scene asks for, or gives the window back its size once the shape is taken away.</summary>
-    private void ApplyShape()
-    {
-        var wanted = Runtime.App.WindowShape;
-        if (wanted == _shape)
-        {
-            return;
-        }
-
-        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        if (wanted is { Width: > 0, Height: > 0 } && !fullscreen)
-        {
-            _sizeBeforeShape ??= (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.SetWindowSize(Math.Max(wanted.Width, MinWidth), Math.Max(wanted.Height, MinHeight));
-        }
-        else if (wanted == null && _sizeBeforeShape is { } before && !fullscreen)
-        {
-            Raylib.SetWindowSize(before.Width, before.Height);
-            _sizeBeforeShape = null;
-        }
-
-        _shape = wanted;
-        Runtime.Presentation.ViewKept = false;
-    }
-
-    private ViewLayout FitLayout() => (_shape?.FillWindow ?? _options.FillWindow)
+    private ViewLayout FitLayout() => (_shaping.Current?.FillWindow ?? _options.FillWindow)
         ? ViewLayout.Whole(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
         : ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

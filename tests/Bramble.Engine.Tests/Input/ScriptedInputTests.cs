@@ -75,12 +75,12 @@ public sealed class ScriptedInputTests
         t.Host.Input = new ScriptedInput()
             .Idle()
             .Press(new Vector2(10, 10))
-            .Drop("/tmp/a.bramble-level", "/tmp/b.txt")
+            .Drop(Path.Combine("levels", "a.bramble-level"), Path.Combine("levels", "b.txt"))
             .Release()
             .Idle();
 
         t.Host.RunFrames(5);
 
-        Assert.Equal(["", " held", "/tmp/a.bramble-level|/tmp/b.txt held", "", ""], recorder.Frames);
+        Assert.Equal(["", " held", $"{Path.Combine("levels", "a.bramble-level")}|{Path.Combine("levels", "b.txt")} held", "", ""], recorder.Frames);
     }
 }
